@@ -1,0 +1,1 @@
+namespace Gridfall.Backend; public static class Placeholder {}

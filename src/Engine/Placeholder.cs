@@ -1,0 +1,1 @@
+namespace Gridfall.Engine; public static class Placeholder {}

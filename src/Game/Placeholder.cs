@@ -1,0 +1,1 @@
+namespace Gridfall.Game; public static class Placeholder {}

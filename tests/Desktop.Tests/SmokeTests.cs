@@ -1,0 +1,1 @@
+namespace Gridfall.Desktop.Tests; public class SmokeTests { [Fact] public void Runs() => Assert.True(true); }
