@@ -1,1 +1,0 @@
-namespace Gridfall.Engine; public static class Placeholder {}

@@ -1,0 +1,142 @@
+namespace Gridfall.Engine;
+
+/// <summary>A node of the scene: a name, an active flag, a layer, a transform and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    private readonly List<Component> components = [];
+    private bool activeSelf = true;
+    private int layerValue;
+    private string objectName;
+
+    internal GameObject(World world, string name)
+    {
+        this.world = world;
+        objectName = name;
+        transform = new Transform(this);
+        world.Register(this);
+    }
+
+    public World world { get; }
+    public Transform transform { get; }
+    public override string name { get => objectName; set => objectName = value; }
+    public string tag { get; set; } = "Untagged";
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Kept alive across scene loads (only root objects).</summary>
+    public bool SurvivesSceneLoad { get; internal set; }
+
+    /// <summary>The build index of the scene this object belongs to; -1 for survivors.</summary>
+    public int SceneIndex { get; internal set; }
+
+    /// <summary>Physics and render layer, 0 to 31.</summary>
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0 to 31");
+            layerValue = value;
+        }
+    }
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool activeInHierarchy => activeSelf && (transform.parent?.gameObject.activeInHierarchy ?? true) && !IsDestroyed;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        bool wasActive = activeInHierarchy;
+        activeSelf = value;
+        bool nowActive = activeInHierarchy;
+        if (wasActive != nowActive) world.OnHierarchyActiveChanged(this, nowActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Attaches a component; it wakes at once unless a build is in progress.</summary>
+    public Component AddComponent(Component component)
+    {
+        if (component.attached) throw new InvalidOperationException("component is already attached");
+        component.Attach(this);
+        components.Add(component);
+        world.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>This object's component or the first found depth-first among its descendants.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in transform.Children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list;
+
+        static void Collect(GameObject go, List<T> into, bool inactive)
+        {
+            if (!inactive && !go.activeInHierarchy) return;
+            foreach (var c in go.components)
+                if (c is T t && !c.IsDestroyed) into.Add(t);
+            foreach (var child in go.transform.Children) Collect(child.gameObject, into, inactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>This object and all its descendants, inactive ones included, parents first.</summary>
+    public IEnumerable<GameObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in transform.Children.ToArray())
+            foreach (var d in child.gameObject.SelfAndDescendants())
+                yield return d;
+    }
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    internal void OnParentChanged() => world.OnParentChanged(this);
+
+    public bool CompareTag(string t) => tag == t;
+}

@@ -1,0 +1,187 @@
+namespace Gridfall.Engine;
+
+// Waking, enabling, disabling and destroying objects and components.
+public sealed partial class World
+{
+    internal void Register(GameObject go)
+    {
+        go.SceneIndex = Scenes.ActiveSceneIndex;
+        objects.Add(go);
+    }
+
+    /// <summary>Runs a builder; the components it adds wake, in order, when it returns.</summary>
+    internal void RunBuild(Action build)
+    {
+        buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            buildDepth--;
+        }
+        if (buildDepth == 0) WakePending();
+    }
+
+    internal void UnloadSceneObjects()
+    {
+        foreach (var go in objects.ToArray())
+            if (!go.IsDestroyed && go.transform.parent is null && !go.SurvivesSceneLoad)
+                DestroyNow(go);
+        objects.RemoveAll(static o => o.IsDestroyed);
+        components.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void WakePending()
+    {
+        while (pendingAwake.Count > 0)
+        {
+            var batch = pendingAwake.ToArray();
+            pendingAwake.Clear();
+            foreach (var c in batch)
+                if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Wake(c);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        components.Add(c);
+        pendingStart.Add(c);
+        if (IsBuilding) pendingAwake.Add(c);
+        else if (c.gameObject.activeInHierarchy) Wake(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Guard(c, "Awake", c.Awake);
+        }
+        if (c.enabled && !c.enabledCalled && !c.IsDestroyed && c.gameObject.activeInHierarchy)
+        {
+            c.enabledCalled = true;
+            Guard(c, "OnEnable", c.OnEnable);
+        }
+    }
+
+    private void Sleep(Component c)
+    {
+        c.StopAllCoroutines();
+        if (!c.enabledCalled) return;
+        c.enabledCalled = false;
+        Guard(c, "OnDisable", c.OnDisable);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool nowActive)
+    {
+        Visit(go, true);
+
+        void Visit(GameObject node, bool isRoot)
+        {
+            if (!isRoot && !node.ActiveSelf) return;
+            foreach (var c in node.Components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                if (nowActive)
+                {
+                    if (IsBuilding && !c.awoken) continue;
+                    Wake(c);
+                    if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+                }
+                else Sleep(c);
+            }
+            foreach (var child in node.transform.Children.ToArray()) Visit(child.gameObject, false);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.IsDestroyed || !c.gameObject.activeInHierarchy || !c.awoken) return;
+        if (c.enabled)
+        {
+            Wake(c);
+            if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+        }
+        else if (c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            Guard(c, "OnDisable", c.OnDisable);
+        }
+    }
+
+    internal void OnParentChanged(GameObject go)
+    {
+        if (go.transform.parent is { } p)
+        {
+            go.SurvivesSceneLoad = false;
+            go.SceneIndex = p.gameObject.SceneIndex;
+        }
+    }
+
+    /// <summary>Destroys at the end of this frame, or once <paramref name="delaySeconds"/> of game time have passed.</summary>
+    public void Destroy(EngineObject? target, float delaySeconds = 0)
+    {
+        if (!EngineObject.Exists(target)) return;
+        if (delaySeconds > 0) delayedDestroys.Add((target!, Time.timeAsDouble + delaySeconds));
+        else if (!destroyQueue.Contains(target!)) destroyQueue.Add(target!);
+    }
+
+    private void CountDelayedDestroys()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = delayedDestroys[i];
+            if (Time.timeAsDouble + 1e-6 < at) continue;
+            delayedDestroys.RemoveAt(i);
+            if (EngineObject.Exists(target) && !destroyQueue.Contains(target)) destroyQueue.Add(target);
+        }
+    }
+
+    private void FlushDestroyQueue()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                if (target is GameObject go) DestroyNow(go);
+                else if (target is Component c) DestroyComponentNow(c);
+            }
+        }
+        objects.RemoveAll(static o => o.IsDestroyed);
+        components.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var all = go.SelfAndDescendants().ToList();
+        foreach (var node in all)
+            foreach (var c in node.Components.ToArray())
+                if (!c.IsDestroyed) Sleep(c);
+        foreach (var node in all)
+        {
+            foreach (var c in node.Components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                if (c.awoken) Guard(c, "OnDestroy", c.OnDestroy);
+                c.IsDestroyed = true;
+            }
+            node.IsDestroyed = true;
+            foreach (var s in systems) s.OnObjectDestroyed(node);
+        }
+        go.transform.DetachFromParentForDestroy();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Sleep(c);
+        if (c.awoken) Guard(c, "OnDestroy", c.OnDestroy);
+        c.IsDestroyed = true;
+        c.gameObject.RemoveComponent(c);
+    }
+}

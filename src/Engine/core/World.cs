@@ -1,0 +1,235 @@
+using System.Numerics;
+
+namespace Gridfall.Engine;
+
+/// <summary>
+/// One running game: objects, the clock, routines, scenes and engine systems.
+/// <see cref="Step"/> advances one frame: dispatched calls, as many physics steps as the scaled
+/// time asks, Update, routines, LateUpdate, end-of-frame routines, scene loads, then destruction.
+/// Deterministic for a given seed and sequence of frame times.
+/// </summary>
+public sealed partial class World
+{
+    private static World? current;
+
+    private readonly List<GameObject> objects = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<Component> pendingAwake = [];
+    private readonly List<(EngineObject Target, double At)> delayedDestroys = [];
+    private readonly List<EngineObject> destroyQueue = [];
+    private readonly List<IWorldSystem> systems = [];
+    private Component[] frameSnapshot = [];
+    private double fixedAccumulator;
+    private int buildDepth;
+
+    public World(ulong seed = 0, Platform? platform = null, EngineLog? log = null)
+    {
+        Rng = new Rng(seed);
+        Platform = platform ?? new Platform();
+        Log = log ?? new EngineLog();
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        current = this;
+    }
+
+    /// <summary>The world static game records act on; the most recently made or chosen one.</summary>
+    public static World? Current => current;
+
+    public void MakeCurrent() => current = this;
+
+    public Time Time { get; } = new();
+    public Rng Rng { get; }
+    public Platform Platform { get; }
+    public Preferences Preferences => Platform.Preferences;
+    public Application Application => Platform.Application;
+    public Screen Screen => Platform.Screen;
+    public EngineLog Log { get; }
+    public Dispatcher Dispatcher { get; } = new();
+    public SceneManager Scenes { get; }
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>When true, an exception in a component is logged and the frame goes on (the game);
+    /// when false it propagates (tests).</summary>
+    public bool CatchComponentExceptions { get; set; }
+
+    public bool IsBuilding => buildDepth > 0;
+    internal bool InEndOfFrame { get; private set; }
+    public IReadOnlyList<GameObject> Objects => objects;
+    public int ActiveRoutineCount => Routines.Count;
+
+    public void AddSystem(IWorldSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IWorldSystem => systems.OfType<T>().FirstOrDefault();
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    /// <summary>Builds a template's tree and places it; its components wake once it is complete.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        GameObject root = null!;
+        RunBuild(() =>
+        {
+            root = CreateObject(template.Name, parent);
+            template.Build(root);
+            root.transform.position = position;
+            root.transform.rotation = rotation;
+        });
+        return root;
+    }
+
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        GameObject root = null!;
+        RunBuild(() =>
+        {
+            root = CreateObject(template.Name, parent);
+            template.Build(root);
+        });
+        return root;
+    }
+
+    /// <summary>Keeps an object (its root) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        root.SurvivesSceneLoad = true;
+        foreach (var o in root.SelfAndDescendants()) o.SceneIndex = -1;
+    }
+
+    /// <summary>The first active object with this name, as a scene search would find it.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in objects)
+            if (o.name == name && o.activeInHierarchy) return o;
+        return null;
+    }
+
+    public GameObject? FindIncludingInactive(string name) => objects.FirstOrDefault(o => o.name == name && !o.IsDestroyed);
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.isActiveAndEnabled)) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.isActiveAndEnabled)) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Advances one frame of <paramref name="frameSeconds"/> real seconds.</summary>
+    public void Step(float frameSeconds)
+    {
+        if (frameSeconds < 0 || float.IsNaN(frameSeconds)) frameSeconds = 0;
+        current = this;
+        var t = Time;
+        t.frameCount++;
+        t.unscaledDeltaTime = frameSeconds;
+        t.frameDeltaTime = MathF.Min(frameSeconds, t.maximumDeltaTime) * t.timeScale;
+        t.unscaledTimeAsDouble += frameSeconds;
+        t.timeAsDouble += t.frameDeltaTime;
+
+        Dispatcher.Drain(this);
+        RunPendingStarts();
+        RunFixedSteps(t.frameDeltaTime);
+        RunPendingStarts();
+
+        ForEachEnabled(static c => c.Update(), UpdateKind.Update);
+        Routines.Resume(RoutineRunner.Phase.Frame);
+        foreach (var s in systems) s.FrameStep(t.frameDeltaTime);
+        ForEachEnabled(static c => c.LateUpdate(), UpdateKind.LateUpdate);
+        foreach (var s in systems) s.LateFrameStep(t.frameDeltaTime);
+
+        InEndOfFrame = true;
+        Routines.Resume(RoutineRunner.Phase.EndOfFrame);
+        InEndOfFrame = false;
+
+        CountDelayedDestroys();
+        Scenes.CompletePendingLoad();
+        FlushDestroyQueue();
+        Preferences.Save();
+    }
+
+    private void RunFixedSteps(float scaledFrameTime)
+    {
+        var t = Time;
+        fixedAccumulator += scaledFrameTime;
+        const double epsilon = 1e-7;
+        while (fixedAccumulator + epsilon >= t.fixedDeltaTime && t.fixedDeltaTime > 0)
+        {
+            fixedAccumulator -= t.fixedDeltaTime;
+            t.fixedTimeAsDouble += t.fixedDeltaTime;
+            t.InFixedStep = true;
+            try
+            {
+                ForEachEnabled(static c => c.FixedUpdate(), UpdateKind.FixedUpdate);
+                foreach (var s in systems) s.FixedStep(t.fixedDeltaTime);
+                Routines.Resume(RoutineRunner.Phase.Fixed);
+            }
+            finally
+            {
+                t.InFixedStep = false;
+            }
+        }
+    }
+
+    private void ForEachEnabled(Action<Component> call, UpdateKind kind)
+    {
+        int n = components.Count;
+        if (frameSnapshot.Length < n) frameSnapshot = new Component[Math.Max(n, frameSnapshot.Length * 2)];
+        components.CopyTo(frameSnapshot);
+        for (int i = 0; i < n; i++)
+        {
+            var c = frameSnapshot[i];
+            frameSnapshot[i] = null!;
+            if (!c.started || !LifecycleTable.Overrides(c.GetType(), kind) || !c.isActiveAndEnabled) continue;
+            Guard(c, kind.ToString(), () => call(c));
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed || c.started) continue;
+            if (!c.isActiveAndEnabled)
+            {
+                pendingStart.Add(c);
+                continue;
+            }
+            c.started = true;
+            Guard(c, "Start", c.Start);
+        }
+    }
+
+    /// <summary>Runs a component callback; in the game a fault is logged instead of ending the frame.</summary>
+    internal void Guard(Component? owner, string what, Action action)
+    {
+        if (!CatchComponentExceptions)
+        {
+            action();
+            return;
+        }
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{what} of {owner?.GetType().Name ?? "engine"} on '{(owner is null ? "" : owner.gameObject.name)}' failed: {e}");
+        }
+    }
+}
