@@ -46,7 +46,8 @@ public sealed partial class ParticleSystem
         return true;
     }
 
-    // One message per object hit, to every component of the emitter's object, after the whole step.
+    // One message per object hit, to each enabled component of the emitter's object (as contact
+    // messages go), after the whole step so the callbacks see every event of the frame.
     private void RaiseCollisions()
     {
         hitObjects.Clear();
@@ -57,7 +58,7 @@ public sealed partial class ParticleSystem
         foreach (var other in others)
             foreach (var c in receivers)
             {
-                if (c.IsDestroyed) continue;
+                if (!c.isActiveAndEnabled) continue;
                 World.Guard(c, nameof(OnParticleCollision), () => c.OnParticleCollision(other));
             }
     }
