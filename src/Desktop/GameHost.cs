@@ -31,7 +31,9 @@ public static class GameHost
             Console.Error.WriteLine("no display: run under xvfb-run, or use --headless");
             return 1;
         }
-        return WindowLoop.Run(world, options);
+        var controls = new DesktopControls();
+        GameServices.TouchControls = controls;
+        return WindowLoop.Run(world, options, controls);
     }
 
     public static World CreateWorld(GameOptions options, EngineLog log)
@@ -43,7 +45,8 @@ public static class GameHost
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
         GameState.ResetAll();
         GameScenes.RegisterAll(world);
-        world.Scenes.LoadScene(SceneSystem.BootIndex);
+        world.Scenes.SceneLoaded += index => log.Info($"scene {world.Scenes.ActiveSceneName} loaded (build index {index})");
+        world.Scenes.LoadScene(options.Scene == TestScene.Sandbox ? GameScenes.SandboxIndex : SceneSystem.BootIndex);
         return world;
     }
 }

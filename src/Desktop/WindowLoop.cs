@@ -12,15 +12,16 @@ public static class WindowLoop
     // A long stall (a dragged or minimised window) must not become one huge game step.
     private const float MaxFrameSeconds = 0.1f;
 
-    public static int Run(World world, GameOptions options)
+    public static int Run(World world, GameOptions options, DesktopControls controls)
     {
+        RaylibLog.Attach(world.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Gridfall");
         Raylib.SetExitKey(KeyboardKey.Null);
         int appliedFps = int.MinValue;
-        bool screenshotTaken = false;
-        using var renderer = new Renderer(AppContext.BaseDirectory);
+        var clicks = new ScriptedClicks(options.Clicks, options.ClickEvery, options.ClickEvery);
+        var renderer = new Renderer(AppContext.BaseDirectory);
         world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(file);
         try
         {
@@ -35,20 +36,17 @@ public static class WindowLoop
                 world.Screen.height = Raylib.GetScreenHeight();
                 world.Application.NotifyFocus(Raylib.IsWindowFocused());
 
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-                    UiHitTest.Click(world, Raylib.GetMousePosition());
+                ReadInput(world, controls, clicks);
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();
+                if (controls.screenshotPressed) renderer.RequestScreenshot(ScreenshotFile(options.DataDir));
 
                 float dt = options.Screenshot is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : 1f / 60f;
                 world.Step(dt);
 
-                bool due = options.Screenshot is not null && !screenshotTaken && world.Time.unscaledTime >= options.After;
+                bool due = options.Screenshot is not null && world.Time.unscaledTime >= options.After && clicks.Done;
                 if (due) renderer.RequestScreenshot(options.Screenshot!);
-                renderer.Draw(world);
-                if (due)
-                {
-                    screenshotTaken = true;
-                    break;
-                }
+                renderer.Draw(world, controls.onScreen);
+                if (due) break;
             }
         }
         finally
@@ -56,7 +54,21 @@ public static class WindowLoop
             world.Preferences.Save();
             renderer.Dispose();
             Raylib.CloseWindow();
+            RaylibLog.Detach();
         }
         return 0;
     }
+
+    // Latches this frame's input; a click goes to the on-screen controls first, then the UI, and
+    // reaches the world as a touch only when neither took it.
+    private static void ReadInput(World world, DesktopControls controls, ScriptedClicks clicks)
+    {
+        controls.screenSize = new Vector2(world.Screen.width, world.Screen.height);
+        controls.Apply(clicks.Apply(RaylibInputReader.Read(), world));
+        if (controls.pointerPressed && !controls.clickConsumedByUI)
+            controls.clickConsumedByUI = UiHitTest.Click(world, controls.pointerPosition);
+    }
+
+    private static string ScreenshotFile(string dataDir) =>
+        Path.Combine(dataDir, "screenshots", $"gridfall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 }

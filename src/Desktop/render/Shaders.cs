@@ -1,6 +1,6 @@
 namespace Gridfall.Desktop.Render;
 
-/// <summary>One directional light, ambient fill, and an emissive term that lets colours glow.</summary>
+/// <summary>The lit shader (one directional light, ambient fill, an emissive term) and the bloom passes.</summary>
 internal static class Shaders
 {
     public const string LitVertex = """
@@ -35,6 +35,49 @@ internal static class Shaders
             vec3 lit = colDiffuse.rgb * (0.28 + 0.72 * diffuse) + colDiffuse.rgb * rim;
             vec3 glow = colDiffuse.rgb * (1.2 + 0.3 * diffuse);
             finalColor = vec4(mix(lit, glow, clamp(emissive, 0.0, 1.0)), colDiffuse.a);
+        }
+        """;
+
+    // Bloom runs on raylib's default vertex shader, which hands over fragTexCoord and fragColor.
+
+    /// <summary>Keeps what is bright (glowing colours), with a soft knee, while halving the image.</summary>
+    public const string BrightPassFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 resolution;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main() {
+            vec2 texel = 1.0 / resolution;
+            vec3 c = (texture(texture0, fragTexCoord + texel * vec2(-0.5, -0.5)).rgb
+                    + texture(texture0, fragTexCoord + texel * vec2(0.5, -0.5)).rgb
+                    + texture(texture0, fragTexCoord + texel * vec2(-0.5, 0.5)).rgb
+                    + texture(texture0, fragTexCoord + texel * vec2(0.5, 0.5)).rgb) * 0.25;
+            float peak = max(c.r, max(c.g, c.b));
+            float keep = smoothstep(threshold, min(threshold + 0.35, 1.0), peak);
+            finalColor = vec4(c * keep, 1.0);
+        }
+        """;
+
+    /// <summary>One direction of a separable 9-tap Gaussian; the resolution is the source's.</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 resolution;
+        uniform vec2 direction;
+        out vec4 finalColor;
+        void main() {
+            vec2 step = direction / resolution;
+            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.227027;
+            sum += texture(texture0, fragTexCoord + step * 1.384615).rgb * 0.316216;
+            sum += texture(texture0, fragTexCoord - step * 1.384615).rgb * 0.316216;
+            sum += texture(texture0, fragTexCoord + step * 3.230769).rgb * 0.070270;
+            sum += texture(texture0, fragTexCoord - step * 3.230769).rgb * 0.070270;
+            finalColor = vec4(sum, 1.0);
         }
         """;
 }
