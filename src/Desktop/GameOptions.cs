@@ -18,6 +18,9 @@ public sealed record GameOptions
     public IReadOnlyList<string> Clicks { get; init; } = [];
     public float ClickEvery { get; init; } = 0.5f;
 
+    /// <summary>The debug view (colliders, navigation, paths) is on from the first frame.</summary>
+    public bool DebugView { get; init; }
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Gridfall");
 }

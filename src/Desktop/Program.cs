@@ -19,9 +19,10 @@ var click = new Option<string[]>("--click")
     Description = "Click a widget by name path (such as Card1/Unranked); repeat for more clicks, made in order",
     Arity = ArgumentArity.OneOrMore,
 };
+var debugView = new Option<bool>("--debug-view") { Description = "Start with the debug view on (F3 toggles it): colliders, navigation grid, agent paths" };
 var clickEvery = new Option<float>("--click-every") { Description = "Seconds of game time before the first click and between clicks", DefaultValueFactory = _ => 0.5f };
 
-var root = new RootCommand("Gridfall: a sci-fi action shooter") { windowed, dataDir, screenshot, after, seed, headless, scene, click, clickEvery };
+var root = new RootCommand("Gridfall: a sci-fi action shooter") { windowed, dataDir, screenshot, after, seed, headless, scene, click, clickEvery, debugView };
 root.SetAction(parse =>
 {
     var size = parse.GetValue(windowed);
@@ -64,6 +65,7 @@ root.SetAction(parse =>
         Scene = testScene,
         Clicks = parse.GetValue(click) ?? [],
         ClickEvery = every,
+        DebugView = parse.GetValue(debugView),
     };
     return GameHost.Run(options);
 });

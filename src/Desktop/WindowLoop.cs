@@ -22,6 +22,7 @@ public static class WindowLoop
         int appliedFps = int.MinValue;
         var clicks = new ScriptedClicks(options.Clicks, options.ClickEvery, options.ClickEvery);
         var renderer = new Renderer(AppContext.BaseDirectory);
+        renderer.Debug.Enabled = options.DebugView;
         world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(file);
         try
         {

@@ -42,8 +42,8 @@ public static class BlobShadows
             if (height > MaxHeight) continue;
             float spread = 1f + height * 0.08f;
             var at = new Vector2(centre.X, centre.Z) + slide * height;
-            float alpha = 0.6f * Math.Clamp(1f - height / MaxHeight, 0.15f, 1f);
-            blobs.Add(new Blob(new Vector3(at.X, best + Lift, at.Y), size.X * 0.65f * spread, size.Z * 0.65f * spread, alpha));
+            float alpha = 0.7f * Math.Clamp(1f - height / MaxHeight, 0.15f, 1f);
+            blobs.Add(new Blob(new Vector3(at.X, best + Lift, at.Y), size.X * 0.8f * spread, size.Z * 0.8f * spread, alpha));
         }
         return blobs;
     }

@@ -5,13 +5,17 @@ namespace Gridfall.Desktop.Render;
 
 /// <summary>
 /// The offscreen image of the world, used when it is drawn at a lower scale or with bloom:
-/// the scene at its render scale, and two half-size images the bloom's bright pass and blur ping-pong
+/// the scene at its render scale, and two quarter-size images the bloom's bright pass and blur ping-pong
 /// between. Sized from the render (framebuffer) size and remade when the window is resized.
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
     private const float Threshold = 0.62f;
     private const int BlurPasses = 2;
+
+    // The glow is blurred at a quarter of the scene's size: wide enough to read as light, and cheap
+    // even on a software renderer.
+    private const int GlowDivisor = 4;
     private static readonly Raylib_cs.Color BloomTint = new(255, 255, 255, 235);
 
     private readonly Shader bright, blur;
@@ -42,8 +46,8 @@ internal sealed class SceneTarget : IDisposable
         Width = width;
         Height = height;
         scene = Load(width, height);
-        glowA = Load(Math.Max(1, width / 2), Math.Max(1, height / 2));
-        glowB = Load(Math.Max(1, width / 2), Math.Max(1, height / 2));
+        glowA = Load(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
+        glowB = Load(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
         loaded = true;
     }
 

@@ -40,7 +40,7 @@ internal static class Shaders
 
     // Bloom runs on raylib's default vertex shader, which hands over fragTexCoord and fragColor.
 
-    /// <summary>Keeps what is bright (glowing colours), with a soft knee, while halving the image.</summary>
+    /// <summary>Keeps what is bright (glowing colours), with a soft knee, while shrinking the image to a quarter.</summary>
     public const string BrightPassFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -51,10 +51,11 @@ internal static class Shaders
         out vec4 finalColor;
         void main() {
             vec2 texel = 1.0 / resolution;
-            vec3 c = (texture(texture0, fragTexCoord + texel * vec2(-0.5, -0.5)).rgb
-                    + texture(texture0, fragTexCoord + texel * vec2(0.5, -0.5)).rgb
-                    + texture(texture0, fragTexCoord + texel * vec2(-0.5, 0.5)).rgb
-                    + texture(texture0, fragTexCoord + texel * vec2(0.5, 0.5)).rgb) * 0.25;
+            // Four bilinear taps a texel off centre cover the 4x4 source texels under one target texel.
+            vec3 c = (texture(texture0, fragTexCoord + texel * vec2(-1.0, -1.0)).rgb
+                    + texture(texture0, fragTexCoord + texel * vec2(1.0, -1.0)).rgb
+                    + texture(texture0, fragTexCoord + texel * vec2(-1.0, 1.0)).rgb
+                    + texture(texture0, fragTexCoord + texel * vec2(1.0, 1.0)).rgb) * 0.25;
             float peak = max(c.r, max(c.g, c.b));
             float keep = smoothstep(threshold, min(threshold + 0.35, 1.0), peak);
             finalColor = vec4(c * keep, 1.0);
