@@ -18,6 +18,7 @@ public sealed class Routine
 
     internal object? Waiting { get; set; }
     internal int YieldFrame { get; set; }
+    internal bool YieldedAtEndOfFrame { get; set; }
     internal double ResumeAt { get; set; }
 
     internal void Stop()

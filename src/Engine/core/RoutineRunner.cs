@@ -33,6 +33,7 @@ internal sealed class RoutineRunner(World world)
         world.Guard(r.Owner, "routine", r.Advance);
         if (r.IsDone) return;
         r.YieldFrame = world.Time.frameCount;
+        r.YieldedAtEndOfFrame = world.InEndOfFrame;
         r.ResumeAt = r.Waiting switch
         {
             WaitForSeconds w => world.Time.timeAsDouble + w.Seconds,
@@ -47,7 +48,7 @@ internal sealed class RoutineRunner(World world)
         const double epsilon = 1e-6;
         return r.Waiting switch
         {
-            WaitForEndOfFrame => phase == Phase.EndOfFrame && !(r.YieldFrame == time.frameCount && world.InEndOfFrame),
+            WaitForEndOfFrame => phase == Phase.EndOfFrame && !(r.YieldFrame == time.frameCount && r.YieldedAtEndOfFrame),
             WaitForFixedUpdate => phase == Phase.Fixed,
             _ when phase != Phase.Frame || r.YieldFrame >= time.frameCount => false,
             null => true,

@@ -10,7 +10,8 @@ namespace Gridfall.Engine;
 /// </summary>
 public sealed partial class World
 {
-    private static World? current;
+    // Per thread, so worlds stepped side by side (parallel tests, a server) do not see each other.
+    [ThreadStatic] private static World? current;
 
     private readonly List<GameObject> objects = [];
     private readonly List<Component> components = [];

@@ -1,1 +1,0 @@
-namespace Gridfall.Backend; public static class Placeholder {}

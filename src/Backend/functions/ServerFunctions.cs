@@ -1,0 +1,9 @@
+namespace Gridfall.Backend.Functions;
+
+/// <summary>Every server function by its exact (case-sensitive) name.</summary>
+internal static class ServerFunctions
+{
+    public static IReadOnlyDictionary<string, ServerFunction> ByName { get; } =
+        ItemFunctions.All().Concat(CurrencyFunctions.All()).Concat(StatisticFunctions.All())
+            .ToDictionary(f => f.Name, StringComparer.Ordinal);
+}

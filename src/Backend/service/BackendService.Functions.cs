@@ -1,0 +1,31 @@
+using System.Text.Json;
+using Gridfall.Backend.Contract;
+using Gridfall.Backend.Functions;
+
+namespace Gridfall.Backend;
+
+public sealed partial class BackendService
+{
+    /// <summary>The names of every server function this backend runs.</summary>
+    public static IReadOnlyCollection<string> FunctionNames => (IReadOnlyCollection<string>)ServerFunctions.ByName.Keys;
+
+    /// <summary>Runs one server function as one transaction: all of its effect, or (on any refusal) none.</summary>
+    public BackendReply<ExecuteFunctionResult> ExecuteFunction(string? sessionTicket, ExecuteFunctionRequest request) => Guard(() =>
+    {
+        RequireRequest(request);
+        store.Read(tx => Authenticate(tx, sessionTicket));
+        var name = request.FunctionName ?? "";
+        if (!ServerFunctions.ByName.TryGetValue(name, out var function))
+        {
+            throw BackendRefusal.Of(Refusals.UnknownFunction(name));
+        }
+        // Validate a private copy of the arguments before any lock is taken.
+        JsonElement? args = request.FunctionParameter is null ? null : JsonSerializer.SerializeToElement(request.FunctionParameter, BackendJsonContext.Default.JsonObject);
+        var work = function.Prepare(args);
+        return store.Write(tx =>
+        {
+            var call = new FunctionCall(tx, Authenticate(tx, sessionTicket), name, Now);
+            return new ExecuteFunctionResult(name, work(call));
+        });
+    });
+}

@@ -1,0 +1,108 @@
+using Gridfall.Backend.Contract;
+using Gridfall.Backend.Functions;
+using Gridfall.Backend.Storage;
+using Gridfall.Backend.Storage.Sqlite;
+
+namespace Gridfall.Backend;
+
+/// <summary>
+/// The backend's operations. Stateless between requests: everything lives in the store, so several
+/// instances (threads, processes, servers) may share one database. Every method answers with a value or
+/// a failure and never throws; a failed request changes nothing.
+/// </summary>
+public sealed partial class BackendService
+{
+    private readonly IBackendStore store;
+    private readonly BackendServiceOptions options;
+
+    /// <summary>Migrates the store's schema and seeds the title data on the first start.</summary>
+    public BackendService(IBackendStore store, BackendServiceOptions? options = null)
+    {
+        this.store = store ?? throw new ArgumentNullException(nameof(store));
+        this.options = options ?? new BackendServiceOptions();
+        ArgumentOutOfRangeException.ThrowIfLessThan(this.options.PasswordIterations, 1);
+        store.Migrate();
+        store.Write(tx =>
+        {
+            if (!tx.IsTitleDataSeeded())
+            {
+                foreach (var (key, value) in TitleDataDefaults.Values)
+                {
+                    tx.SetTitleData(key, value);
+                }
+                tx.MarkTitleDataSeeded();
+            }
+            return 0;
+        });
+    }
+
+    /// <summary>A service over the SQLite file at <paramref name="path"/> (created when missing).</summary>
+    public static BackendService OpenSqlite(string path, BackendServiceOptions? options = null) =>
+        new(new SqliteBackendStore(path), options);
+
+    private long Now => options.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>Turns refusals into failures and any other fault into a generic one.</summary>
+    private static BackendReply<T> Guard<T>(Func<T> work)
+        where T : class
+    {
+        try
+        {
+            return BackendReply<T>.Ok(work());
+        }
+        catch (BackendRefusal refusal)
+        {
+            return BackendReply<T>.Fail(refusal.Error);
+        }
+        catch (Exception e)
+        {
+            // The fault's own text may hold storage details; the report names only its kind.
+            return BackendReply<T>.Fail(new BackendError(Refusals.InternalError, new Dictionary<string, string[]>(),
+                $"{Refusals.InternalError} ({e.GetType().Name})"));
+        }
+    }
+
+    /// <summary>Runs a read for the player of the session.</summary>
+    private BackendReply<T> Read<T>(string? sessionTicket, object? request, Func<IStoreTransaction, string, T> work)
+        where T : class =>
+        Guard(() =>
+        {
+            RequireRequest(request);
+            return store.Read(tx => work(tx, Authenticate(tx, sessionTicket)));
+        });
+
+    /// <summary>Runs a write transaction for the player of the session.</summary>
+    private BackendReply<T> Write<T>(string? sessionTicket, object? request, Func<IStoreTransaction, string, T> work)
+        where T : class =>
+        Guard(() =>
+        {
+            RequireRequest(request);
+            return store.Write(tx => work(tx, Authenticate(tx, sessionTicket)));
+        });
+
+    private static void RequireRequest(object? request)
+    {
+        if (request is null)
+        {
+            throw BackendRefusal.Of(Refusals.InvalidRequest, "request", "is missing");
+        }
+    }
+
+    private static string Authenticate(IStoreTransaction tx, string? sessionTicket)
+    {
+        if (string.IsNullOrEmpty(sessionTicket))
+        {
+            throw BackendRefusal.Of(Refusals.NotLoggedIn);
+        }
+        return tx.FindSessionPlayer(Secrets.HashTicket(sessionTicket)) ?? throw BackendRefusal.Of(Refusals.InvalidSession);
+    }
+
+    private string StartSession(IStoreTransaction tx, string playerId)
+    {
+        var ticket = Secrets.NewSessionTicket();
+        tx.AddSession(Secrets.HashTicket(ticket), playerId, Now);
+        return ticket;
+    }
+
+    private static BackendRefusal Invalid(string field, string detail) => BackendRefusal.Of(Refusals.InvalidRequest, field, detail);
+}

@@ -1,0 +1,34 @@
+namespace Gridfall.Backend;
+
+/// <summary>Every refusal text of the backend, in one place so clients and tests can match them.</summary>
+public static class Refusals
+{
+    public const string NotLoggedIn = "Not logged in: log in before calling this operation.";
+    public const string InvalidSession = "The session is not valid: log in again.";
+    public const string InternalError = "The backend failed to process the request.";
+    public const string InvalidRequest = "Invalid request.";
+
+    public const string WrongEmailOrPassword = "Invalid e-mail address or password.";
+    public const string NoDeviceAccount = "No account is linked to this device.";
+    public const string SocialLoginUnavailable = "Social login is not available.";
+    public const string SocialTokenRefused = "The social access token was refused.";
+    public const string NoSocialAccount = "No account is linked to this social login.";
+    public const string UnknownTitle = "Unknown title identifier.";
+    public const string EmailInUse = "The e-mail address is already in use.";
+    public const string UserNameTaken = "The user name is not available.";
+    public const string AlreadyHasEmailLogin = "This account already has an e-mail login.";
+    public const string DisplayNameTaken = "The display name is not available.";
+
+    public const string OneFriendIdentifier = "Give exactly one friend identifier.";
+    public const string FriendNotFound = "No player matches the friend identifier.";
+    public const string FriendIsSelf = "A player cannot add themselves as a friend.";
+    public const string AlreadyFriends = "That player is already a friend.";
+    public const string OtherPlayersData = "Only the caller's own player data can be read.";
+
+    public static string UnknownFunction(string name) => $"Unknown server function \"{name}\".";
+    public static string InvalidArguments(string name) => $"Invalid argument object for \"{name}\".";
+    public static string NotEnoughCurrency(string code, long balance, long needed) =>
+        $"Not enough {code}: the balance is {balance}, {needed} needed.";
+    public static string BalanceOverflow(string code) => $"The {code} balance would exceed {int.MaxValue}.";
+    public static string ItemNotOwned(string instanceId) => $"Item instance \"{instanceId}\" is not in the player's inventory.";
+}

@@ -1,0 +1,74 @@
+namespace Gridfall.Backend.Storage;
+
+/// <summary>A stored e-mail login: whose it is and how to check its password.</summary>
+public sealed record EmailLogin(string PlayerId, byte[] PasswordHash, byte[] Salt, int Iterations);
+
+/// <summary>The storage primitives of the service, all inside the transaction that handed them out.</summary>
+public interface IStoreTransaction
+{
+    // Accounts and logins
+    void CreateAccount(string playerId, long createdAtUnixMs);
+    bool AccountExists(string playerId);
+    string? FindPlayerByDevice(string deviceId);
+    void AddDeviceLogin(string deviceId, string playerId);
+    EmailLogin? FindEmailLogin(string normalisedEmail);
+    bool HasEmailLogin(string playerId);
+    void AddEmailLogin(string normalisedEmail, EmailLogin login);
+    string? FindPlayerBySocialSubject(string subject);
+    void AddSocialLogin(string subject, string playerId);
+    string? FindPlayerByUserName(string userName);
+    string? GetUserName(string playerId);
+    void SetUserName(string playerId, string userName);
+    string? FindPlayerByDisplayName(string displayName);
+    string? GetDisplayName(string playerId);
+    void SetDisplayName(string playerId, string displayName);
+    void SetClientVersion(string playerId, int version);
+    int? GetClientVersion(string playerId);
+
+    // Sessions (only ticket hashes are stored)
+    void AddSession(byte[] ticketHash, string playerId, long createdAtUnixMs);
+    string? FindSessionPlayer(byte[] ticketHash);
+
+    // Statistics and leaderboards
+    IReadOnlyList<(string Name, int Value)> GetStatistics(string playerId);
+    int? GetStatistic(string playerId, string name);
+    void SetStatistic(string playerId, string name, int value, long updatedAtUnixMs);
+
+    /// <summary>Highest value first, ties by earliest update; <paramref name="amongPlayers"/> null means everyone.</summary>
+    IReadOnlyList<(string PlayerId, string? DisplayName, int Value)> GetLeaderboard(
+        string statisticName, int start, int count, IReadOnlyCollection<string>? amongPlayers);
+
+    // Currencies: a balance never goes below zero and every change writes one ledger row
+    long GetBalance(string playerId, string code);
+    IReadOnlyDictionary<string, long> GetBalances(string playerId);
+
+    /// <summary>
+    /// Adds <paramref name="delta"/> and records it in the ledger; returns the new balance, or null (and changes
+    /// nothing) when the result would fall below zero or above <paramref name="maximum"/>.
+    /// </summary>
+    long? TryChangeBalance(string playerId, string code, long delta, long maximum, string reason, long atUnixMs);
+
+    /// <summary>The sum of every ledger row of this balance; equals the balance in a consistent store.</summary>
+    long SumLedger(string playerId, string code);
+
+    // Item instances
+    void AddItem(string playerId, string instanceId, IReadOnlyDictionary<string, string> customData);
+    string? GetItemOwner(string instanceId);
+    void SetItemData(string instanceId, string key, string value);
+    void RemoveItem(string instanceId);
+    IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> GetInventory(string playerId);
+
+    // Title data (operator-set, read by every player)
+    IReadOnlyDictionary<string, string> GetTitleData();
+    void SetTitleData(string key, string? value);
+    bool IsTitleDataSeeded();
+    void MarkTitleDataSeeded();
+
+    // Player data (key → text per player)
+    (IReadOnlyDictionary<string, string> Data, long Version) GetPlayerData(string playerId);
+    long UpdatePlayerData(string playerId, IReadOnlyDictionary<string, string> set, IReadOnlyCollection<string> remove);
+
+    // Friends (one-directional, like a follow list)
+    bool AddFriend(string playerId, string friendId);
+    IReadOnlyList<(string PlayerId, string? DisplayName)> GetFriends(string playerId);
+}

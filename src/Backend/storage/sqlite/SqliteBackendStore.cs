@@ -1,0 +1,114 @@
+using Microsoft.Data.Sqlite;
+
+namespace Gridfall.Backend.Storage.Sqlite;
+
+/// <summary>
+/// The embedded store: one SQLite file in WAL mode. Each unit of work opens a pooled connection;
+/// writes take the write lock up front (BEGIN IMMEDIATE) so concurrent writers queue on busy_timeout
+/// instead of failing when a read lock would have to be upgraded.
+/// </summary>
+public sealed class SqliteBackendStore : IBackendStore
+{
+    private const int BusyTimeoutMs = 10_000;
+    private readonly string connectionString;
+
+    public SqliteBackendStore(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        Path = System.IO.Path.GetFullPath(path);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = BusyTimeoutMs / 1000,
+        }.ToString();
+    }
+
+    public string Path { get; }
+
+    public void Migrate()
+    {
+        using var connection = Open();
+        Execute(connection, "PRAGMA journal_mode = WAL;");
+        Execute(connection, "BEGIN IMMEDIATE;");
+        try
+        {
+            Execute(connection, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL) STRICT;");
+            using var read = connection.CreateCommand();
+            read.CommandText = "SELECT version FROM schema_version;";
+            var current = read.ExecuteScalar() is long v ? (int)v : -1;
+            if (current < 0)
+            {
+                Execute(connection, "INSERT INTO schema_version (version) VALUES (0);");
+                current = 0;
+            }
+            if (current > SqliteSchema.Steps.Length)
+            {
+                throw new InvalidOperationException(
+                    $"The database {Path} has schema version {current}, newer than this program knows ({SqliteSchema.Steps.Length}).");
+            }
+            for (var step = current; step < SqliteSchema.Steps.Length; step++)
+            {
+                Execute(connection, SqliteSchema.Steps[step]);
+            }
+            using var write = connection.CreateCommand();
+            write.CommandText = "UPDATE schema_version SET version = $v;";
+            write.Parameters.AddWithValue("$v", SqliteSchema.Steps.Length);
+            write.ExecuteNonQuery();
+            Execute(connection, "COMMIT;");
+        }
+        catch
+        {
+            Execute(connection, "ROLLBACK;");
+            throw;
+        }
+    }
+
+    public T Read<T>(Func<IStoreTransaction, T> work) => Run(work, "BEGIN;");
+
+    public T Write<T>(Func<IStoreTransaction, T> work) => Run(work, "BEGIN IMMEDIATE;");
+
+    /// <summary>Closes this file's pooled connections, so the file can be moved or deleted.</summary>
+    public void Dispose()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
+    private T Run<T>(Func<IStoreTransaction, T> work, string begin)
+    {
+        using var connection = Open();
+        Execute(connection, begin);
+        try
+        {
+            var result = work(new SqliteStoreTransaction(connection));
+            Execute(connection, "COMMIT;");
+            return result;
+        }
+        catch
+        {
+            // A failed statement may already have ended the transaction; rollback then has nothing to undo.
+            if (!connection.State.Equals(System.Data.ConnectionState.Closed))
+            {
+                try { Execute(connection, "ROLLBACK;"); } catch (SqliteException) { }
+            }
+            throw;
+        }
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs}; PRAGMA foreign_keys = ON; PRAGMA synchronous = NORMAL;");
+        return connection;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

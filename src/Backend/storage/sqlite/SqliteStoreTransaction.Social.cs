@@ -1,0 +1,44 @@
+namespace Gridfall.Backend.Storage.Sqlite;
+
+internal sealed partial class SqliteStoreTransaction
+{
+    public IReadOnlyList<(string Name, int Value)> GetStatistics(string playerId) =>
+        Rows("SELECT name, value FROM statistics WHERE player_id = $p ORDER BY name;", r => (r.GetString(0), r.GetInt32(1)), ("$p", playerId));
+
+    public int? GetStatistic(string playerId, string name) =>
+        Scalar("SELECT value FROM statistics WHERE player_id = $p AND name = $n;", ("$p", playerId), ("$n", name)) is long v ? (int)v : null;
+
+    public void SetStatistic(string playerId, string name, int value, long updatedAtUnixMs) =>
+        Execute("""
+                INSERT INTO statistics (player_id, name, value, updated_at) VALUES ($p, $n, $v, $t)
+                ON CONFLICT (player_id, name) DO UPDATE SET value = excluded.value, updated_at = excluded.updated_at;
+                """,
+            ("$p", playerId), ("$n", name), ("$v", value), ("$t", updatedAtUnixMs));
+
+    public IReadOnlyList<(string PlayerId, string? DisplayName, int Value)> GetLeaderboard(
+        string statisticName, int start, int count, IReadOnlyCollection<string>? amongPlayers)
+    {
+        // The player set goes in as a JSON array parameter, never spliced into the SQL.
+        var among = amongPlayers is null ? null : System.Text.Json.JsonSerializer.Serialize(amongPlayers, StoreJson.Default.IReadOnlyCollectionString);
+        return Rows(
+            """
+            SELECT s.player_id, n.display_name, s.value FROM statistics s
+            LEFT JOIN display_names n ON n.player_id = s.player_id
+            WHERE s.name = $n AND ($among IS NULL OR s.player_id IN (SELECT value FROM json_each($among)))
+            ORDER BY s.value DESC, s.updated_at, s.player_id
+            LIMIT $count OFFSET $start;
+            """,
+            r => (r.GetString(0), NullableText(r, 1), r.GetInt32(2)),
+            ("$n", statisticName), ("$among", among), ("$count", count), ("$start", start));
+    }
+
+    public bool AddFriend(string playerId, string friendId) =>
+        Execute("INSERT INTO friends (player_id, friend_id) VALUES ($p, $f) ON CONFLICT DO NOTHING;", ("$p", playerId), ("$f", friendId)) == 1;
+
+    public IReadOnlyList<(string PlayerId, string? DisplayName)> GetFriends(string playerId) =>
+        Rows("""
+             SELECT f.friend_id, n.display_name FROM friends f LEFT JOIN display_names n ON n.player_id = f.friend_id
+             WHERE f.player_id = $p ORDER BY f.rowid;
+             """,
+            r => (r.GetString(0), NullableText(r, 1)), ("$p", playerId));
+}

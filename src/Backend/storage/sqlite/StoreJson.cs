@@ -1,0 +1,6 @@
+using System.Text.Json.Serialization;
+
+namespace Gridfall.Backend.Storage.Sqlite;
+
+[JsonSerializable(typeof(IReadOnlyCollection<string>))]
+internal sealed partial class StoreJson : JsonSerializerContext;

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Gridfall.Engine;
+using Gridfall.Engine.UI;
+using Raylib_cs;
+using ERect = Gridfall.Engine.UI.Rect;
+
+namespace Gridfall.Desktop.Render;
+
+/// <summary>Draws the UI model in its draw order: panels and pictures, then texts with their rich-text runs.</summary>
+public sealed class UiRenderer(FontSet fonts)
+{
+    private const float Spacing = 0.5f;
+
+    public void Draw(World world)
+    {
+
+        foreach (var rt in UiHitTest.DrawOrder(world))
+        {
+            var rect = rt.ScreenRect;
+            float scale = rt.canvas?.scaleFactor ?? 1f;
+            if (rt.GetComponent<Gridfall.Engine.UI.Image>() is { enabled: true } image) DrawImage(image, rect, scale);
+            if (rt.GetComponent<Text>() is { enabled: true } text) DrawText(text, rect, scale);
+        }
+    }
+
+    private static void DrawImage(Gridfall.Engine.UI.Image image, ERect rect, float scale)
+    {
+        if (image.color.a <= 0 && image.outline <= 0) return;
+        var r = new Rectangle(rect.x, rect.y, rect.width, rect.height);
+        if (image.type == ImageType.Filled) r.Width *= image.fillAmount;
+        float shortSide = MathF.Max(1, MathF.Min(r.Width, r.Height));
+        float roundness = Math.Clamp(image.cornerRadius * scale * 2 / shortSide, 0, 1);
+        if (image.color.a > 0 && r.Width > 0)
+        {
+            if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, 8, Convert.Colour(image.color));
+            else Raylib.DrawRectangleRec(r, Convert.Colour(image.color));
+        }
+        if (image.outline > 0)
+            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.x, rect.y, rect.width, rect.height), roundness, 8, image.outline * scale,
+                Convert.Colour(image.outlineColor));
+    }
+
+    private readonly record struct Piece(string Text, TextRun Style, float Width, float Size);
+
+    private void DrawText(Text text, ERect rect, float scale)
+    {
+        if (string.IsNullOrEmpty(text.text)) return;
+        var lines = Layout(text, rect.width, scale);
+        float lineGap = 1.15f;
+        float total = lines.Sum(l => l.Height * lineGap);
+        float y = text.verticalAlignment switch
+        {
+            TextVAlign.Top => rect.y,
+            TextVAlign.Bottom => rect.yMax - total,
+            _ => rect.y + (rect.height - total) / 2,
+        };
+        foreach (var (pieces, width, height) in lines)
+        {
+            float x = text.alignment switch
+            {
+                TextAlign.Left => rect.x,
+                TextAlign.Right => rect.xMax - width,
+                _ => rect.x + (rect.width - width) / 2,
+            };
+            foreach (var p in pieces)
+            {
+                var font = p.Style.Bold ? fonts.Bold : fonts.Regular;
+                Raylib.DrawTextEx(font, p.Text, new Vector2(x, y + (height - p.Size)), p.Size, Spacing, Convert.Colour(p.Style.Color));
+                x += p.Width;
+            }
+            y += height * lineGap;
+        }
+    }
+
+    // Greedy word wrap over the styled runs; explicit newlines always break.
+    private List<(List<Piece> Pieces, float Width, float Height)> Layout(Text text, float maxWidth, float scale)
+    {
+        var lines = new List<(List<Piece>, float, float)>();
+        var current = new List<Piece>();
+        float width = 0, height = text.fontSize * scale;
+
+        void Break()
+        {
+            lines.Add((current, width, height));
+            current = [];
+            width = 0;
+            height = text.fontSize * scale;
+        }
+
+        foreach (var run in text.Runs)
+        {
+            float size = run.Size * scale;
+            var font = run.Bold ? fonts.Bold : fonts.Regular;
+            string[] paragraphs = run.Text.Split('\n');
+            for (int pi = 0; pi < paragraphs.Length; pi++)
+            {
+                if (pi > 0) Break();
+                foreach (var word in SplitKeepingSpaces(paragraphs[pi]))
+                {
+                    float w = Raylib.MeasureTextEx(font, word, size, Spacing).X;
+                    if (text.wrap && width > 0 && width + w > maxWidth && !string.IsNullOrWhiteSpace(word)) Break();
+                    if (width == 0 && string.IsNullOrWhiteSpace(word) && current.Count == 0 && lines.Count > 0) continue;
+                    current.Add(new Piece(word, run, w, size));
+                    width += w;
+                    height = MathF.Max(height, size);
+                }
+            }
+        }
+        Break();
+        return lines;
+    }
+
+    private static IEnumerable<string> SplitKeepingSpaces(string s)
+    {
+        int start = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] != ' ') continue;
+            yield return s[start..(i + 1)];
+            start = i + 1;
+        }
+        if (start < s.Length) yield return s[start..];
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Gridfall.Engine;
+using Raylib_cs;
+
+namespace Gridfall.Desktop.Render;
+
+/// <summary>Draws every active object that carries a <see cref="Visual"/>, lit by one light.</summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    private readonly Mesh cube, sphere, cylinder;
+    private readonly Shader shader;
+    private Material material;
+    private readonly int emissiveLoc, lightDirLoc, viewPosLoc;
+
+    public WorldRenderer()
+    {
+        cube = Raylib.GenMeshCube(1, 1, 1);
+        sphere = Raylib.GenMeshSphere(0.5f, 16, 16);
+        cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 16);
+        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        emissiveLoc = Raylib.GetShaderLocation(shader, "emissive");
+        lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
+        viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
+    }
+
+    public void Draw(World world)
+    {
+        var camera = FindCamera(world);
+        Raylib.BeginMode3D(camera);
+        Raylib.SetShaderValue(shader, lightDirLoc, Convert.Point(LightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, viewPosLoc, camera.Position, ShaderUniformDataType.Vec3);
+        foreach (var visual in world.FindObjectsOfType<Visual>())
+            DrawVisual(visual);
+        Raylib.EndMode3D();
+    }
+
+    private static Camera3D FindCamera(World world)
+    {
+        var go = world.Objects.FirstOrDefault(o => o.tag == "MainCamera" && o.activeInHierarchy);
+        var position = go?.transform.position ?? new Vector3(0, 8, -12);
+        var forward = go?.transform.forward ?? Vector3.Normalize(new Vector3(0, -0.5f, 1));
+        var up = go?.transform.up ?? Vector3.UnitY;
+        return new Camera3D
+        {
+            Position = Convert.Point(position),
+            Target = Convert.Point(position + forward),
+            Up = Convert.Point(up),
+            FovY = 55,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    private void DrawVisual(Visual v)
+    {
+        var t = v.transform;
+        var scale = t.lossyScale * v.size;
+        var rotation = Raymath.QuaternionToMatrix(Convert.Rotation(t.rotation));
+        var centre = Convert.Point(t.TransformPoint(v.center));
+        var translate = Raymath.MatrixTranslate(centre.X, centre.Y, centre.Z);
+        Raylib.SetShaderValue(shader, emissiveLoc, v.emissive, ShaderUniformDataType.Float);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.Colour(v.color);
+
+        switch (v.shape)
+        {
+            case VisualShape.Box:
+                DrawPart(cube, Vector3.Zero, scale, rotation, translate);
+                if (v.panelLines) DrawPanelLines(t.TransformPoint(v.center), scale, v.color);
+                break;
+            case VisualShape.Sphere:
+                DrawPart(sphere, Vector3.Zero, new Vector3(scale.X), rotation, translate);
+                break;
+            case VisualShape.Cylinder:
+                DrawPart(cylinder, new Vector3(0, -0.5f, 0), scale, rotation, translate);
+                break;
+            case VisualShape.Capsule:
+                float d = scale.X, body = MathF.Max(scale.Y - d, 0);
+                DrawPart(cylinder, new Vector3(0, -0.5f, 0), new Vector3(d, body, d), rotation, translate);
+                DrawPart(sphere, new Vector3(0, body / 2 / d, 0), new Vector3(d), rotation, translate);
+                DrawPart(sphere, new Vector3(0, -body / 2 / d, 0), new Vector3(d), rotation, translate);
+                break;
+        }
+    }
+
+    // offset is in unit-mesh space, applied before the scale.
+    private void DrawPart(Mesh mesh, Vector3 offset, Vector3 scale, Matrix4x4 rotation, Matrix4x4 translate)
+    {
+        var m = Raymath.MatrixTranslate(offset.X, offset.Y, offset.Z);
+        m = Raymath.MatrixMultiply(m, Raymath.MatrixScale(scale.X, scale.Y, scale.Z));
+        m = Raymath.MatrixMultiply(m, rotation);
+        m = Raymath.MatrixMultiply(m, translate);
+        Raylib.DrawMesh(mesh, material, m);
+    }
+
+    // Lines every two units on a floor's top face, so motion over it reads.
+    private static void DrawPanelLines(Vector3 centre, Vector3 size, Gridfall.Engine.Color colour)
+    {
+        var line = Convert.Colour(Gridfall.Engine.Color.Lerp(colour, Gridfall.Engine.Color.white, 0.18f), 0.9f);
+        float y = centre.Y + size.Y / 2 + 0.01f;
+        float x0 = centre.X - size.X / 2, x1 = centre.X + size.X / 2, z0 = centre.Z - size.Z / 2, z1 = centre.Z + size.Z / 2;
+        for (float x = MathF.Ceiling(x0 / 2) * 2; x <= x1; x += 2)
+            Raylib.DrawLine3D(Convert.Point(new Vector3(x, y, z0)), Convert.Point(new Vector3(x, y, z1)), line);
+        for (float z = MathF.Ceiling(z0 / 2) * 2; z <= z1; z += 2)
+            Raylib.DrawLine3D(Convert.Point(new Vector3(x0, y, z)), Convert.Point(new Vector3(x1, y, z)), line);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadMesh(cube);
+        Raylib.UnloadMesh(sphere);
+        Raylib.UnloadMesh(cylinder);
+        Raylib.UnloadShader(shader);
+    }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Gridfall.Engine.Effects;
+
+/// <summary>What a sphere cast found: the contact point, the surface normal, how far along, and what.</summary>
+public readonly record struct ParticleCastHit(
+    Vector3 point,
+    Vector3 normal,
+    float distance,
+    GameObject gameObject,
+    Component? collider);
+
+/// <summary>
+/// The world's colliders as particles see them: sweeps a sphere from <paramref name="origin"/> along a
+/// unit <paramref name="direction"/> and reports the nearest collider on a layer in <paramref name="layerMask"/>.
+/// </summary>
+public interface IParticleCollisionQuery
+{
+    bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out ParticleCastHit hit);
+}

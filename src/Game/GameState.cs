@@ -1,0 +1,15 @@
+namespace Gridfall.Game;
+
+/// <summary>Returns every static record to the state of a fresh process.</summary>
+public static class GameState
+{
+    public static void ResetAll()
+    {
+        SceneSystem.Reset();
+        gameManager.Reset();
+        getConfig.Reset();
+        characterSheet.Reset();
+        PlayFabSaves.Reset();
+        GameServices.Reset();
+    }
+}

@@ -1,1 +1,0 @@
-namespace Gridfall.Game; public static class Placeholder {}

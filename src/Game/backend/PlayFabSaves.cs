@@ -1,0 +1,60 @@
+using System.Text.Json.Nodes;
+using Gridfall.Backend.Contract;
+
+namespace Gridfall.Game;
+
+/// <summary>
+/// The game's copy of the player's saved progress and the only way the game changes it: every
+/// change goes out as a server function, and new values arrive through a later refresh.
+/// </summary>
+public static partial class PlayFabSaves
+{
+    /// <summary>Raised at the end of every refresh. Field-like events swap immutable delegates atomically.</summary>
+    public static event Action? updateLoop;
+
+    public static int highestDifficulty, maxHealth, damagePerBullet, armor, DOTArmor;
+    public static int cyberCoins, money, energy, scrap;
+    public static Dictionary<string, int> virtualCurrency = [];
+    public static Dictionary<string, int> playerData = [];
+
+    public static void Reset()
+    {
+        updateLoop = null;
+        highestDifficulty = maxHealth = damagePerBullet = armor = DOTArmor = 0;
+        cyberCoins = money = energy = scrap = 0;
+        virtualCurrency = [];
+        playerData = [];
+    }
+
+    public static bool HasSubscribers => updateLoop is not null;
+
+    internal static void RaiseUpdateLoop() => updateLoop?.Invoke();
+
+    // Server functions: fire and forget; both handlers do nothing.
+
+    public static void sellItem(string instanceID, int price) =>
+        Run("sellItem", new() { ["itemID"] = instanceID, ["itemPrice"] = price });
+
+    public static void upgradeItem(string instanceID, int newLevel, int price) =>
+        Run("upgradeItem", new() { ["itemID"] = instanceID, ["itemLevel"] = newLevel, ["itemPrice"] = price });
+
+    public static void equipItem(string equipInstanceID, string unequipInstanceID, int slot) =>
+        Run("equipItem", new() { ["itemID"] = equipInstanceID, ["unequipID"] = unequipInstanceID, ["itemSlot"] = slot });
+
+    public static void BuyEnergy(int amountVal, int buyCost) => Run("BuyEnergy", new() { ["amount"] = amountVal, ["cost"] = buyCost });
+    public static void BuyMoney(int amountVal, int buyCost) => Run("BuyMoney", new() { ["amount"] = amountVal, ["cost"] = buyCost });
+    public static void BuyScrap(int amountVal, int buyCost) => Run("BuyScrap", new() { ["amount"] = amountVal, ["cost"] = buyCost });
+    public static void BuyCyberCoins(int amountVal) => Run("BuyCyberCoins", new() { ["amount"] = amountVal });
+    public static void AddMoney(int amountVal) => Run("AddMoney", new() { ["amount"] = amountVal });
+    public static void ConsumeCyberCoins(int amountVal) => Run("ConsumeCyberCoins", new() { ["amount"] = amountVal });
+    public static void ConsumeEnergy(int amountVal) => Run("ConsumeEnergy", new() { ["amount"] = amountVal });
+    public static void UpdateHighestDifficulty(int val) => Run("UpdateHighestDifficulty", new() { ["HighestDifficulty"] = val });
+    public static void BuyMaxHealth(int val, int buyCost) => Run("BuyHealth", new() { ["MaxHealth"] = val, ["cost"] = buyCost });
+    public static void BuyDamagePerBullet(int val, int buyCost) => Run("BuyDamagePerBullet", new() { ["DamagePerBullet"] = val, ["cost"] = buyCost });
+    public static void BuyArmor(int val, int buyCost) => Run("BuyArmor", new() { ["Armor"] = val, ["cost"] = buyCost });
+    public static void BuyDOTArmor(int val, int buyCost) => Run("BuyDOTArmor", new() { ["DOTArmor"] = val, ["cost"] = buyCost });
+    public static void SetPlayerVersion(int val) => Run("SetVersion", new() { ["VersionValue"] = val });
+
+    internal static void Run(string functionName, JsonObject arguments) =>
+        GameServices.Backend.ExecuteFunction(new ExecuteFunctionRequest(functionName, arguments, GeneratePlayStreamEvent: true), static _ => { }, static _ => { });
+}

@@ -1,0 +1,14 @@
+using Gridfall.Engine;
+
+namespace Gridfall.Game.Content;
+
+/// <summary>The game's scenes by build index.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll(World world)
+    {
+        world.Scenes.Register(SceneSystem.BootIndex, "Boot", BootScene.Build);
+        world.Scenes.Register(1, "MainMenu", MainMenuScene.Build);
+        world.Scenes.Register(SceneSystem.LevelIndex, "Level", LevelScene.Build);
+    }
+}

@@ -1,0 +1,15 @@
+namespace Gridfall.Game;
+
+/// <summary>The advertising package for rewarded videos.</summary>
+public interface IAdverts
+{
+    void Initialize(string gameId);
+}
+
+/// <summary>No advertising: nothing is ever ready.</summary>
+public sealed class NoAdverts : IAdverts
+{
+    public string? InitializedWith { get; private set; }
+
+    public void Initialize(string gameId) => InitializedWith = gameId;
+}

@@ -1,0 +1,19 @@
+using Gridfall.Engine;
+
+namespace Gridfall.Game;
+
+/// <summary>The boot scene's one component: first preferences, frame rate, adverts, then the main menu.</summary>
+public sealed class initStore : Component
+{
+    public string gameId = "";
+
+    protected override void Start()
+    {
+        var prefs = World.Preferences;
+        foreach (var (key, value) in GraphicsPreferences.FirstValues)
+            if (!prefs.HasKey(key)) prefs.SetInt(key, value);
+        World.Application.targetFrameRate = GraphicsPreferences.FrameRateFor(prefs);
+        GameServices.Adverts.Initialize(gameId);
+        World.Scenes.LoadScene(SceneSystem.mainIndex);
+    }
+}

@@ -1,0 +1,44 @@
+namespace Gridfall.Backend.Tests;
+
+public sealed class ConcurrencyTests : IDisposable
+{
+    private readonly BackendFixture backend = new();
+
+    public void Dispose() => backend.Dispose();
+
+    [Fact]
+    public async Task Two_concurrent_sells_of_one_item_credit_it_once()
+    {
+        for (var round = 0; round < 20; round++)
+        {
+            var player = backend.NewPlayer();
+            var item = backend.Grant(player);
+            using var start = new Barrier(2);
+
+            var sells = await Task.WhenAll(Enumerable.Range(0, 2).Select(_ => Task.Run(() =>
+            {
+                start.SignalAndWait();
+                return backend.Service.ExecuteFunction(player, new("sellItem", new() { ["itemID"] = item, ["itemPrice"] = 5 })).Succeeded;
+            })));
+
+            Assert.Equal(1, sells.Count(s => s));
+            var inventory = backend.Inventory(player);
+            Assert.Empty(inventory.Inventory);
+            Assert.Equal(5, inventory.VirtualCurrency["MO"]);
+        }
+    }
+
+    [Fact]
+    public async Task Concurrent_spends_never_overdraw()
+    {
+        var player = backend.NewPlayer();
+        backend.Give(player, "CC", 100);
+
+        var spends = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(() =>
+            backend.Service.ExecuteFunction(player, new("ConsumeCyberCoins", new() { ["amount"] = 30 })).Succeeded)));
+
+        Assert.Equal(3, spends.Count(s => s));
+        Assert.Equal(10, backend.Inventory(player).VirtualCurrency["CC"]);
+        Assert.Empty(BackendFixture.LedgerMismatches(backend.DatabasePath));
+    }
+}

@@ -1,0 +1,104 @@
+using System.Text.Json.Nodes;
+
+namespace Gridfall.Backend.Tests;
+
+/// <summary>Refused server functions answer with a clear failure and change nothing at all.</summary>
+public sealed class RefusalTests : IDisposable
+{
+    private readonly BackendFixture backend = new();
+    private readonly string player;
+    private readonly string ownItem;
+    private readonly string otherItem;
+
+    public RefusalTests()
+    {
+        player = backend.NewPlayer();
+        // Every case starts from CC 10, EN 4, SC 2, MO 5, one own item and one item of another player.
+        backend.Give(player, "CC", 10);
+        backend.Give(player, "EN", 4);
+        backend.Give(player, "SC", 2);
+        backend.Give(player, "MO", 5);
+        ownItem = backend.Grant(player);
+        otherItem = backend.Grant(backend.NewPlayer());
+    }
+
+    public void Dispose() => backend.Dispose();
+
+    // Columns: function, argument object ({own} and {other} name the two items), a text the failure report must contain.
+    public static TheoryData<string, string, string> Cases => new()
+    {
+        { "BuyEnergy", """{"amount":5,"cost":30}""", "Not enough CC: the balance is 10, 30 needed." },
+        { "BuyMoney", """{"amount":5,"cost":11}""", "Not enough CC" },
+        { "ConsumeCyberCoins", """{"amount":11}""", "Not enough CC" },
+        { "ConsumeEnergy", """{"amount":5}""", "Not enough EN" },
+        { "SubCurrency", """{"money":"MO","amount":6}""", "Not enough MO" },
+        { "BuyHealth", """{"MaxHealth":1,"cost":6}""", "Not enough MO" },
+        { "upgradeItem", """{"itemID":"{own}","itemLevel":2,"itemPrice":3}""", "Not enough SC" },
+        { "sellItem", """{"itemID":"NO-SUCH-ITEM","itemPrice":2}""", "is not in the player's inventory" },
+        { "sellItem", """{"itemID":"{other}","itemPrice":2}""", "is not in the player's inventory" },
+        { "upgradeItem", """{"itemID":"{other}","itemLevel":2,"itemPrice":0}""", "is not in the player's inventory" },
+        { "equipItem", """{"itemID":"{own}","unequipID":"{other}","itemSlot":1}""", "is not in the player's inventory" },
+        { "grantItem", """{"itemName":"A","itemLevel":1,"itemData":"007102000000000000000000000","isEquipped":-1}""", "itemData: must be exactly 28 decimal digits" },
+        { "grantItem", """{"itemName":"A","itemLevel":1,"itemData":"00710200000000000000000000x0","isEquipped":-1}""", "itemData: must be exactly 28 decimal digits" },
+        { "grantItem", """{"itemName":"A","itemLevel":1,"itemData":"0071020000000000000000000000"}""", "isEquipped: is missing" },
+        { "grantItem", """{"itemName":"A","itemLevel":1,"itemData":"0071020000000000000000000000","isEquipped":-1,"extra":1}""", "extra: is not an argument" },
+        { "grantItem", """{"itemName":7,"itemLevel":1,"itemData":"0071020000000000000000000000","isEquipped":-1}""", "itemName: must be a text" },
+        { "AddMoney", """{"amount":"5"}""", "amount: must be an integer number" },
+        { "AddMoney", """{"amount":5.5}""", "amount: must be an integer number" },
+        { "AddMoney", """{"amount":-5}""", "amount: must be between 0 and 2147483647" },
+        { "ConsumeCyberCoins", """{"amount":-100}""", "amount: must be between 0 and 2147483647" },
+        { "AddMoney", """{"amount":2147483648}""", "amount: must be between 0 and 2147483647" },
+        { "AddMoney", """{"amount":2147483647}""", "The MO balance would exceed 2147483647." },
+        { "AddCurrency", """{"money":"XX","amount":1}""", "money: must be one of CC, MO, EN, SC, GO" },
+        { "equipItem", """{"itemID":"{own}","unequipID":"","itemSlot":7}""", "itemSlot: must be between 0 and 6" },
+        { "BuyEnergy", "null", "argument object: must be a JSON object" },
+        { "buyEnergy", """{"amount":5,"cost":0}""", "Unknown server function \"buyEnergy\"." },
+        { "DeleteEverything", "{}", "Unknown server function" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Refused_functions_change_nothing(string function, string args, string expected)
+    {
+        var before = Snapshot();
+        var json = args.Replace("{own}", ownItem).Replace("{other}", otherItem);
+
+        var error = backend.Refused(player, function, JsonNode.Parse(json)?.AsObject());
+
+        Assert.Contains(expected, error.Report);
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Theory]
+    [InlineData(null, Refusals.NotLoggedIn)]
+    [InlineData("", Refusals.NotLoggedIn)]
+    [InlineData("forged-ticket", Refusals.InvalidSession)]
+    public void Calls_without_a_valid_session_are_refused(string? ticket, string expected)
+    {
+        var before = Snapshot();
+        Assert.Equal(expected, backend.Refused(ticket, "AddMoney", new() { ["amount"] = 5 }).ErrorMessage);
+        Assert.Equal(expected, backend.Service.GetUserInventory(ticket, new()).Error!.ErrorMessage);
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void A_conversion_whose_credit_fails_also_returns_the_spend()
+    {
+        backend.Give(player, "EN", int.MaxValue - 4);
+        var before = Snapshot();
+
+        backend.Refused(player, "BuyEnergy", new() { ["amount"] = 1, ["cost"] = 5 });
+
+        Assert.Equal(before, Snapshot());
+    }
+
+    /// <summary>Balances, items with their data, and statistics, as one comparable text.</summary>
+    private string Snapshot()
+    {
+        var inventory = backend.Inventory(player);
+        return string.Join(";", inventory.VirtualCurrency.OrderBy(c => c.Key).Select(c => $"{c.Key}={c.Value}"))
+               + "|" + string.Join(";", inventory.Inventory.Select(i => i.ItemInstanceId + ":" + string.Join(",", i.CustomData.OrderBy(d => d.Key))))
+               + "|" + string.Join(";", backend.Statistics(player).Select(s => $"{s.Key}={s.Value}"))
+               + "|" + BackendFixture.LedgerMismatches(backend.DatabasePath).Count;
+    }
+}

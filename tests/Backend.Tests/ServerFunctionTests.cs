@@ -1,0 +1,129 @@
+using System.Text.Json.Nodes;
+
+namespace Gridfall.Backend.Tests;
+
+public sealed class ServerFunctionTests : IDisposable
+{
+    private readonly BackendFixture backend = new();
+    private readonly string player;
+
+    public ServerFunctionTests() => player = backend.NewPlayer();
+
+    public void Dispose() => backend.Dispose();
+
+    // Columns: function, argument object (JSON), starting cybercoins, expected balances after (code=value;...).
+    public static TheoryData<string, string, int, string> CurrencyEffects => new()
+    {
+        { "BuyEnergy", """{"amount":5,"cost":30}""", 100, "CC=70;EN=5" },
+        { "BuyEnergy", """{"amount":5,"cost":0}""", 0, "CC=0;EN=5" },
+        { "BuyMoney", """{"amount":250,"cost":30}""", 30, "CC=0;MO=250" },
+        { "BuyScrap", """{"amount":12,"cost":10}""", 10, "CC=0;SC=12" },
+        { "BuyCyberCoins", """{"amount":40}""", 0, "CC=40" },
+        { "AddMoney", """{"amount":17}""", 0, "MO=17" },
+        { "ConsumeCyberCoins", """{"amount":30}""", 30, "CC=0" },
+        { "AddCurrency", """{"money":"GO","amount":300}""", 0, "GO=300" },
+        { "SubCurrency", """{"money":"CC","amount":25}""", 25, "CC=0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CurrencyEffects))]
+    public void Currency_functions_move_balances(string function, string args, int startCoins, string expected)
+    {
+        backend.Give(player, "CC", startCoins);
+        backend.Run(player, function, JsonNode.Parse(args)!.AsObject());
+
+        var balances = backend.Inventory(player).VirtualCurrency;
+        foreach (var pair in expected.Split(';'))
+        {
+            var (code, value) = (pair.Split('=')[0], int.Parse(pair.Split('=')[1]));
+            Assert.Equal(value, balances[code]);
+        }
+    }
+
+    [Fact]
+    public void ConsumeEnergy_takes_energy()
+    {
+        backend.Give(player, "EN", 7);
+        backend.Run(player, "ConsumeEnergy", new() { ["amount"] = 5 });
+        Assert.Equal(2, backend.Inventory(player).VirtualCurrency["EN"]);
+    }
+
+    [Theory]
+    [InlineData("BuyHealth", "MaxHealth")]
+    [InlineData("BuyDamagePerBullet", "DamagePerBullet")]
+    [InlineData("BuyArmor", "Armor")]
+    [InlineData("BuyDOTArmor", "DOTArmor")]
+    public void Stat_purchases_set_the_statistic_and_take_coins(string function, string statistic)
+    {
+        backend.Give(player, "MO", 100);
+        backend.Run(player, function, new() { [statistic] = 4, ["cost"] = 60 });
+
+        Assert.Equal(4, backend.Statistics(player)[statistic]);
+        Assert.Equal(40, backend.Inventory(player).VirtualCurrency["MO"]);
+    }
+
+    [Fact]
+    public void Statistic_functions_set_their_statistics()
+    {
+        backend.Run(player, "UpdateHighestDifficulty", new() { ["HighestDifficulty"] = 12 });
+        var result = backend.Run(player, "UpdatePlayerStats", new() { ["playerHS"] = 900, ["playerLevel"] = 3, ["playerMoney"] = 40 });
+        backend.Run(player, "SetVersion", new() { ["VersionValue"] = 198 });
+
+        var statistics = backend.Statistics(player);
+        Assert.Equal(12, statistics["HighestDifficulty"]);
+        Assert.Equal((900, 3, 40), (statistics["HightScore"], statistics["Level"], statistics["Money"]));
+        Assert.False(string.IsNullOrEmpty((string?)result["messageValue"]));
+    }
+
+    [Fact]
+    public void Granted_item_carries_its_custom_data_as_text()
+    {
+        var id = backend.Run(player, "grantItem",
+            new() { ["itemName"] = "Aegis", ["itemLevel"] = 3, ["itemData"] = "0071020000000000000000000000", ["isEquipped"] = -1 })["itemInstanceId"]!.ToString();
+
+        var item = Assert.Single(backend.Inventory(player).Inventory);
+        Assert.Equal(id, item.ItemInstanceId);
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["itemName"] = "Aegis", ["itemLevel"] = "3", ["itemData"] = "0071020000000000000000000000", ["isEquipped"] = "-1",
+        }, item.CustomData);
+    }
+
+    [Fact]
+    public void Selling_removes_the_item_and_credits_coins()
+    {
+        var first = backend.Grant(player);
+        var second = backend.Grant(player);
+        backend.Run(player, "sellItem", new() { ["itemID"] = first, ["itemPrice"] = 4 });
+
+        var inventory = backend.Inventory(player);
+        Assert.Equal(second, Assert.Single(inventory.Inventory).ItemInstanceId);
+        Assert.Equal(4, inventory.VirtualCurrency["MO"]);
+    }
+
+    [Fact]
+    public void Upgrading_sets_the_level_and_takes_scrap()
+    {
+        var id = backend.Grant(player);
+        backend.Give(player, "SC", 5);
+        backend.Run(player, "upgradeItem", new() { ["itemID"] = id, ["itemLevel"] = 2, ["itemPrice"] = 3 });
+
+        var inventory = backend.Inventory(player);
+        Assert.Equal("2", inventory.Inventory[0].CustomData["itemLevel"]);
+        Assert.Equal(2, inventory.VirtualCurrency["SC"]);
+    }
+
+    [Fact]
+    public void Equipping_moves_the_slot_and_marks_new_items_seen()
+    {
+        var old = backend.Grant(player);
+        var fresh = backend.Grant(player);
+        backend.Run(player, "equipItem", new() { ["itemID"] = old, ["unequipID"] = "", ["itemSlot"] = 2 });
+        backend.Run(player, "equipItem", new() { ["itemID"] = fresh, ["unequipID"] = old, ["itemSlot"] = 2 });
+        var third = backend.Grant(player);
+        backend.Run(player, "equipItem", new() { ["itemID"] = third, ["unequipID"] = third, ["itemSlot"] = 0 });
+
+        var equipped = backend.Inventory(player).Inventory.ToDictionary(i => i.ItemInstanceId, i => i.CustomData["isEquipped"]);
+        Assert.Equal(("0", "2", "0"), (equipped[old], equipped[fresh], equipped[third]));
+    }
+}

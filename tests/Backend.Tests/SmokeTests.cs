@@ -1,1 +1,0 @@
-namespace Gridfall.Backend.Tests; public class SmokeTests { [Fact] public void Runs() => Assert.True(true); }

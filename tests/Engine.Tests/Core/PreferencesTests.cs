@@ -1,0 +1,54 @@
+using Gridfall.Engine;
+
+namespace Gridfall.Engine.Tests.Core;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("gridfall-prefs-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void Values_survive_a_restart()
+    {
+        string file = Path.Combine(dir, "prefs.json");
+        var prefs = new Preferences(file);
+        prefs.SetInt("HighFPS", 1);
+        prefs.SetString("email", "a@b.c");
+        prefs.SetFloat("volume", 0.5f);
+        prefs.Save();
+
+        var again = new Preferences(file);
+        Assert.Equal(1, again.GetInt("HighFPS"));
+        Assert.Equal("a@b.c", again.GetString("email"));
+        Assert.Equal(0.5f, again.GetFloat("volume"));
+        Assert.False(again.HasKey("missing"));
+        Assert.Equal(7, again.GetInt("missing", 7));
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Fact]
+    public void A_damaged_file_is_set_aside_with_a_warning_and_defaults_are_used()
+    {
+        string file = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(file, "{ \"Ints\": { \"HighFPS\": 1 ");
+        var log = new EngineLog();
+        var prefs = new Preferences(file, log);
+
+        Assert.False(prefs.HasKey("HighFPS"));
+        Assert.True(File.Exists(file + ".damaged-1"));
+        Assert.Contains(log.Recent, m => m.Level == LogLevelKind.Warning && m.Text.Contains("damaged"));
+
+        prefs.SetInt("Bloom", 1);
+        prefs.Save();
+        Assert.Equal(1, new Preferences(file).GetInt("Bloom"));
+    }
+
+    [Fact]
+    public void The_device_identifier_is_made_once()
+    {
+        string first = DeviceIdentity.LoadOrCreate(dir);
+        Assert.Equal(first, DeviceIdentity.LoadOrCreate(dir));
+        Assert.Equal(32, first.Length);
+    }
+}
