@@ -17,7 +17,7 @@ public abstract class Collider : Component
     internal int slot = -1;
     internal WorldShape shape;
     internal int queryStamp;
-    internal CharacterMotor? motor;
+    internal CharacterController? motor;
 
     /// <summary>Triggers report enter and exit instead of pushing bodies apart.</summary>
     public bool isTrigger

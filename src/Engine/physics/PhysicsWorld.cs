@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Gridfall.Engine.Effects;
 
 namespace Gridfall.Engine;
 
@@ -40,6 +41,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     public int solverIterations { get; set; } = 3;
 
     public int ColliderCount => colliders.Count;
+    internal IReadOnlyList<Collider> Colliders => colliders;
     public int BodyCount => bodies.Count;
 
     /// <summary>The world's physics, made and added to the world on first use.</summary>
@@ -52,6 +54,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
             p = world.GetSystem<PhysicsWorld>() ?? new PhysicsWorld(world, 4f);
             if (world.GetSystem<PhysicsWorld>() is null) world.AddSystem(p);
             ByWorld.Add(world, p);
+            // Emitters collide with this world's colliders unless something else was set.
+            var particles = ParticleWorld.Of(world);
+            particles.CollisionQuery ??= new PhysicsParticleQuery(p);
             return p;
         }
     }
@@ -96,7 +101,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         c.physics = this;
         c.slot = colliders.Count;
         colliders.Add(c);
-        c.motor = c.GetComponent<CharacterMotor>();
+        c.motor = c.GetComponent<CharacterController>();
         AttachToBody(c);
         Touch();
     }

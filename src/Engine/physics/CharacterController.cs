@@ -7,7 +7,7 @@ namespace Gridfall.Engine;
 /// forces: <see cref="Move"/> goes as far as solid colliders allow, sliding along what it touches and
 /// standing on floors. It raises trigger events like a body, but does not push bodies.
 /// </summary>
-public sealed class CharacterMotor : Component
+public sealed class CharacterController : Component
 {
     private const int MaxPushes = 4;
     private readonly List<Collider> nearby = [];
