@@ -183,10 +183,11 @@ public sealed class NavMeshAgent : Component
         float accel = acceleration > 0 ? acceleration : float.PositiveInfinity;
         float v = MathUtil.MoveTowards(velocity.Length(), want, accel * dt);
         float travel = v * dt;
-        // Never past the stopping point; reaching it ends the motion.
+        // Never past the stopping point; reaching it ends the motion. The hair beyond it keeps rounding
+        // from leaving remainingDistance a fraction above stoppingDistance.
         if (travel >= left)
         {
-            travel = MathF.Max(left, 0);
+            travel = left > 0 ? left + 1e-4f : 0;
             v = 0;
         }
 

@@ -42,6 +42,7 @@ internal static class NavMeshBuilder
         for (int i = 0; i < blocked.Length; i++)
             if (blocked[i]) grid.Height[i] = float.NaN;
         Erode(grid, s.agentRadius, climb, minUp);
+        DropSmallRegions(grid, s.minRegionArea, climb);
         return NavMeshData.FromGrid(grid, s with { cellSize = cs, agentClimb = climb });
     }
 
@@ -161,6 +162,45 @@ internal static class NavMeshBuilder
             }
         for (int i = 0; i < keep.Length; i++)
             if (!keep[i]) g.Height[i] = float.NaN;
+    }
+
+    private static void DropSmallRegions(NavGrid g, float minArea, float climb)
+    {
+        if (!(minArea > 0)) return;
+        int minCells = (int)MathF.Ceiling(minArea / (g.CellSize * g.CellSize));
+        var label = new int[g.Height.Length];
+        var members = new List<int>();
+        var stack = new Stack<int>();
+        int next = 0;
+        for (int start = 0; start < label.Length; start++)
+        {
+            if (label[start] != 0 || float.IsNaN(g.Height[start])) continue;
+            next++;
+            members.Clear();
+            label[start] = next;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                int i = stack.Pop();
+                members.Add(i);
+                int x = i % g.Width, z = i / g.Width;
+                Visit(x - 1, z, i);
+                Visit(x + 1, z, i);
+                Visit(x, z - 1, i);
+                Visit(x, z + 1, i);
+            }
+            if (members.Count < minCells)
+                foreach (int i in members) g.Height[i] = float.NaN;
+        }
+
+        void Visit(int x, int z, int from)
+        {
+            if (!g.Walkable(x, z)) return;
+            int j = g.Index(x, z);
+            if (label[j] != 0 || MathF.Abs(g.Height[j] - g.Height[from]) > climb) return;
+            label[j] = next;
+            stack.Push(j);
+        }
     }
 }
 

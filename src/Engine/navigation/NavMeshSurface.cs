@@ -32,6 +32,9 @@ public sealed class NavMeshSurface : Component
     /// <summary>Side of a grid cell in world units.</summary>
     public float cellSize { get; set; } = 0.25f;
 
+    /// <summary>Walkable patches smaller than this (square units) are dropped.</summary>
+    public float minRegionArea { get; set; } = 2f;
+
     public NavMeshData? navMeshData { get; private set; }
 
     /// <summary>
@@ -51,7 +54,7 @@ public sealed class NavMeshSurface : Component
             if (collectObjects == CollectObjects.Children && !IsUnder(c.transform)) continue;
             shapes.Add(c.shape);
         }
-        var settings = new NavMeshBuildSettings(agentRadius, agentHeight, agentClimb, agentSlope, cellSize);
+        var settings = new NavMeshBuildSettings(agentRadius, agentHeight, agentClimb, agentSlope, cellSize, minRegionArea);
         var data = NavMeshBuilder.Build(shapes, settings);
         var nav = NavigationWorld.Of(World);
         if (navMeshData is not null) nav.RemoveMesh(navMeshData);

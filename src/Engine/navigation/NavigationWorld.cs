@@ -95,6 +95,11 @@ public sealed class NavigationWorld : IWorldSystem
         // The goal snaps to the nearest point of the same mesh, however far.
         if (!mesh!.Sample(targetPosition, float.PositiveInfinity, out var to, out int toRect)) return false;
         path.status = mesh.FindPath(from, fromRect, to, toRect, path.cornerList);
+        // A goal off the mesh (beyond the grid's rounding, or far above or below) is not reached.
+        var gap = to - targetPosition;
+        if (path.status == NavMeshPathStatus.PathComplete &&
+            (new Vector2(gap.X, gap.Z).Length() > mesh.Settings.cellSize || MathF.Abs(gap.Y) > mesh.Settings.agentHeight))
+            path.status = NavMeshPathStatus.PathPartial;
         return true;
     }
 
