@@ -150,7 +150,8 @@ public sealed class NavMeshAgent : Component
             if (hasTarget && (autoRepath || current.status == NavMeshPathStatus.PathInvalid)) pending = true;
         }
         var feet = FeetPosition;
-        if (mesh is null)
+        // Placed or pushed off the walkable area: back onto its nearest point, if there is one close by.
+        if (mesh is null || mesh.RectAt(feet) < 0)
         {
             if (!nav.Sample(feet, NavigationWorld.StartSnapDistance, out var on, out mesh, out _)) return;
             feet = on;
@@ -217,6 +218,8 @@ public sealed class NavMeshAgent : Component
         if (heading == Vector3.Zero && corner < list.Count) heading = MathUtil.SafeNormalize(list[corner] - pos);
         velocity = heading * v;
         if (v <= 1e-5f) velocity = Vector3.Zero;
+        // Follow the floor between corners (steps and ramps that the path does not bend at).
+        if (mesh is not null) pos.Y = mesh.HeightAt(new Vector2(pos.X, pos.Z), pos.Y);
         if (updatePosition) transform.position = pos + Vector3.UnitY * baseOffset;
         var flat = MathUtil.Flat(velocity);
         if (updateRotation && flat.LengthSquared() > 1e-8f)
