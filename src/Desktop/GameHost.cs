@@ -1,4 +1,5 @@
 using Gridfall.Engine;
+using Gridfall.Engine.Effects;
 using Gridfall.Game;
 using Gridfall.Game.Content;
 using Microsoft.Extensions.Logging;
@@ -43,6 +44,8 @@ public static class GameHost
         platform.Screen.width = options.Width;
         platform.Screen.height = options.Height;
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
+        // Particles (bullets) hit what the physics holds.
+        ParticleWorld.Of(world).CollisionQuery = new PhysicsParticleQuery(PhysicsWorld.Of(world));
         GameState.ResetAll();
         GameScenes.RegisterAll(world);
         world.Scenes.SceneLoaded += index => log.Info($"scene {world.Scenes.ActiveSceneName} loaded (build index {index})");

@@ -29,17 +29,105 @@ public sealed class DebugOverlay
         if (!Enabled) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        int regions = 0;
+        foreach (var mesh in NavigationWorld.Of(world).Meshes)
+            foreach (var (min, max) in mesh.Regions())
+            {
+                Region(min, max);
+                regions++;
+            }
+        int colliders = 0;
+        foreach (var c in world.FindObjectsOfType<Collider>())
+        {
+            DrawCollider(c);
+            colliders++;
+        }
+        int agents = 0;
+        foreach (var agent in world.FindObjectsOfType<NavMeshAgent>())
+        {
+            agents++;
+            if (!agent.hasPath) continue;
+            // Only what is left to walk: from the agent through its next corner onward.
+            var corners = agent.path.Corners;
+            int next = 0;
+            for (int i = 0; i < corners.Count; i++)
+                if (corners[i] == agent.steeringTarget) next = i;
+            var left = new List<Vector3>(corners.Count - next + 1) { agent.transform.position };
+            for (int i = next; i < corners.Count; i++) left.Add(corners[i]);
+            Path(left, PathColour);
+            WireSphere(agent.destination + new Vector3(0, 0.05f, 0), 0.25f, PathColour);
+        }
         int emitters = 0;
         foreach (var ps in world.FindObjectsOfType<ParticleSystem>())
         {
+            emitters++;
+            // Only emitters whose particles hit things: short effects would clutter the view.
+            if (!ps.collisionEnabled) continue;
             var t = ps.transform;
             Line(t.position, t.position + t.forward * 1.5f, EmitterColour);
-            WireSphere(t.position, 0.15f, EmitterColour);
-            emitters++;
         }
-        Summary = $"{emitters} emitters";
+        Summary = $"{colliders} colliders · {regions} walkable regions · {agents} agents · {emitters} emitters";
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
+    }
+
+    private static void DrawCollider(Collider c)
+    {
+        var t = c.transform;
+        var colour = c.isTrigger ? TriggerColour : ColliderColour;
+        var scale = t.lossyScale;
+        var abs = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
+        var centre = t.TransformPoint(c.center);
+        switch (c)
+        {
+            case BoxCollider box:
+                WireBox(centre, box.size * abs / 2, t.rotation, colour);
+                break;
+            case SphereCollider sphere:
+                WireSphere(centre, sphere.radius * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z)), t.rotation, colour);
+                break;
+            case CapsuleCollider capsule:
+                var (axis, along, across) = capsule.direction switch
+                {
+                    0 => (Vector3.UnitX, abs.X, MathF.Max(abs.Y, abs.Z)),
+                    2 => (Vector3.UnitZ, abs.Z, MathF.Max(abs.X, abs.Y)),
+                    _ => (Vector3.UnitY, abs.Y, MathF.Max(abs.X, abs.Z)),
+                };
+                WireCapsule(centre, capsule.radius * across, capsule.height * along, Vector3.Transform(axis, t.rotation), colour);
+                break;
+            default:
+                var b = c.bounds;
+                WireBox(b.center, b.extents, Quaternion.Identity, colour);
+                break;
+        }
+    }
+
+    // A walkable rectangle: a faint fill and its outline, lifted off the floor.
+    private static void Region(Vector3 min, Vector3 max)
+    {
+        const float lift = 0.03f;
+        var a = new Vector3(min.X, min.Y + lift, min.Z);
+        var b = new Vector3(max.X, min.Y + lift, min.Z);
+        var c = new Vector3(max.X, max.Y + lift, max.Z);
+        var d = new Vector3(min.X, max.Y + lift, max.Z);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(NavCellColour.R, NavCellColour.G, NavCellColour.B, NavCellColour.A);
+        foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c, d])
+        {
+            var q = Convert.Point(p);
+            Rlgl.Vertex3f(q.X, q.Y, q.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        var edge = NavCellColour with { A = 200 };
+        Line(a, b, edge);
+        Line(b, c, edge);
+        Line(c, d, edge);
+        Line(d, a, edge);
     }
 
     // Drawing helpers, in engine space.
@@ -107,22 +195,5 @@ public sealed class DebugOverlay
             Line(prev, next, colour);
             prev = next;
         }
-    }
-
-    /// <summary>A flat filled square (a walkable cell), drawn through the batch.</summary>
-    public static void Cell(Vector3 centre, float size, Raylib_cs.Color colour)
-    {
-        float h = size * 0.45f;
-        var c = Convert.Point(centre);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        Rlgl.Vertex3f(c.X - h, c.Y, c.Z - h);
-        Rlgl.Vertex3f(c.X - h, c.Y, c.Z + h);
-        Rlgl.Vertex3f(c.X + h, c.Y, c.Z + h);
-        Rlgl.Vertex3f(c.X + h, c.Y, c.Z - h);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 }

@@ -28,8 +28,8 @@ public static class SandboxScene
         camera.bloom = prefs.GetInt(GraphicsPreferences.Bloom, 1) == 1;
         camera.renderShadows = prefs.GetInt(GraphicsPreferences.Shadows, 1) == 1;
 
-        Shapes.Box(world, "Floor", new Vector3(0, -0.5f, 2), new Vector3(20, 1, 20), new Color(0.10f, 0.11f, 0.16f), panelLines: true);
-        var wall = Shapes.Box(world, "Wall", WallCentre, WallSize, new Color(0.16f, 0.18f, 0.26f));
+        var floor = Solid(Shapes.Box(world, "Floor", new Vector3(0, -0.5f, 2), new Vector3(20, 1, 20), new Color(0.10f, 0.11f, 0.16f), panelLines: true));
+        var wall = Solid(Shapes.Box(world, "Wall", WallCentre, WallSize, new Color(0.16f, 0.18f, 0.26f)));
         Shapes.Box(world, "WallStrip", WallCentre + new Vector3(0, WallSize.Y / 2 + 0.05f, 0), new Vector3(WallSize.X, 0.1f, WallSize.Z + 0.02f),
             ElementLook.Colour(3), emissive: 1);
         for (int i = 0; i < 6; i++)
@@ -39,12 +39,61 @@ public static class SandboxScene
         }
 
         BuildEmitter(world, wall);
+        var crate = BuildCrate(world);
+        var agent = BuildAgent(world);
+
+        var director = floor.AddComponent<SandboxDirector>();
+        director.surface = floor.AddComponent<NavMeshSurface>();
+        director.agent = agent;
+        director.floor = floor;
+        director.crate = crate;
 
         var canvas = Ui.Canvas(world, "SandboxCanvas");
         Ui.Label(canvas, "Title", "Sandbox", Ui.TopLeft, new Vector2(24, 16), new Vector2(400, 40), 30, TextAlign.Left, Ui.Accent, bold: true);
         Ui.Label(canvas, "Hint", "Click the floor to send the agent · F3 shows colliders, the navigation grid and paths",
             Ui.TopLeft, new Vector2(24, 56), new Vector2(900, 28), 17, TextAlign.Left, Ui.Muted);
         canvas.AddComponent<OnScreenControlsRequest>();
+    }
+
+    public static readonly Vector3 AgentStart = new(0, 0, 8.5f);
+    public static readonly Vector3 AgentFirstGoal = new(1, 0, -1.5f);
+    public static readonly Vector3 CrateDrop = new(4.5f, 6, -2);
+
+    private static GameObject Solid(GameObject go)
+    {
+        go.AddComponent<BoxCollider>().size = go.GetComponent<Visual>()!.size;
+        return go;
+    }
+
+    private static Rigidbody BuildCrate(World world)
+    {
+        var crate = Solid(Shapes.Box(world, "Crate", CrateDrop, new Vector3(1.2f, 1.2f, 1.2f), new Color(0.85f, 0.45f, 0.15f), emissive: 0.15f));
+        crate.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, 0.2f);
+        var trim = Shapes.Box(world, "CrateTrim", Vector3.Zero, new Vector3(1.25f, 0.12f, 1.25f), ElementLook.Colour(4), emissive: 1);
+        trim.transform.SetParent(crate.transform, false);
+        return crate.AddComponent<Rigidbody>();
+    }
+
+    private static NavMeshAgent BuildAgent(World world)
+    {
+        var go = world.CreateObject("Agent");
+        go.transform.position = AgentStart;
+        var body = go.AddComponent<Visual>();
+        body.shape = VisualShape.Capsule;
+        body.size = new Vector3(0.7f, 1.6f, 0.7f);
+        body.center = new Vector3(0, 0.8f, 0);
+        body.color = ElementLook.Colour(2);
+        body.emissive = 0.3f;
+        body.label = "A";
+        var visor = Shapes.Box(world, "Visor", Vector3.Zero, new Vector3(0.45f, 0.12f, 0.1f), Ui.Accent, emissive: 1);
+        visor.transform.SetParent(go.transform, false);
+        visor.transform.localPosition = new Vector3(0, 1.3f, 0.32f);
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.radius = 0.4f;
+        agent.height = 1.6f;
+        agent.speed = 3.5f;
+        agent.stoppingDistance = 0.1f;
+        return agent;
     }
 
     private static void BuildEmitter(World world, GameObject wall)
@@ -73,6 +122,52 @@ public static class SandboxScene
         var flashes = go.AddComponent<SandboxFlashes>();
         flashes.emitter = ps;
         flashes.target = wall;
+    }
+}
+
+/// <summary>
+/// Runs the sandbox: builds the navigation mesh, sends the agent to its first goal around the wall,
+/// sends it wherever the floor is clicked, and drops the crate again every few seconds.
+/// </summary>
+public sealed class SandboxDirector : Component
+{
+    public NavMeshSurface? surface;
+    public NavMeshAgent? agent;
+    public GameObject? floor;
+    public Rigidbody? crate;
+
+    public float dropEvery = 6f;
+    private float nextDrop;
+
+    /// <summary>The last point of the floor a click sent the agent to.</summary>
+    public Vector3? lastClick { get; private set; }
+
+    protected override void Start()
+    {
+        surface?.BuildNavMesh();
+        agent?.SetDestination(SandboxScene.AgentFirstGoal);
+        nextDrop = dropEvery;
+    }
+
+    protected override void Update()
+    {
+        if (agent != null && floor != null && Camera.MainOf(World) is { } cam)
+            foreach (var touch in GameServices.TouchControls.touchesBegan)
+            {
+                if (!Physics.Raycast(cam.ScreenPointToRay(touch.position), out var hit, 200f)) continue;
+                if (hit.collider.gameObject != floor) continue;
+                lastClick = hit.point;
+                agent!.SetDestination(hit.point);
+            }
+
+        if (crate != null && Time.time >= nextDrop)
+        {
+            nextDrop += dropEvery;
+            crate!.transform.position = SandboxScene.CrateDrop;
+            crate.transform.rotation = Quaternion.CreateFromYawPitchRoll(World.Rng.Range(0f, 6.28f), 0.3f, 0.2f);
+            crate.velocity = Vector3.Zero;
+            crate.angularVelocity = Vector3.Zero;
+        }
     }
 }
 
