@@ -8,6 +8,7 @@ using Gridfall.Game.Content;
 namespace Gridfall.Desktop.Tests;
 
 /// <summary>What the renderer decides from a world before it draws: the view, its effects and the shadows.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class SceneTests
 {
     [Theory]
