@@ -20,6 +20,7 @@ public static class WindowLoop
         Raylib.InitWindow(options.Width, options.Height, "Gridfall");
         Raylib.SetExitKey(KeyboardKey.Null);
         int appliedFps = int.MinValue;
+        int exitCode = 0;
         var clicks = new ScriptedClicks(options.Clicks, options.ClickEvery, options.ClickEvery);
         var renderer = new Renderer(AppContext.BaseDirectory);
         renderer.Debug.Enabled = options.DebugView;
@@ -47,7 +48,12 @@ public static class WindowLoop
                 bool due = options.Screenshot is not null && world.Time.unscaledTime >= options.After && clicks.Done;
                 if (due) renderer.RequestScreenshot(options.Screenshot!);
                 renderer.Draw(world, controls.onScreen);
-                if (due) break;
+                if (due)
+                {
+                    // The screenshot was what this run was for.
+                    if (renderer.ScreenshotFailed) exitCode = 1;
+                    break;
+                }
             }
         }
         finally
@@ -57,7 +63,7 @@ public static class WindowLoop
             Raylib.CloseWindow();
             RaylibLog.Detach();
         }
-        return 0;
+        return exitCode;
     }
 
     // Latches this frame's input; a click goes to the on-screen controls first, then the UI, and

@@ -64,6 +64,16 @@ public sealed class WindowTests : IDisposable
         // The on-screen stick the sandbox asks for, bottom left.
         Assert.True(shot.Count(Accent, 30, 480, 250, 700) > 100, "the on-screen stick is not drawn");
     }
+
+    [Fact]
+    public async Task A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
+        var result = await DesktopApp.RunWindowed("--screenshot", "/proc/gridfall.png", "--after", "0.1", "--windowed", "640", "360", "--data-dir", dataDir);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("screenshot could not be written", result.Output);
+        Assert.Contains("raylib: FILEIO", result.Output); // raylib's own report, through the game's log
+    }
 }
 
 /// <summary>Command lines the game refuses before it opens a window.</summary>

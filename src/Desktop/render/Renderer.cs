@@ -36,6 +36,9 @@ public sealed class Renderer : IDisposable
 
     public void RequestScreenshot(string file) => pendingScreenshot = file;
 
+    /// <summary>The last screenshot asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     public void Draw(World world, OnScreenControls? onScreen = null)
     {
         var view = SceneView.Of(world);
@@ -61,7 +64,7 @@ public sealed class Renderer : IDisposable
         if (pendingScreenshot is { } file)
         {
             pendingScreenshot = null;
-            WriteScreenshot(file, world.Log);
+            ScreenshotFailed = !WriteScreenshot(file, world.Log);
         }
         Raylib.EndDrawing();
     }
@@ -76,17 +79,26 @@ public sealed class Renderer : IDisposable
     }
 
     // TakeScreenshot drops the folder part of the name, so read the screen and export it ourselves.
-    private static void WriteScreenshot(string file, EngineLog log)
+    private static bool WriteScreenshot(string file, EngineLog log)
     {
         // Shapes and texts wait in raylib's batch until EndDrawing; flush them so the capture has them.
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(file);
-        if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
+        try
+        {
+            if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"screenshot could not be written to {full}: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) log.Info($"screenshot written to {full}");
         else log.Error($"screenshot could not be written to {full}");
+        return ok;
     }
 
     /// <summary>Frees every GPU resource; must run before the window closes.</summary>
