@@ -24,6 +24,10 @@ public static partial class PlayFabSaves
         cyberCoins = money = energy = scrap = 0;
         virtualCurrency = [];
         playerData = [];
+        balancesKnown = false;
+        // The rest of the player's save lives beside this record and starts over with it.
+        PlayFabInventory.Reset();
+        AccountController.ResetStatics();
     }
 
     public static bool HasSubscribers => updateLoop is not null;
