@@ -32,6 +32,9 @@ public sealed partial class enemyProperties : properties
         agent = GetComponent<ICombatAgent>();
         anim = GetComponentInChildren<Animator>(true);
         pathScript = GetComponent<IEnemyPathing>();
+        // Each enemy owns its weapons, as a prefab instance owns its fields: a slowed enemy must not
+        // slow every enemy built from the same kind.
+        Weapon = Array.ConvertAll(Weapon, w => w is null ? null : copyOf(w));
 
         health = S(health);
         weaponDMG[0] = S(damagePerBullet);
@@ -53,6 +56,24 @@ public sealed partial class enemyProperties : properties
     }
 
     protected override void Update() => recompute(Time.deltaTime);
+
+    private static weapon copyOf(weapon w)
+    {
+        var copy = new weapon
+        {
+            Damage = w.Damage,
+            damageModifier = w.damageModifier,
+            elementIndex = w.elementIndex,
+            reloadSpeed = w.reloadSpeed,
+            magazineSize = w.magazineSize,
+            ROF = w.ROF,
+            ROFModifier = w.ROFModifier,
+            weaponPrefabIndex = w.weaponPrefabIndex,
+            muzzleFlashIndex = w.muzzleFlashIndex,
+        };
+        copy.CopyFlagsFrom(w);
+        return copy;
+    }
 
     /// <summary>T(val) while <paramref name="active"/>, else 0.</summary>
     public static int getTenPercent(int val, bool active) => active ? GameMath.T(val) : 0;

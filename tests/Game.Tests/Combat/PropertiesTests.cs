@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridfall.Engine;
 using Gridfall.Engine.Animation;
 
 namespace Gridfall.Game.Tests.Combat;
@@ -298,6 +299,25 @@ public sealed class EnemyDebuffTests
         Assert.Equal(expected, p.Weapon[0]!.ROF);
         w.Seconds(2.1f);
         Assert.Equal(30, p.Weapon[0]!.ROF);
+    }
+
+    [Fact]
+    public void Enemies_built_with_one_weapon_record_are_slowed_apart()
+    {
+        var w = new CombatWorld();
+        var shared = new weapon { ROF = 30, ROFModifier = 1, debuffArmor = true };
+        var kind = new Template("gunner", root =>
+        {
+            root.AddComponent<FakePathing>().EnemyType = enemyType.ranged;
+            root.AddComponent<enemyProperties>().Weapon = [shared];
+        });
+        var a = w.World.Instantiate(kind).GetComponent<enemyProperties>()!;
+        var b = w.World.Instantiate(kind).GetComponent<enemyProperties>()!;
+        a.statusEffects(false, false, false, false, true, dur: 2);
+        w.Frames();
+
+        Assert.Equal((27, 30, 30), (a.Weapon[0]!.ROF, b.Weapon[0]!.ROF, shared.ROF));
+        Assert.True(b.Weapon[0]!.debuffArmor);
     }
 
     [Fact]
