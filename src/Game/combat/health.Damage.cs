@@ -11,9 +11,6 @@ public sealed partial class health
     /// <summary>Largest damage one hit can do.</summary>
     public const int MaxHitDamage = 999999999;
 
-    /// <summary>Kinds of floating number.</summary>
-    public const int NumberHit = 0, NumberHeal = 1, NumberDOT = 2;
-
     /// <summary>
     /// A hit of <paramref name="value"/>. Armour counts once per whole hundred of the attacking
     /// weapon's <paramref name="dmgModifier"/>, so weapons below 100 ignore it.
@@ -24,7 +21,7 @@ public sealed partial class health
         // Widened so that large armour or modifiers cannot wrap around.
         long raw = value - (long)propScript.armor * (dmgModifier / 100);
         int damage = (int)Math.Clamp(raw, 0, MaxHitDamage);
-        displayNumber(damage, HS, CS, TS, CalS, bonus, NumberHit);
+        displayNumber(damage, HS, CS, TS, CalS, bonus, floatingNumber.Hit);
         propScript.health -= damage;
         checkHealth(propScript.health);
     }
@@ -35,7 +32,7 @@ public sealed partial class health
         if (propScript == null) return;
         int amount = percent * maxHealth / 100;
         propScript.health += amount;
-        displayNumber(amount, false, false, false, false, false, NumberHeal);
+        displayNumber(amount, false, false, false, false, false, floatingNumber.Heal);
         if (propScript.health > maxHealth) propScript.health = maxHealth;
     }
 
@@ -55,7 +52,7 @@ public sealed partial class health
         {
             yield return new WaitForSeconds(1f);
             propScript!.health -= tickDamage;
-            displayNumber(tickDamage, false, false, false, false, false, NumberDOT);
+            displayNumber(tickDamage, false, false, false, false, false, floatingNumber.DamageOverTime);
             checkHealth(propScript.health);
         }
         // The impact may hit this combatant again.
@@ -70,6 +67,6 @@ public sealed partial class health
         var pos = transform.position + offset;
         var overlay = gameManager.playerHPSlider?.GetComponentInParent<Canvas>()?.transform;
         var number = Instantiate(damageNumber, pos, Quaternion.Identity, overlay);
-        number.GetComponent<IFloatingNumber>()?.init(value, pos, HS, CS, TS, CalS, bonus, misc);
+        number.GetComponent<floatingNumber>()?.init(value, pos, HS, CS, TS, CalS, bonus, misc);
     }
 }

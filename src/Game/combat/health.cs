@@ -92,9 +92,9 @@ public sealed partial class health : Component
     private void showEnemyLabels()
     {
         if (propScript is not enemyProperties enemy) return;
-        if (gameManager.enemyHPSlider?.GetComponent<IEnemyHealthBarLabels>() is not { } bar) return;
+        if (gameManager.enemyHPSlider?.GetComponent<HPBar>() is not { } bar) return;
         var colors = bar.elementalColors;
-        Color? tint = enemy.elementalIndex >= 0 && enemy.elementalIndex < colors.Count ? colors[enemy.elementalIndex] : null;
+        Color? tint = enemy.elementalIndex >= 0 && enemy.elementalIndex < colors.Length ? colors[enemy.elementalIndex] : null;
         if (bar.enemyName is { } title)
         {
             title.text = enemy.enemyTitle;

@@ -14,7 +14,10 @@ public sealed class CombatWorld
     public const float Frame = 0.02f;
 
     public World World { get; }
-    public List<Number> Numbers { get; } = [];
+
+    /// <summary>The texts of the floating numbers spawned so far, oldest first.</summary>
+    public List<string> Numbers => World.FindObjectsOfType<floatingNumber>(true).Select(n => n.text!.text).ToList();
+
     public List<string> Drops { get; } = [];
     public FakeDirector Director { get; } = new();
 
@@ -25,7 +28,7 @@ public sealed class CombatWorld
         gameManager.cineController = Director;
         characterSheet.calculateStats(true);
         World = new World(seed: 11);
-        NumberTemplate = new Template("number", go => go.AddComponent<FakeNumber>().sink = Numbers);
+        NumberTemplate = new Template("number", go => go.AddComponent<floatingNumber>().text = go.AddComponent<Text>());
     }
 
     public Template NumberTemplate { get; }
@@ -94,16 +97,6 @@ public sealed class CombatWorld
     private Template DropTemplate(string kind) => new(kind, _ => Drops.Add(kind));
 }
 
-public readonly record struct Number(int Value, int Misc, bool HS, bool CS, bool TS, bool CalS, bool Bonus);
-
-public sealed class FakeNumber : Component, IFloatingNumber
-{
-    public List<Number>? sink;
-
-    public void init(int value, Vector3 pos, bool HS, bool CS, bool TS, bool CalS, bool bonusDMG, int misc) =>
-        sink?.Add(new Number(value, misc, HS, CS, TS, CalS, bonusDMG));
-}
-
 public sealed class FakeBody : Component, ICombatBody
 {
     public bool colliderEnabled { get; set; } = true;
@@ -169,11 +162,4 @@ public sealed class FakeOrigin : IDamageOrigin
     public List<GameObject> forgotten = [];
 
     public void forgetHit(GameObject combatant) => forgotten.Add(combatant);
-}
-
-public sealed class FakeBarLabels : Component, IEnemyHealthBarLabels
-{
-    public Text? enemyName { get; set; }
-    public Text? enemyDescription { get; set; }
-    public IReadOnlyList<Color> elementalColors { get; set; } = [];
 }

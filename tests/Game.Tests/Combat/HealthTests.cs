@@ -30,7 +30,7 @@ public sealed class HealthDamageTests
         h.applyDamage(value, true, false, false, true, bonus: true, modifier);
 
         Assert.Equal(1_000_000_000 - damage, h.propScript.health);
-        Assert.Equal([new Number(damage, health.NumberHit, true, false, false, true, true)], w.Numbers);
+        Assert.Equal([floatingNumber.Label(damage, true, false, false, true, true, floatingNumber.Hit)], w.Numbers);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class HealthDamageTests
         h.heal(20);
 
         Assert.Equal(100, h.propScript.health);
-        Assert.Equal([new Number(20, health.NumberHeal, false, false, false, false, false)], w.Numbers);
+        Assert.Equal(["<color=green>20</color>"], w.Numbers);
     }
 
     [Fact]
@@ -67,8 +67,7 @@ public sealed class HealthDamageTests
         w.Seconds(2f);
         Assert.Equal(start - 60, p.health);
         Assert.Equal([h.gameObject], origin.forgotten);
-        Assert.All(w.Numbers, n => Assert.Equal((20, health.NumberDOT), (n.Value, n.Misc)));
-        Assert.Equal(3, w.Numbers.Count);
+        Assert.Equal(Enumerable.Repeat("<color=yellow>20</color>", 3), w.Numbers);
     }
 
     [Fact]
@@ -97,7 +96,7 @@ public sealed class HealthDamageTests
         w.Seconds(3.1f);
 
         Assert.Equal(start, h.propScript.health);
-        Assert.Equal([0, 0, 0], w.Numbers.Select(n => n.Value));
+        Assert.Equal(Enumerable.Repeat("<color=yellow>0</color>", 3), w.Numbers);
     }
 
     [Fact]
@@ -235,8 +234,10 @@ public sealed class EnemyDeathTests
     {
         var w = new CombatWorld();
         var barObject = w.World.CreateObject("enemyBar");
-        gameManager.enemyHPSlider = barObject.AddComponent<Slider>();
-        var labels = barObject.AddComponent<FakeBarLabels>();
+        barObject.AddComponent<Slider>();
+        var labels = barObject.AddComponent<HPBar>();
+        labels.isEnemySlider = true;
+        gameManager.enemyHPSlider = barObject.GetComponent<Slider>();
         labels.enemyName = w.World.CreateObject("name").AddComponent<Text>();
         labels.enemyDescription = w.World.CreateObject("description").AddComponent<Text>();
         var green = new Color(0, 1, 0.2f);
@@ -247,7 +248,7 @@ public sealed class EnemyDeathTests
         gameManager.nearestEnemy = enemy;
         w.Frames();
 
-        Assert.Equal((40f, (float)h.maxHealth), (gameManager.enemyHPSlider.value, gameManager.enemyHPSlider.maxValue));
+        Assert.Equal((40f, (float)h.maxHealth), (gameManager.enemyHPSlider!.value, gameManager.enemyHPSlider.maxValue));
         Assert.Equal(("Grunt", "Walks at you"), (labels.enemyName.text, labels.enemyDescription.text));
         Assert.Equal((green, green), (labels.enemyName.color, labels.enemyDescription.color));
     }
