@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gridfall.Engine;
 using Gridfall.Engine.Animation;
+using Gridfall.Engine.Effects;
 
 namespace Gridfall.Game.Tests.Combat;
 
@@ -196,6 +197,22 @@ public sealed class PlayerPropertiesTests
         Assert.Equal(1, p.activatedSpeed);
         w.Seconds(0.06f);
         Assert.Equal([0, 0, 0, 0, 0], new[] { p.activatedSpeed, p.activatedROF, p.activatedDMG, p.activatedArmor, p.activatedDOTArmor });
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_pick_ups_play_the_power_up_sound(bool playSFX)
+    {
+        var w = new CombatWorld();
+        var go = w.Player(root =>
+        {
+            var sfx = root.AddComponent<AudioSource>();
+            sfx.clip = "powerup";
+            sfx.playOnAwake = false;
+        });
+        go.GetComponent<playerProperties>()!.powerupEffect(false, true, false, false, false, playSFX);
+        Assert.Equal(playSFX, go.GetComponent<AudioSource>()!.isPlaying);
     }
 
     [Fact]
