@@ -11,5 +11,6 @@ public static class GameState
         characterSheet.Reset();
         PlayFabSaves.Reset();
         GameServices.Reset();
+        UpgradeList.Reset();
     }
 }
