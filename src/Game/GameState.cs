@@ -12,5 +12,6 @@ public static class GameState
         PlayFabSaves.Reset();
         GameServices.Reset();
         UpgradeList.Reset();
+        TouchControls.Reset();
     }
 }
