@@ -11,5 +11,7 @@ public static class GameState
         characterSheet.Reset();
         PlayFabSaves.Reset();
         GameServices.Reset();
+        UpgradeList.Reset();
+        TouchControls.Reset();
     }
 }

@@ -16,6 +16,7 @@ public static class gameManager
     public static GameObject? touchControls;
     public static GameObject? CFAttackButton;
     public static GameObject? CFSwapButton;
+    public static ICameraDirector? cineController;
 
     public static void Reset()
     {
@@ -23,6 +24,7 @@ public static class gameManager
         playerReference = nearestEnemy = null;
         playerHPSlider = enemyHPSlider = null;
         upgradePanel = gameOverWindow = touchControls = CFAttackButton = CFSwapButton = null;
+        cineController = null;
     }
 
     /// <summary>Maximum first, so the value is not clamped by the old maximum.</summary>
