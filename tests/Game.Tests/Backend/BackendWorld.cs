@@ -3,14 +3,7 @@ using Gridfall.Backend.Contract;
 using Gridfall.Engine;
 using Microsoft.Data.Sqlite;
 
-namespace Gridfall.Game.Tests.Backend;
-
-/// <summary>The game's static state is shared: these tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStateCollection
-{
-    public const string Name = "Game static state";
-}
+namespace Gridfall.Game.Tests.Save;
 
 /// <summary>
 /// A world wired to the real backend over a SQLite file in a temporary folder. The backend's work runs only

@@ -1,7 +1,7 @@
 using Gridfall.Backend.Contract;
 using Gridfall.Engine;
 
-namespace Gridfall.Game.Tests.Backend;
+namespace Gridfall.Game.Tests.Save;
 
 [Collection(GameStateCollection.Name)]
 public sealed class PlayFabInventoryTests : IDisposable

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Gridfall.Backend.Contract;
 
-namespace Gridfall.Game.Tests.Backend;
+namespace Gridfall.Game.Tests.Save;
 
 [Collection(GameStateCollection.Name)]
 public sealed class PlayFabSavesTests : IDisposable

@@ -1,6 +1,6 @@
 using Gridfall.Backend.Contract;
 
-namespace Gridfall.Game.Tests.Backend;
+namespace Gridfall.Game.Tests.Save;
 
 /// <summary>Passes every call to the real client and records what the game asked for and which calls failed.</summary>
 public sealed class RecordingClient(IBackendClient inner) : IBackendClient
