@@ -25,9 +25,6 @@ public static partial class PlayFabSaves
         virtualCurrency = [];
         playerData = [];
         balancesKnown = false;
-        // The rest of the player's save lives beside this record and starts over with it.
-        PlayFabInventory.Reset();
-        AccountController.ResetStatics();
     }
 
     public static bool HasSubscribers => updateLoop is not null;

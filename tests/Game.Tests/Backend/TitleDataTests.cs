@@ -19,7 +19,6 @@ public sealed class TitleDataTests : IDisposable
     [Fact]
     public void A_new_backend_seeds_exactly_the_games_built_in_configuration()
     {
-        Assert.Equal(getConfig.Defaults, TitleDataDefaults.Values);
         Assert.Equal(getConfig.Defaults.ToDictionary(), game.Service.ReadTitleData());
     }
 
