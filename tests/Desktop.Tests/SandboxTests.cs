@@ -18,21 +18,23 @@ public sealed class SandboxTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private readonly string dataDir = Directory.CreateTempSubdirectory("gridfall-sandbox-").FullName;
+    private readonly GameSession session;
     private readonly World world;
     private readonly ScriptedTouchControls touch = new();
 
     public SandboxTests()
     {
-        world = GameHost.CreateWorld(new GameOptions { DataDir = dataDir, Scene = TestScene.Sandbox }, new EngineLog());
+        session = GameHost.CreateSession(new GameOptions { DataDir = dataDir, Scene = TestScene.Sandbox }, new EngineLog());
+        world = session.World;
         world.CatchComponentExceptions = false;
-        GameServices.TouchControls = touch;
+        TouchControls.Current = touch;
         Run(0.1f);
         Assert.Equal("Sandbox", world.Scenes.ActiveSceneName);
     }
 
     public void Dispose()
     {
-        GameState.ResetAll();
+        session.Dispose();
         Directory.Delete(dataDir, true);
     }
 

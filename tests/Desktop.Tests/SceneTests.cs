@@ -12,13 +12,16 @@ namespace Gridfall.Desktop.Tests;
 public sealed class SceneTests
 {
     [Theory]
-    // camera component?, its bloom, its shadows, "Bloom" pref, "Shadows" pref, quality, expected bloom, shadows, scale
-    [InlineData(true, true, false, 0, 1, 1, true, false, 1f)]
-    [InlineData(true, false, true, 1, 0, 0, false, true, SceneView.LowQualityScale)]
-    [InlineData(false, false, false, 1, 0, 1, true, false, 1f)]
-    [InlineData(false, false, false, 0, 1, 0, false, true, SceneView.LowQualityScale)]
-    public void Effects_follow_the_main_camera_else_the_preferences(bool withCamera, bool camBloom, bool camShadows,
-        int bloomPref, int shadowPref, int quality, bool bloom, bool shadows, float scale)
+    // camera component?, its bloom, its shadows, volume bloom (0 none, 1 on, 2 off), "Bloom" pref, "Shadows" pref, quality,
+    // expected bloom, shadows, scale
+    [InlineData(true, true, false, 0, 0, 1, 1, true, false, 1f)]
+    [InlineData(true, false, true, 0, 1, 0, 0, false, true, SceneView.LowQualityScale)]
+    [InlineData(true, false, true, 1, 0, 0, 1, true, true, 1f)]
+    [InlineData(true, false, true, 2, 1, 0, 1, false, true, 1f)]
+    [InlineData(false, false, false, 0, 1, 0, 1, true, false, 1f)]
+    [InlineData(false, false, false, 0, 0, 1, 0, false, true, SceneView.LowQualityScale)]
+    public void Effects_follow_the_main_camera_and_volume_else_the_preferences(bool withCamera, bool camBloom, bool camShadows,
+        int volume, int bloomPref, int shadowPref, int quality, bool bloom, bool shadows, float scale)
     {
         var world = new World();
         world.Preferences.SetInt(GraphicsPreferences.Bloom, bloomPref);
@@ -34,10 +37,17 @@ public sealed class SceneTests
             cam.renderShadows = camShadows;
             cam.fieldOfView = 40;
         }
+        if (volume != 0)
+        {
+            var v = world.CreateObject("Post Processing").AddComponent<PostProcessVolume>();
+            v.profile.bloom.active = volume == 1;
+            v.profile.bloom.threshold = 0.7f;
+        }
         world.Step(0.016f);
 
         var view = SceneView.Of(world);
         Assert.Equal((bloom, shadows, scale), (view.Bloom, view.Shadows, view.RenderScale));
+        if (volume == 1) Assert.Equal(0.7f, view.BloomThreshold);
         Assert.Equal(new Vector3(-1, 2, 3), view.Camera.Position); // X mirrored into raylib's space
         Assert.Equal(withCamera ? 40 : 55, view.Camera.FovY);
     }
@@ -77,9 +87,9 @@ public sealed class SceneTests
         GameScenes.RegisterAll(world);
         world.Scenes.LoadScene(1);
         world.Step(0.016f);
-        Assert.Equal("Unranked", ScriptedClicks.Find(world, "Card4/Unranked")?.gameObject.name);
-        Assert.Equal("Card4", ScriptedClicks.Find(world, "Card4/Unranked")?.transform.parent?.gameObject.name);
-        Assert.Equal("Card4", ScriptedClicks.Find(world, "MenuCanvas/Card4/Unranked")?.transform.parent?.gameObject.name);
+        Assert.Equal("Unranked", ScriptedClicks.Find(world, "Card0/Unranked")?.gameObject.name);
+        Assert.Equal("Card0", ScriptedClicks.Find(world, "Card0/Unranked")?.transform.parent?.gameObject.name);
+        Assert.Equal("Card0", ScriptedClicks.Find(world, "MenuCanvas/Card0/Unranked")?.transform.parent?.gameObject.name);
         Assert.Null(ScriptedClicks.Find(world, "Card5/Unranked"));
         Assert.Null(ScriptedClicks.Find(world, "Unranked/Card4"));
         Assert.Null(ScriptedClicks.Find(world, ""));

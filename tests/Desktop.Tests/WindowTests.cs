@@ -45,8 +45,8 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public async Task Clicking_a_cards_play_button_opens_the_level()
     {
-        var (shot, output) = await Screenshot(1.5f, "--click", "Card1/Unranked");
-        Assert.Contains("scripted click on 'Card1/Unranked'", output);
+        var (shot, output) = await Screenshot(1.5f, "--click", "Card0/Unranked");
+        Assert.Contains("scripted click on 'Card0/Unranked'", output);
         Assert.Contains("scene Level loaded", output);
         Assert.True(shot.Count(Accent, 32, 20, 392, 76) < 100, "the menu's title is still shown");
         Assert.True(shot.DistinctColours() > 100);
@@ -105,7 +105,7 @@ public sealed class CommandLineTests
         var data = Directory.CreateTempSubdirectory("gridfall-cli-").FullName;
         try
         {
-            var result = await DesktopApp.RunBare("--headless", "--after", "1", "--click", "Card4/Unranked", "--data-dir", data);
+            var result = await DesktopApp.RunBare("--headless", "--after", "1", "--click", "Card0/Unranked", "--data-dir", data);
             Assert.Equal(0, result.ExitCode);
             Assert.Contains("headless run ended in scene Level", result.Output);
         }

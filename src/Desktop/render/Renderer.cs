@@ -55,7 +55,7 @@ public sealed class Renderer : IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
-        if (offscreen) target.Present(screenW, screenH, view.Bloom);
+        if (offscreen) target.Present(screenW, screenH, view);
         else Draw3D(world, view);
         uiRenderer.DrawLabels(world, view.Camera, screenW, screenH);
         uiRenderer.Draw(world);

@@ -10,13 +10,11 @@ namespace Gridfall.Desktop.Render;
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
-    private const float Threshold = 0.62f;
     private const int BlurPasses = 2;
 
     // The glow is blurred at a quarter of the scene's size: wide enough to read as light, and cheap
     // even on a software renderer.
     private const int GlowDivisor = 4;
-    private static readonly Raylib_cs.Color BloomTint = new(255, 255, 255, 235);
 
     private readonly Shader bright, blur;
     private readonly int brightResolutionLoc, brightThresholdLoc, blurResolutionLoc, blurDirectionLoc;
@@ -68,23 +66,24 @@ internal sealed class SceneTarget : IDisposable
     public void EndScene() => Raylib.EndTextureMode();
 
     /// <summary>Draws the scene over the whole window, with its glow added when <paramref name="bloom"/> is on.</summary>
-    public void Present(int screenWidth, int screenHeight, bool bloom)
+    public void Present(int screenWidth, int screenHeight, in SceneView view)
     {
-        if (bloom) RunBloom();
+        bool bloom = view.Bloom && view.BloomIntensity > 0;
+        if (bloom) RunBloom(view.BloomThreshold);
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);
         Raylib.DrawTexturePro(scene.Texture, Flipped(scene), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         if (!bloom) return;
         Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawTexturePro(glowA.Texture, Flipped(glowA), dest, Vector2.Zero, 0, BloomTint);
+        Raylib.DrawTexturePro(glowA.Texture, Flipped(glowA), dest, Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, (int)(view.BloomIntensity * 255)));
         Raylib.EndBlendMode();
     }
 
-    private void RunBloom()
+    private void RunBloom(float threshold)
     {
         Pass(scene, glowA, bright, () =>
         {
             Raylib.SetShaderValue(bright, brightResolutionLoc, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(bright, brightThresholdLoc, Threshold, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(bright, brightThresholdLoc, threshold, ShaderUniformDataType.Float);
         });
         var size = new Vector2(glowA.Texture.Width, glowA.Texture.Height);
         for (int i = 0; i < BlurPasses; i++)

@@ -18,15 +18,10 @@ public static class SandboxScene
 
     public static void Build(World world)
     {
-        var prefs = world.Preferences;
-        var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.tag = Camera.MainCameraTag;
-        cameraObject.transform.position = new Vector3(0, 11, -12);
-        cameraObject.transform.LookAt(new Vector3(0, 0, 2));
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 55;
-        camera.bloom = prefs.GetInt(GraphicsPreferences.Bloom, 1) == 1;
-        camera.renderShadows = prefs.GetInt(GraphicsPreferences.Shadows, 1) == 1;
+        // Opened instead of the boot scene, so it writes the first graphics preferences itself.
+        foreach (var (key, value) in GraphicsPreferences.FirstValues)
+            if (!world.Preferences.HasKey(key)) world.Preferences.SetInt(key, value);
+        SceneCamera.Build(world, new Vector3(0, 11, -12), new Vector3(0, 0, 2));
 
         var floor = Solid(Shapes.Box(world, "Floor", new Vector3(0, -0.5f, 2), new Vector3(20, 1, 20), new Color(0.10f, 0.11f, 0.16f), panelLines: true));
         var wall = Solid(Shapes.Box(world, "Wall", WallCentre, WallSize, new Color(0.16f, 0.18f, 0.26f)));
@@ -152,7 +147,7 @@ public sealed class SandboxDirector : Component
     protected override void Update()
     {
         if (agent != null && floor != null && Camera.MainOf(World) is { } cam)
-            foreach (var touch in GameServices.TouchControls.touchesBegan)
+            foreach (var touch in TouchControls.Current.touchesBegan)
             {
                 if (!Physics.Raycast(cam.ScreenPointToRay(touch.position), out var hit, 200f)) continue;
                 if (hit.collider.gameObject != floor) continue;
