@@ -18,6 +18,12 @@ public static class WindowLoop
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Gridfall");
+        if (!Raylib.IsWindowReady())
+        {
+            world.Log.Error("the window could not be opened (no OpenGL 3.3?)");
+            RaylibLog.Detach();
+            return 1;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         int appliedFps = int.MinValue;
         int exitCode = 0;
@@ -38,7 +44,7 @@ public static class WindowLoop
                 world.Screen.height = Raylib.GetScreenHeight();
                 world.Application.NotifyFocus(Raylib.IsWindowFocused());
 
-                ReadInput(world, controls, clicks);
+                ReadInput(world, controls, clicks.Apply(RaylibInputReader.Read(), world));
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();
                 if (controls.screenshotPressed) renderer.RequestScreenshot(ScreenshotFile(options.DataDir));
 
@@ -66,12 +72,14 @@ public static class WindowLoop
         return exitCode;
     }
 
-    // Latches this frame's input; a click goes to the on-screen controls first, then the UI, and
-    // reaches the world as a touch only when neither took it.
-    private static void ReadInput(World world, DesktopControls controls, ScriptedClicks clicks)
+    /// <summary>
+    /// Latches one frame of input; a click goes to the on-screen controls first, then the UI, and
+    /// reaches the world as a touch only when neither took it.
+    /// </summary>
+    public static void ReadInput(World world, DesktopControls controls, RawInputFrame frame)
     {
         controls.screenSize = new Vector2(world.Screen.width, world.Screen.height);
-        controls.Apply(clicks.Apply(RaylibInputReader.Read(), world));
+        controls.Apply(frame);
         if (controls.pointerPressed && !controls.clickConsumedByUI)
             controls.clickConsumedByUI = UiHitTest.Click(world, controls.pointerPosition);
     }
