@@ -11,7 +11,7 @@ namespace Gridfall.Desktop;
 /// Start is the back key. A left click that began this frame is a touch unless the UI took it. When the
 /// scene shows the on-screen controls, presses on them steer, fire and swap, and reach nothing else.
 ///
-/// Each frame: <see cref="FrameUpdate"/> (reads raylib), then let the UI hit-test
+/// Each frame (see WindowLoop.ReadInput): <see cref="FrameUpdate"/> or <see cref="Apply"/>, then let the UI hit-test
 /// <see cref="pointerPosition"/> when <see cref="pointerPressed"/> and set <see cref="clickConsumedByUI"/>,
 /// then step the world. A click the UI took neither fires nor counts as a touch until the button is let go.
 /// </summary>
