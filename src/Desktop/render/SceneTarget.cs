@@ -16,8 +16,8 @@ internal sealed class SceneTarget : IDisposable
     // even on a software renderer.
     private const int GlowDivisor = 4;
 
-    private readonly Shader bright, blur;
-    private readonly int brightResolutionLoc, brightThresholdLoc, blurResolutionLoc, blurDirectionLoc;
+    private readonly Shader bright, blur, smooth;
+    private readonly int brightResolutionLoc, brightThresholdLoc, blurResolutionLoc, blurDirectionLoc, smoothResolutionLoc;
     private RenderTexture2D scene, glowA, glowB;
     private bool loaded;
 
@@ -29,6 +29,8 @@ internal sealed class SceneTarget : IDisposable
         brightThresholdLoc = Raylib.GetShaderLocation(bright, "threshold");
         blurResolutionLoc = Raylib.GetShaderLocation(blur, "resolution");
         blurDirectionLoc = Raylib.GetShaderLocation(blur, "direction");
+        smooth = Raylib.LoadShaderFromMemory(null, Shaders.EdgeSmoothFragment);
+        smoothResolutionLoc = Raylib.GetShaderLocation(smooth, "resolution");
     }
 
     public int Width { get; private set; }
@@ -71,7 +73,10 @@ internal sealed class SceneTarget : IDisposable
         bool bloom = view.Bloom && view.BloomIntensity > 0;
         if (bloom) RunBloom(view.BloomThreshold);
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);
+        Raylib.BeginShaderMode(smooth);
+        Raylib.SetShaderValue(smooth, smoothResolutionLoc, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
         Raylib.DrawTexturePro(scene.Texture, Flipped(scene), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
         if (!bloom) return;
         Raylib.BeginBlendMode(BlendMode.Additive);
         Raylib.DrawTexturePro(glowA.Texture, Flipped(glowA), dest, Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, (int)(view.BloomIntensity * 255)));
@@ -129,5 +134,6 @@ internal sealed class SceneTarget : IDisposable
         Unload();
         Raylib.UnloadShader(bright);
         Raylib.UnloadShader(blur);
+        Raylib.UnloadShader(smooth);
     }
 }
