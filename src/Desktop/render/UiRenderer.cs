@@ -17,7 +17,7 @@ public sealed class UiRenderer(FontSet fonts)
         foreach (var rt in UiHitTest.DrawOrder(world))
         {
             var rect = rt.ScreenRect;
-            float scale = rt.canvas?.scaleFactor ?? 1f;
+            float scale = rt.drawScale;
             if (rt.GetComponent<Gridfall.Engine.UI.Image>() is { enabled: true } image) DrawImage(image, rect, scale);
             if (rt.GetComponent<Text>() is { enabled: true } text) DrawText(text, rect, scale);
         }

@@ -45,6 +45,9 @@ public sealed class RectTransform : Component
 
     public Canvas? canvas => GetComponentInParent<Canvas>();
 
+    /// <summary>Pixels per reference pixel for what this element draws: the canvas scale times its own scale.</summary>
+    public float drawScale => (canvas?.scaleFactor ?? 1f) * transform.localScale.Y;
+
     /// <summary>The rectangle on screen, in pixels.</summary>
     public Rect ScreenRect
     {
@@ -58,8 +61,8 @@ public sealed class RectTransform : Component
             float ay0 = parentRect.y + parentRect.height * anchorMin.Y;
             float ax1 = parentRect.x + parentRect.width * anchorMax.X;
             float ay1 = parentRect.y + parentRect.height * anchorMax.Y;
-            float w = ax1 - ax0 + sizeDelta.X * scale;
-            float h = ay1 - ay0 + sizeDelta.Y * scale;
+            float w = (ax1 - ax0 + sizeDelta.X * scale) * transform.localScale.X;
+            float h = (ay1 - ay0 + sizeDelta.Y * scale) * transform.localScale.Y;
             float px = ax0 + (ax1 - ax0) * pivot.X + anchoredPosition.X * scale;
             float py = ay0 + (ay1 - ay0) * pivot.Y + anchoredPosition.Y * scale;
             return new Rect(px - w * pivot.X, py - h * pivot.Y, w, h);

@@ -70,9 +70,21 @@ public sealed class ToggleGroup : Component
 public sealed class Slider : Selectable
 {
     private float min, max = 1, current;
+    private Image? fill;
 
     public UiEvent<float> onValueChanged { get; } = new();
     public bool wholeNumbers { get; set; }
+
+    /// <summary>The image that shows the value as its filled fraction.</summary>
+    public Image? fillImage
+    {
+        get => fill;
+        set
+        {
+            fill = value;
+            ShowFill();
+        }
+    }
 
     public float minValue { get => min; set { min = value; Reclamp(); } }
     public float maxValue { get => max; set { max = value; Reclamp(); } }
@@ -84,9 +96,10 @@ public sealed class Slider : Selectable
         {
             float v = Math.Clamp(value, min, Math.Max(min, max));
             if (wholeNumbers) v = MathF.Round(v);
-            if (v == current) return;
+            bool changed = v != current;
             current = v;
-            onValueChanged.Invoke(current);
+            ShowFill();
+            if (changed) onValueChanged.Invoke(current);
         }
     }
 
@@ -94,6 +107,13 @@ public sealed class Slider : Selectable
     public float normalizedValue => max > min ? (current - min) / (max - min) : 0;
 
     private void Reclamp() => value = current;
+
+    private void ShowFill()
+    {
+        if (fill == null) return;
+        fill!.type = ImageType.Filled;
+        fill.fillAmount = normalizedValue;
+    }
 
     internal override void Press() { }
 }

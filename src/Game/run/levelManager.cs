@@ -8,7 +8,12 @@ public sealed class levelManager : Component
     public GameObject[] card = [];
     public GameObject[] resourceCostDisplay = [];
 
-    protected override void OnEnable() => PlayFabSaves.updateLoop += updateData;
+    // Applied at once too, so locked cards never flash before the first refresh arrives.
+    protected override void OnEnable()
+    {
+        PlayFabSaves.updateLoop += updateData;
+        updateData();
+    }
 
     protected override void OnDisable() => PlayFabSaves.updateLoop -= updateData;
 

@@ -9,10 +9,7 @@ public static class LevelScene
 {
     public static void Build(World world)
     {
-        var camera = world.CreateObject("Main Camera");
-        camera.tag = "MainCamera";
-        camera.transform.position = new Vector3(0, 9, -11);
-        camera.transform.LookAt(new Vector3(0, 0.5f, 2));
+        SceneCamera.Build(world, new Vector3(0, 9, -11), new Vector3(0, 0.5f, 2));
 
         Shapes.Box(world, "Floor", new Vector3(0, -0.5f, 6), new Vector3(24, 1, 36), new Color(0.10f, 0.11f, 0.16f), panelLines: true);
         Shapes.Box(world, "WallLeft", new Vector3(-12.5f, 1.5f, 6), new Vector3(1, 3, 36), new Color(0.14f, 0.16f, 0.22f));

@@ -8,10 +8,7 @@ public static class MenuBackdrop
 {
     public static void Build(World world)
     {
-        var camera = world.CreateObject("Main Camera");
-        camera.tag = "MainCamera";
-        camera.transform.position = new Vector3(0, 6, -14);
-        camera.transform.LookAt(new Vector3(0, 1, 4));
+        SceneCamera.Build(world, new Vector3(0, 6, -14), new Vector3(0, 1, 4));
         Shapes.Box(world, "Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), new Color(0.08f, 0.09f, 0.13f), panelLines: true);
         for (int i = 0; i < 6; i++)
         {

@@ -1,0 +1,7 @@
+namespace Gridfall.Game;
+
+/// <summary>An enemy's ragdoll switch.</summary>
+public interface IRagdoll
+{
+    void activateRagdoll();
+}

@@ -1,0 +1,65 @@
+using Gridfall.Engine;
+using Gridfall.Engine.UI;
+using Gridfall.Game.Content;
+
+namespace Gridfall.Game.Tests.Content;
+
+/// <summary>The real boot and menu scenes, clicked the way a player clicks them.</summary>
+[Collection(GameStateCollection.Name)]
+public class MainMenuTests
+{
+    private static World Boot()
+    {
+        GameState.ResetAll();
+        var world = new World(seed: 3);
+        GameScenes.RegisterAll(world);
+        world.Scenes.LoadScene(SceneSystem.BootIndex);
+        for (int i = 0; i < 5; i++) world.Step(1 / 60f);
+        return world;
+    }
+
+    private static void Click(World world, string card, string button)
+    {
+        var widget = world.Find(card)!.transform.Find(button)!.gameObject.GetComponent<Button>()!;
+        Assert.True(UiHitTest.ClickCentre(widget), $"{card}/{button} could not be clicked");
+        for (int i = 0; i < 3; i++) world.Step(1 / 60f);
+    }
+
+    [Fact]
+    public void Boot_opens_the_menu_with_the_cards_a_new_player_may_play()
+    {
+        var world = Boot();
+
+        Assert.Equal("MainMenu", world.Scenes.ActiveSceneName);
+        var shown = MainMenuScene.CardDifficulties.Where(d => world.Find($"Card{d}") is { activeInHierarchy: true });
+        Assert.Equal([0], shown);
+    }
+
+    [Fact]
+    public void The_play_button_of_a_card_starts_an_unranked_run_in_the_level_scene()
+    {
+        var world = Boot();
+        PlayFabSaves.highestDifficulty = 8;
+        PlayFabSaves.RaiseUpdateLoop();
+
+        Click(world, "Card8", "Unranked");
+
+        Assert.Equal("Level", world.Scenes.ActiveSceneName);
+        Assert.Equal((8, false, true), (gameManager.difficultyModifier, SceneSystem.isRank, SceneSystem.inGame));
+    }
+
+    [Fact]
+    public void The_level_scene_leads_back_to_the_menu()
+    {
+        var world = Boot();
+        Click(world, "Card0", "Ranked");
+        Assert.Equal("Level", world.Scenes.ActiveSceneName);
+
+        var back = world.FindObjectsOfType<Button>().Single(b => b.gameObject.name == "BackToMenu");
+        Assert.True(UiHitTest.ClickCentre(back));
+        for (int i = 0; i < 3; i++) world.Step(1 / 60f);
+
+        Assert.Equal("MainMenu", world.Scenes.ActiveSceneName);
+        Assert.False(SceneSystem.inGame);
+    }
+}
