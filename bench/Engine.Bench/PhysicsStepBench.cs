@@ -36,7 +36,7 @@ public class PhysicsStepBench
             ps.startSize = 0.1f;
             ps.startSpeed = 2f;
             ps.startLifetime = 2.2f;
-            ps.rateOverTime = 50;
+            ps.rateOverTime = 55;
             ps.shapeAngle = 40;
             ps.maxParticles = 500;
         }

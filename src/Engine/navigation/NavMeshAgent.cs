@@ -74,7 +74,8 @@ public sealed class NavMeshAgent : Component
 
     /// <summary>
     /// Distance left along the path; the straight-line distance while the path is pending (see the
-    /// remarks on the class), and 0 with no destination.
+    /// remarks on the class), 0 with no destination, and infinity when no path could be planned, so
+    /// an agent that cannot go anywhere never looks arrived.
     /// </summary>
     public float remainingDistance
     {
@@ -83,7 +84,7 @@ public sealed class NavMeshAgent : Component
             if (!hasTarget) return 0;
             var feet = FeetPosition;
             if (pending) return Vector3.Distance(feet, target);
-            if (!hasPath) return 0;
+            if (!hasPath) return float.PositiveInfinity;
             var list = current.cornerList;
             int i = Math.Min(corner, list.Count - 1);
             float sum = Vector3.Distance(feet, list[i]);
