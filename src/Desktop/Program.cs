@@ -16,7 +16,7 @@ var scene = new Option<string?>("--scene") { Description = "Open a test scene in
 scene.AcceptOnlyFromAmong("sandbox", "arena", "skirmish");
 var click = new Option<string[]>("--click")
 {
-    Description = "Click a widget by name path (such as Card1/Unranked); repeat for more clicks, made in order",
+    Description = "Click a widget by name path (such as Card0/Unranked) or a screen point X,Y (such as 640,500); repeat for more clicks, made in order",
     Arity = ArgumentArity.OneOrMore,
 };
 var debugView = new Option<bool>("--debug-view") { Description = "Start with the debug view on (F3 toggles it): colliders, navigation grid, agent paths" };

@@ -93,6 +93,10 @@ public sealed class SceneTests
         Assert.Null(ScriptedClicks.Find(world, "Card5/Unranked"));
         Assert.Null(ScriptedClicks.Find(world, "Unranked/Card4"));
         Assert.Null(ScriptedClicks.Find(world, ""));
+
+        Assert.Equal(new Vector2(640, 500.5f), ScriptedClicks.Point("640,500.5"));
+        Assert.Null(ScriptedClicks.Point("Card0/Unranked"));
+        Assert.Null(ScriptedClicks.Point("1,2,3"));
     }
 
     [Fact]

@@ -53,9 +53,9 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public async Task Sandbox_shows_its_room_with_glowing_particles()
+    public async Task Sandbox_shows_its_room_with_glowing_particles_and_marks_a_clicked_floor_point()
     {
-        var (shot, output) = await Screenshot(2, "--scene", "sandbox");
+        var (shot, output) = await Screenshot(2, "--scene", "sandbox", "--click", "300,560");
         Assert.Contains("scene Sandbox loaded", output);
         Assert.DoesNotContain("scene Boot loaded", output);
         Assert.True(shot.DistinctColours() > 200, "the frame looks blank");
@@ -63,6 +63,8 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.Count((r, g, b) => b > 150 && g > 120 && r < 140, 350, 230, 700, 480) > 150, "no particles between emitter and wall");
         // The on-screen stick the sandbox asks for, bottom left.
         Assert.True(shot.Count(Accent, 30, 480, 250, 700) > 100, "the on-screen stick is not drawn");
+        // The click went past the on-screen controls and the UI to the floor, where a purple marker now glows.
+        Assert.True(shot.Count((r, g, b) => r > 170 && b > 170 && g < 130, 270, 535, 330, 585) > 100, "no marker where the floor was clicked");
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Gridfall.Desktop;
 /// Clicks on widgets by name at set times, for tests and demos: each click becomes a mouse press at the
 /// widget's centre in the raw input, so it travels the same way a player's click does (on-screen
 /// controls, then the UI, then the world). A name is a path of object names from an ancestor down,
-/// such as "Card1/Unranked"; the parts need not be direct parents of each other.
+/// such as "Card1/Unranked"; the parts need not be direct parents of each other. A target written
+/// "X,Y" (such as "640,500") is a screen point instead, for clicks on the world.
 /// </summary>
 public sealed class ScriptedClicks(IReadOnlyList<string> targets, float firstAt, float every)
 {
@@ -45,6 +46,12 @@ public sealed class ScriptedClicks(IReadOnlyList<string> targets, float firstAt,
         point = default;
         if (next >= targets.Count || world.Time.unscaledTime < firstAt + next * every) return false;
         string path = targets[next++];
+        if (Point(path) is { } p)
+        {
+            point = p;
+            world.Log.Info($"scripted click at {p.X:0},{p.Y:0}");
+            return true;
+        }
         if (Find(world, path) is not { } rt)
         {
             world.Log.Warning($"scripted click: no active widget '{path}'");
@@ -53,6 +60,17 @@ public sealed class ScriptedClicks(IReadOnlyList<string> targets, float firstAt,
         point = rt.ScreenRect.center;
         world.Log.Info($"scripted click on '{path}' at {point.X:0},{point.Y:0}");
         return true;
+    }
+
+    /// <summary>"X,Y" in pixels, or null when the target is a widget name.</summary>
+    public static Vector2? Point(string target)
+    {
+        var parts = target.Split(',');
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return parts.Length == 2 && float.TryParse(parts[0], System.Globalization.NumberStyles.Float, inv, out float x)
+               && float.TryParse(parts[1], System.Globalization.NumberStyles.Float, inv, out float y)
+            ? new Vector2(x, y)
+            : null;
     }
 
     /// <summary>The first active UI element whose name and ancestors' names match the path.</summary>

@@ -33,7 +33,9 @@ public sealed class UiRenderer(FontSet fonts)
         foreach (var v in world.FindObjectsOfType<Visual>())
         {
             if (string.IsNullOrEmpty(v.label)) continue;
-            var at = Convert.Point(v.transform.TransformPoint(v.center));
+            // Just above the shape, so the letter never hides what it names.
+            float top = MathF.Abs(v.transform.lossyScale.Y * (v.shape == VisualShape.Sphere ? v.size.X : v.size.Y)) / 2;
+            var at = Convert.Point(v.transform.TransformPoint(v.center) + Vector3.UnitY * (top + 0.35f));
             var toPoint = at - camera.Position;
             if (Vector3.Dot(toPoint, camera.Target - camera.Position) <= 0) continue;
             var screen = Raylib.GetWorldToScreenEx(at, camera, screenWidth, screenHeight);

@@ -37,7 +37,17 @@ public static class SandboxScene
         var crate = BuildCrate(world);
         var agent = BuildAgent(world);
 
+        var marker = world.CreateObject("ClickMarker");
+        var ring = marker.AddComponent<Visual>();
+        ring.shape = VisualShape.Cylinder;
+        ring.size = new Vector3(0.6f, 0.04f, 0.6f);
+        ring.center = new Vector3(0, 0.02f, 0);
+        ring.color = ElementLook.Colour(5);
+        ring.emissive = 1;
+        marker.SetActive(false);
+
         var director = floor.AddComponent<SandboxDirector>();
+        director.marker = marker;
         director.surface = floor.AddComponent<NavMeshSurface>();
         director.agent = agent;
         director.floor = floor;
@@ -130,6 +140,7 @@ public sealed class SandboxDirector : Component
     public NavMeshAgent? agent;
     public GameObject? floor;
     public Rigidbody? crate;
+    public GameObject? marker;
 
     public float dropEvery = 6f;
     private float nextDrop;
@@ -153,6 +164,11 @@ public sealed class SandboxDirector : Component
                 if (hit.collider.gameObject != floor) continue;
                 lastClick = hit.point;
                 agent!.SetDestination(hit.point);
+                if (marker != null)
+                {
+                    marker!.transform.position = hit.point;
+                    marker.SetActive(true);
+                }
             }
 
         if (crate != null && Time.time >= nextDrop)
