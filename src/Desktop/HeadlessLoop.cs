@@ -1,5 +1,6 @@
 using Gridfall.Engine;
 using Gridfall.Engine.UI;
+using Gridfall.Game;
 
 namespace Gridfall.Desktop;
 
@@ -14,7 +15,10 @@ public static class HeadlessLoop
         var clicks = new ScriptedClicks(options.Clicks, options.ClickEvery, options.ClickEvery);
         while ((world.Time.unscaledTime < options.After || !clicks.Done) && !world.Application.QuitRequested)
         {
-            if (clicks.TryNext(world, out var point)) UiHitTest.Click(world, point);
+            // As in the window: the UI takes a click first, and what it leaves is a touch on the world.
+            if (clicks.TryNext(world, out var point) && !UiHitTest.Click(world, point))
+                (TouchControls.Current as ScriptedTouchControls)?.AddTouch(point);
+            TouchControls.Current.FrameUpdate();
             world.Step(FrameSeconds);
         }
         world.Preferences.Save();
