@@ -89,6 +89,20 @@ public class QueryTests
     }
 
     [Fact]
+    public void Colliders_spread_too_far_for_an_array_grid_are_still_found()
+    {
+        var w = new World();
+        var physics = PhysicsWorld.Of(w);
+        var near = Build.Box(w, Vector3.Zero, Vector3.One, name: "near");
+        var far = Build.Box(w, new Vector3(400_000, 0, 0), Vector3.One, name: "far");
+
+        Assert.Equal([far], physics.OverlapSphere(new Vector3(400_001, 0, 0), 1f));
+        Assert.Equal([near], physics.OverlapSphere(new Vector3(0, 1, 0), 1f));
+        Assert.True(physics.Raycast(new Vector3(399_990, 0, 0), Vector3.UnitX, out var h));
+        Assert.Same(far, h.collider);
+    }
+
+    [Fact]
     public void Overlap_sphere_and_closest_point_see_shapes_as_posed()
     {
         var (w, physics, glass, wall) = Scene();
