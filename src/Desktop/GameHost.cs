@@ -2,7 +2,6 @@ using Gridfall.Backend;
 using Gridfall.Backend.Storage.Sqlite;
 using Gridfall.Desktop.Platform;
 using Gridfall.Engine;
-using Gridfall.Engine.Effects;
 using Gridfall.Game;
 using Gridfall.Game.Content;
 using Microsoft.Extensions.Logging;
@@ -66,8 +65,6 @@ public static class GameHost
         platform.Screen.width = options.Width;
         platform.Screen.height = options.Height;
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
-        // Particles (bullets) hit what the physics holds.
-        ParticleWorld.Of(world).CollisionQuery = new PhysicsParticleQuery(PhysicsWorld.Of(world));
         GameState.ResetAll();
 
         var social = new SandboxSocialLogin(options.DataDir);
