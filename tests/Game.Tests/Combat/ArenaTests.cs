@@ -14,24 +14,39 @@ public sealed class ArenaTests
         characterSheet.powerupSpeed = characterSheet.powerupROF = characterSheet.powerupDMG = characterSheet.powerupArmor = characterSheet.powerupDOTArmor = true;
         s.LoadArena();
         var player = gameManager.playerReference!;
-        var drones = s.All<enemyProperties>();
-        Assert.Equal(6, drones.Count);
-        Assert.Equal(6, player.GetComponent<targeting>()!.allEnemies.Count);
-        s.Frames(2);
+        var aim = player.GetComponent<targeting>()!;
+        Assert.Equal(6, aim.allEnemies.Count);
+        Assert.Equal(6, s.All<enemyProperties>().Select(e => e.elementalIndex).Distinct().Count());
+        s.Frames();
         var target = gameManager.nearestEnemy!;
-        Assert.NotNull(target);
+        Assert.Equal("Training Drone Red", target.name);
+        var life = target.GetComponent<health>()!;
+        Assert.Equal(24, player.GetComponent<shooting>()!.currentMag[0]);
 
         s.Controls.Hold(TouchInput.Fire1);
-        var targetHealth = target.GetComponent<health>()!;
         int frames = 0;
-        var sh = player.GetComponent<shooting>()!;
-        for (; frames < 1000 && targetHealth.isAlive; frames++) { s.Frames(); if (frames % 10 == 0) Console.WriteLine($"DIAG f{frames} mag {sh.currentMag[0]} hp {targetHealth.propScript!.health} t {sh.timer} sd {sh.swapDelay} rel {sh.isReloading} tgt {gameManager.nearestEnemy?.name}"); }
-        Console.WriteLine($"DIAG frames {frames} hp {targetHealth.maxHealth} log: {string.Join(" | ", s.World.Log.Recent.Select(r => r.Text))}");
-        Console.WriteLine($"DIAG numbers: {string.Join(",", s.All<floatingNumber>().Select(n => n.text!.text))}");
+        while (life.isAlive && frames++ < 600) s.Frames();
 
-        Assert.False(targetHealth.isAlive);
-        Assert.DoesNotContain(target, player.GetComponent<targeting>()!.allEnemies);
-        Assert.NotEmpty(s.All<powerup>());
-        Assert.All(s.All<powerup>(), p => Assert.True((p.transform.position - target.transform.position).Length() < 0.01f));
+        // Blue rounds on a red drone: weapon damage less armour, about one round per 0.22 s after the first second.
+        Assert.False(life.isAlive);
+        Assert.InRange(frames * CombatScene.Frame, 4f, 7f);
+        Assert.DoesNotContain(target, aim.allEnemies);
+        var pickups = s.All<powerup>();
+        Assert.NotEmpty(pickups);
+        Assert.All(pickups, p => Assert.True((p.transform.position - target.transform.position).Length() < 0.01f));
+        Assert.DoesNotContain(s.World.Log.Recent, r => r.Level != LogLevelKind.Information);
+
+        // The next drone becomes the target once the kill has been noticed.
+        s.Seconds(0.3f);
+        Assert.True(gameManager.nearestEnemy);
+        Assert.NotEqual(target, gameManager.nearestEnemy);
+    }
+
+    [Fact]
+    public void The_arena_is_registered_beside_the_game_scenes()
+    {
+        var world = new World();
+        GameScenes.RegisterAll(world);
+        Assert.True(world.Scenes.IsRegistered(ArenaScene.BuildIndex));
     }
 }

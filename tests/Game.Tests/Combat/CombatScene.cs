@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridfall.Engine;
+using Gridfall.Engine.Effects;
 using Gridfall.Game.Content;
 
 namespace Gridfall.Game.Tests.Combat;
@@ -27,12 +28,20 @@ public sealed class CombatScene
         World.MakeCurrent();
     }
 
+    /// <summary>The clips started so far, oldest first.</summary>
+    public List<string> Sounds { get; } = [];
+
+    private readonly List<SoundEvent> drained = [];
+
     public void Frames(int count = 1)
     {
         for (int i = 0; i < count; i++)
         {
             Controls.FrameUpdate();
             World.Step(Frame);
+            drained.Clear();
+            AudioEventQueue.Of(World).Drain(drained);
+            Sounds.AddRange(drained.Where(e => e.kind == SoundEventKind.Play).Select(e => e.clip));
         }
     }
 
@@ -62,4 +71,34 @@ public sealed class CombatScene
         World.Instantiate(EnemyTemplates.TrainingDrone(element, Effects, Drops), at, Quaternion.Identity);
 
     public List<T> All<T>() where T : class => World.FindObjectsOfType<T>(true);
+
+    /// <summary>The content player, started, with weapon 0 and 1 dealing the given damage.</summary>
+    public playerProperties ArmedPlayer(int primaryDamage = 100, int secondaryDamage = 300)
+    {
+        characterSheet.loadout[0]!.Damage = primaryDamage;
+        characterSheet.loadout[1]!.Damage = secondaryDamage;
+        var go = Player();
+        Frames();
+        return go.GetComponent<playerProperties>()!;
+    }
+
+    /// <summary>A started drone without armour, so hits land whole.</summary>
+    public enemyProperties BareDrone(int element, Vector3 at)
+    {
+        var p = Drone(element, at).GetComponent<enemyProperties>()!;
+        Frames();
+        p.armor = p.savedArmor = 0;
+        p.DOTArmor = p.savedDOTArmor = 0;
+        return p;
+    }
+
+    /// <summary>A fresh impact armed by <paramref name="owner"/>, resolving nothing until told to.</summary>
+    public impactCollider Impact(properties owner, int weaponIndex = 0, int element = 0, bool chain = false, bool burn = false, Vector3? at = null)
+    {
+        var impact = World.Instantiate(Effects.Impact, at ?? new Vector3(0, -50, 0), Quaternion.Identity).GetComponent<impactCollider>()!;
+        impact.Init(owner, weaponIndex, element, chain, burn);
+        return impact;
+    }
+
+    public static Collider ColliderOf(Component c) => c.GetComponent<Collider>()!;
 }
