@@ -67,6 +67,7 @@ public sealed partial class shooting
         timer += dt;
         if (timer <= WindUpSeconds || swapDelay <= SwapDelaySeconds) return;
 
+        bool fired = false;
         if (E != null && E.isStopped)
         {
             // The reload that follows an emptied magazine takes the time set at the last shot.
@@ -74,19 +75,27 @@ public sealed partial class shooting
             currentMag[k] -= 1;
             E.GetComponent<AudioSource>()?.Play();
             E.Play();
+            fired = true;
         }
-        if (E != null && dur >= E.duration)
+        // Summed frame times fall a hair short of round numbers; that must not cost a frame per cycle.
+        if (E != null && dur + CycleTolerance >= E.duration)
         {
             dur = 0;
             for (int j = 0; j < 2; j++)
             {
                 var emitter = emitterOf(j);
                 if (emitter is null) continue;
+                // The wind-up counts into the cycle, so the first shot of a spell often ends its cycle at
+                // once; stopping that emitter now would take the round without letting the bullet out.
+                // It keeps playing and takes its new cycle when this one ends.
+                if (fired && emitter == E) continue;
                 emitter.Stop();
                 setCycle(emitter, cycleSeconds(j));
             }
         }
     }
+
+    private const float CycleTolerance = 1e-4f;
 
     // Bullets still in flight keep an emitter playing; the engine refuses a new duration then, so those keep theirs.
     private static void setCycle(ParticleSystem emitter, float seconds)

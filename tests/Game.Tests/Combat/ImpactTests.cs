@@ -156,7 +156,7 @@ public sealed class ImpactResolutionTests
         (p.HeadshotChance, p.CriticalChance, p.TacticalChance, p.CalculatedChance) = (10, 5, 10, 5);
         (p.HeadshotDamage, p.CriticalDamage, p.TacticalDamage, p.CalculatedDamage) = (1000, 2000, 4000, 8000);
         var target = s.BareDrone(0, new Vector3(0, 1, 5));
-        target.health = target.savedArmor = 1_000_000;
+        target.health = 1_000_000;
 
         for (ulong seed = 1; seed <= 12; seed++)
         {
