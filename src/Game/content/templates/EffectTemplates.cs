@@ -15,6 +15,29 @@ public sealed class EffectTemplates
     public Template BurningGround { get; }
     public Template Number { get; }
 
+    /// <summary>Seconds a grenade's fuse burns once it has touched something.</summary>
+    public const float GrenadeFuse = 1.2f;
+
+    /// <summary>A thrown grenade of <paramref name="element"/>: a small tumbling ball that bursts into an impact.</summary>
+    public Template Grenade(int element) => new($"Grenade {element}", root =>
+    {
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 0.5f;
+        root.AddComponent<SphereCollider>().radius = 0.15f;
+        var feeler = root.AddComponent<SphereCollider>();
+        feeler.isTrigger = true;
+        feeler.radius = 0.3f;
+        var look = root.AddComponent<Visual>();
+        look.shape = VisualShape.Sphere;
+        look.size = new Vector3(0.3f, 0.3f, 0.3f);
+        look.color = ElementLook.Colour(element);
+        look.emissive = 0.8f;
+        var grenade = root.AddComponent<projectile>();
+        grenade.elementIndex = element;
+        grenade.impactObj = Impact;
+        grenade.detonationTime = GrenadeFuse;
+    });
+
     public EffectTemplates()
     {
         Fire = new Template("BurnFire", root =>

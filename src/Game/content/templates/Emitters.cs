@@ -35,7 +35,7 @@ public static class Emitters
     /// <summary>A nova: a ring of particles whose hits spawn chain impacts dealing nova damage.</summary>
     public static ParticleSystem Nova(GameObject parent, string name, Color color, Template impact, string clip)
     {
-        var ps = Burst(parent, name, color, 40, 12, 0.9f, 0.35f, clip);
+        var ps = Burst(parent, name, color, 150, 12, 0.8f, 0.35f, clip);
         ps.collisionEnabled = true;
         ps.collidesWith = GameLayers.PlayerShots;
         var controller = ps.gameObject.AddComponent<particleController>();
