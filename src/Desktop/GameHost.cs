@@ -1,3 +1,6 @@
+using Gridfall.Backend;
+using Gridfall.Backend.Storage.Sqlite;
+using Gridfall.Desktop.Platform;
 using Gridfall.Engine;
 using Gridfall.Game;
 using Gridfall.Game.Content;
@@ -5,9 +8,11 @@ using Microsoft.Extensions.Logging;
 
 namespace Gridfall.Desktop;
 
-/// <summary>The composition root: builds the world with its platform services and runs it.</summary>
+/// <summary>The composition root: builds the world with its platform services and the embedded backend, and runs it.</summary>
 public static class GameHost
 {
+    public const string DatabaseFile = "backend.db";
+
     public static int Run(GameOptions options)
     {
         using var loggerFactory = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
@@ -22,28 +27,74 @@ public static class GameHost
             return 2;
         }
 
-        var world = CreateWorld(options, log);
-        if (options.Headless) return HeadlessLoop.Run(world, options);
-
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        GameSession session;
+        try
         {
-            Console.Error.WriteLine("no display: run under xvfb-run, or use --headless");
-            return 1;
+            session = CreateSession(options, log);
         }
-        return WindowLoop.Run(world, options);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"cannot open the game's data in {options.DataDir}: {e.Message}");
+            return 2;
+        }
+        using (session)
+        {
+            var world = session.World;
+            if (options.Headless) return HeadlessLoop.Run(world, options);
+
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                Console.Error.WriteLine("no display: run under xvfb-run, or use --headless");
+                return 1;
+            }
+            return WindowLoop.Run(world, options);
+        }
     }
 
-    public static World CreateWorld(GameOptions options, EngineLog log)
+    /// <summary>
+    /// The world, wired to the embedded backend in the data folder, the secure store and the sandbox social
+    /// login. Disposing it closes the database.
+    /// </summary>
+    public static GameSession CreateSession(GameOptions options, EngineLog log)
     {
         var prefs = new Preferences(Path.Combine(options.DataDir, "preferences.json"), log);
-        var platform = new Platform(prefs, DeviceIdentity.LoadOrCreate(options.DataDir));
+        var platform = new Engine.Platform(prefs, DeviceIdentity.LoadOrCreate(options.DataDir));
         platform.Screen.width = options.Width;
         platform.Screen.height = options.Height;
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
         GameState.ResetAll();
+
+        var social = new SandboxSocialLogin(options.DataDir);
+        var store = new SqliteBackendStore(Path.Combine(options.DataDir, DatabaseFile));
+        try
+        {
+            var service = new BackendService(store, new BackendServiceOptions { TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
+            GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post);
+            AccountServices.SecureStore = new LinuxSecureStore(options.DataDir, log);
+            AccountServices.SocialLogin = social;
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+
         GameScenes.RegisterAll(world);
         world.Scenes.LoadScene(SceneSystem.BootIndex);
-        return world;
+        return new GameSession(world, store);
+    }
+}
+
+/// <summary>A running game and the resources it holds until the process ends.</summary>
+public sealed class GameSession(World world, IDisposable backendStore) : IDisposable
+{
+    public World World { get; } = world;
+
+    public void Dispose()
+    {
+        // Answers still in flight are dropped with the world; the store only closes its pooled connections.
+        GameState.ResetAll();
+        backendStore.Dispose();
     }
 }

@@ -10,7 +10,10 @@ public static class GameState
         getConfig.Reset();
         characterSheet.Reset();
         PlayFabSaves.Reset();
+        PlayFabInventory.Reset();
+        AccountController.ResetStatics();
         GameServices.Reset();
         UpgradeList.Reset();
+        TouchControls.Reset();
     }
 }

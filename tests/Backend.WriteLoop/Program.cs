@@ -3,6 +3,8 @@ using Gridfall.Backend;
 using Gridfall.Backend.Contract;
 
 // Usage: WriteLoop PATH. Several writers run server functions against PATH until the process is killed.
+// Writer 0 prints "ready" after its first writes and then "progress" every few writes, so the crash test
+// can pick a kill point by counting lines instead of sleeping.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Gridfall.Backend.WriteLoop PATH");
@@ -31,9 +33,9 @@ static void Write(BackendService service, int writer)
             4 => Sell(),
             _ => Run("AddCurrency", new() { ["money"] = "GO", ["amount"] = random.Next(1, 5) }),
         };
-        if (++count == 20 && writer == 0)
+        if (writer == 0 && ++count % 10 == 0)
         {
-            Console.WriteLine("ready");
+            Console.WriteLine(count == 10 ? "ready" : "progress");
         }
         _ = result;
     }

@@ -8,17 +8,20 @@ namespace Gridfall.Backend;
 /// Runs the service in this process, each call on the thread pool, and hands every answer to
 /// <c>post</c> (the game's main-thread dispatcher), so handlers run where the game expects them.
 /// Exactly one handler runs per call, whatever the service or the request does.
+/// Tests may pass their own <c>worker</c> to decide when the service work runs.
 /// </summary>
 public sealed partial class InProcessBackendClient : IBackendClient
 {
     private readonly BackendService service;
     private readonly Action<Action> post;
+    private readonly Action<Action> worker;
     private volatile string? sessionTicket;
 
-    public InProcessBackendClient(BackendService service, Action<Action> post)
+    public InProcessBackendClient(BackendService service, Action<Action> post, Action<Action>? worker = null)
     {
         this.service = service ?? throw new ArgumentNullException(nameof(service));
         this.post = post ?? throw new ArgumentNullException(nameof(post));
+        this.worker = worker ?? (work => Task.Run(work));
     }
 
     /// <summary>True once a login has succeeded; the ticket itself stays inside the client.</summary>
@@ -53,7 +56,7 @@ public sealed partial class InProcessBackendClient : IBackendClient
             post(() => onFailure(BackendError.Of(Refusals.InvalidRequest, "request", "cannot be serialised")));
             return;
         }
-        _ = Task.Run(() =>
+        worker(() =>
         {
             BackendReply<TResult> reply;
             try

@@ -35,7 +35,10 @@ internal static class ItemFunctions
             (call, x) =>
             {
                 call.RequireOwnItem(x.Id);
-                call.Tx.RemoveItem(x.Id);
+                if (!call.Tx.RemoveItem(call.PlayerId, x.Id))
+                {
+                    throw BackendRefusal.Of(Refusals.ItemNotOwned(x.Id));
+                }
                 call.Credit(CurrencyCodes.Money, x.Price);
                 return call.Result();
             }),

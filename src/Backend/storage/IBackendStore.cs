@@ -13,8 +13,9 @@ public interface IBackendStore : IDisposable
     T Read<T>(Func<IStoreTransaction, T> work);
 
     /// <summary>
-    /// Runs <paramref name="work"/> in a write transaction that holds the write lock from its start.
-    /// It commits when <paramref name="work"/> returns and rolls back when it throws.
+    /// Runs <paramref name="work"/> in one write transaction: it commits when <paramref name="work"/> returns and
+    /// rolls back when it throws. The SQLite store takes the database write lock at the start (BEGIN IMMEDIATE);
+    /// a store with row locks (PostgreSQL) must lock the balance and item rows it reads before changing them.
     /// </summary>
     T Write<T>(Func<IStoreTransaction, T> work);
 }

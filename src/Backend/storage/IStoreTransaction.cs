@@ -55,7 +55,11 @@ public interface IStoreTransaction
     void AddItem(string playerId, string instanceId, IReadOnlyDictionary<string, string> customData);
     string? GetItemOwner(string instanceId);
     void SetItemData(string instanceId, string key, string value);
-    void RemoveItem(string instanceId);
+    /// <summary>
+    /// Deletes the caller's instance; false when it was not there (any more). A store without a database-wide
+    /// write lock must decide this on the row itself, so two concurrent sells cannot both succeed.
+    /// </summary>
+    bool RemoveItem(string playerId, string instanceId);
     IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> GetInventory(string playerId);
 
     // Title data (operator-set, read by every player)

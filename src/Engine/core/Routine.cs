@@ -34,7 +34,10 @@ public sealed class Routine
         while (!IsDone && stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // The step itself may have stopped this routine (its object was disabled or destroyed).
+            if (IsDone) return;
+            if (!more)
             {
                 stack.Pop();
                 if (stack.Count == 0) Finish();

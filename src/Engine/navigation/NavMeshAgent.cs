@@ -23,6 +23,8 @@ public sealed class NavMeshAgent : Component
     private int corner = 1;
     private int meshVersion = -1;
     private NavMeshData? mesh;
+    private Vector3 simulated;
+    private bool simulating;
 
     public float speed { get; set; } = 3.5f;
     public float acceleration { get; set; } = 8f;
@@ -43,7 +45,21 @@ public sealed class NavMeshAgent : Component
 
     public float radius { get; set; } = 0.5f;
     public float height { get; set; } = 2f;
-    public bool updatePosition { get; set; } = true;
+    /// <summary>When false the agent walks on its own simulated position (<see cref="nextPosition"/>) and leaves the transform alone.</summary>
+    public bool updatePosition
+    {
+        get => followTransform;
+        set
+        {
+            followTransform = value;
+            simulating = false;
+        }
+    }
+
+    private bool followTransform = true;
+
+    /// <summary>Where the agent stands on the mesh (plus <see cref="baseOffset"/>).</summary>
+    public Vector3 nextPosition => Here + Vector3.UnitY * baseOffset;
     public bool updateRotation { get; set; } = true;
 
     /// <summary>While true the agent brakes and stays; its path is kept.</summary>
@@ -63,27 +79,28 @@ public sealed class NavMeshAgent : Component
     public NavMeshPath path => current;
 
     /// <summary>The corner the agent is walking to now; its own position when it has no path.</summary>
-    public Vector3 steeringTarget => hasPath && corner < current.cornerList.Count ? current.cornerList[corner] : FeetPosition;
+    public Vector3 steeringTarget => hasPath && corner < current.cornerList.Count ? current.cornerList[corner] : Here;
 
     /// <summary>Where the agent is going; reads as set (the path may end at the nearest reachable point).</summary>
     public Vector3 destination
     {
-        get => hasTarget ? target : FeetPosition;
+        get => hasTarget ? target : Here;
         set => SetDestination(value);
     }
 
     /// <summary>
     /// Distance left along the path; the straight-line distance while the path is pending (see the
-    /// remarks on the class), and 0 with no destination.
+    /// remarks on the class), 0 with no destination, and infinity when no path could be planned, so
+    /// an agent that cannot go anywhere never looks arrived.
     /// </summary>
     public float remainingDistance
     {
         get
         {
             if (!hasTarget) return 0;
-            var feet = FeetPosition;
+            var feet = Here;
             if (pending) return Vector3.Distance(feet, target);
-            if (!hasPath) return 0;
+            if (!hasPath) return float.PositiveInfinity;
             var list = current.cornerList;
             int i = Math.Min(corner, list.Count - 1);
             float sum = Vector3.Distance(feet, list[i]);
@@ -93,6 +110,8 @@ public sealed class NavMeshAgent : Component
     }
 
     private Vector3 FeetPosition => transform.position - Vector3.UnitY * baseOffset;
+
+    private Vector3 Here => simulating ? simulated : FeetPosition;
 
     public bool SetDestination(Vector3 point)
     {
@@ -118,6 +137,7 @@ public sealed class NavMeshAgent : Component
         if (!nav.Sample(position, NavigationWorld.StartSnapDistance, out var on, out var m, out _)) return false;
         mesh = m;
         transform.position = on + Vector3.UnitY * baseOffset;
+        simulating = false;
         velocity = Vector3.Zero;
         if (hasTarget) pending = true;
         return true;
@@ -125,7 +145,7 @@ public sealed class NavMeshAgent : Component
 
     /// <summary>Plans a path from here to <paramref name="targetPosition"/> without following it.</summary>
     public bool CalculatePath(Vector3 targetPosition, NavMeshPath result) =>
-        NavigationWorld.Of(World).CalculatePath(FeetPosition, targetPosition, NavMesh.AllAreas, result);
+        NavigationWorld.Of(World).CalculatePath(Here, targetPosition, NavMesh.AllAreas, result);
 
     protected internal override void OnEnable()
     {
@@ -149,15 +169,26 @@ public sealed class NavMeshAgent : Component
             mesh = null;
             if (hasTarget && (autoRepath || current.status == NavMeshPathStatus.PathInvalid)) pending = true;
         }
-        var feet = FeetPosition;
-        if (mesh is null)
+        var feet = Here;
+        // Placed or pushed off the walkable area: back onto its nearest point, if there is one close by.
+        if (mesh is null || mesh.RectAt(feet) < 0)
         {
             if (!nav.Sample(feet, NavigationWorld.StartSnapDistance, out var on, out mesh, out _)) return;
             feet = on;
-            if (updatePosition) transform.position = on + Vector3.UnitY * baseOffset;
+            Place(on);
         }
         if (pending) Plan(nav, feet);
         Advance(dt, feet);
+    }
+
+    private void Place(Vector3 feet)
+    {
+        if (updatePosition) transform.position = feet + Vector3.UnitY * baseOffset;
+        else
+        {
+            simulated = feet;
+            simulating = true;
+        }
     }
 
     private void Plan(NavigationWorld nav, Vector3 feet)
@@ -217,7 +248,9 @@ public sealed class NavMeshAgent : Component
         if (heading == Vector3.Zero && corner < list.Count) heading = MathUtil.SafeNormalize(list[corner] - pos);
         velocity = heading * v;
         if (v <= 1e-5f) velocity = Vector3.Zero;
-        if (updatePosition) transform.position = pos + Vector3.UnitY * baseOffset;
+        // Follow the floor between corners (steps and ramps that the path does not bend at).
+        if (mesh is not null) pos.Y = mesh.HeightAt(new Vector2(pos.X, pos.Z), pos.Y);
+        Place(pos);
         var flat = MathUtil.Flat(velocity);
         if (updateRotation && flat.LengthSquared() > 1e-8f)
             transform.rotation = MathUtil.RotateTowards(transform.rotation, MathUtil.LookRotation(flat, Vector3.UnitY), angularSpeed * dt);

@@ -19,7 +19,12 @@ internal interface ICellVisitor
 internal sealed class BroadphaseGrid
 {
     private const int MaxCellsPerCollider = 1024;
+    /// <summary>Up to this many cells the grid is a plain array over the occupied region; beyond, a hash map.</summary>
+    private const int MaxDenseCells = 1 << 16;
     private readonly Dictionary<long, List<Collider>> cells = [];
+    private List<Collider>?[] dense = [];
+    private int denseX0, denseZ0, denseW, denseD;
+    private bool useDense;
     private readonly List<List<Collider>> used = [];
     private int stamp;
 
@@ -41,6 +46,35 @@ internal sealed class BroadphaseGrid
         Oversized.Clear();
         if (cells.Count > 65536) cells.Clear();
         IsEmpty = true;
+        useDense = false;
+    }
+
+    /// <summary>Announces the region every following insert lies in, so cells can be an array.</summary>
+    public void Begin(in Bounds region)
+    {
+        Cell(region.min, out int x0, out int z0);
+        Cell(region.max, out int x1, out int z1);
+        long n = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+        useDense = n <= MaxDenseCells;
+        if (!useDense) return;
+        denseX0 = x0;
+        denseZ0 = z0;
+        denseW = x1 - x0 + 1;
+        denseD = z1 - z0 + 1;
+        if (dense.Length < n) dense = new List<Collider>?[Math.Max(n, dense.Length * 2)];
+        else Array.Clear(dense, 0, (int)n);
+    }
+
+    private List<Collider> CellList(int x, int z)
+    {
+        if (useDense)
+        {
+            int i = (z - denseZ0) * denseW + (x - denseX0);
+            return dense[i] ??= new List<Collider>(4);
+        }
+        long key = Key(x, z);
+        if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
+        return list;
     }
 
     public void Insert(Collider c, in Bounds b)
@@ -57,8 +91,7 @@ internal sealed class BroadphaseGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                long key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
+                var list = CellList(x, z);
                 if (list.Count == 0) used.Add(list);
                 list.Add(c);
             }
@@ -75,7 +108,8 @@ internal sealed class BroadphaseGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var list)) continue;
+                var list = At(x, z);
+                if (list is null) continue;
                 foreach (var c in list)
                     if (c.queryStamp != s) { c.queryStamp = s; into.Add(c); }
             }
@@ -88,7 +122,17 @@ internal sealed class BroadphaseGrid
         return (x1 - x0 + 1) * (z1 - z0 + 1);
     }
 
-    public List<Collider>? At(int x, int z) => cells.TryGetValue(Key(x, z), out var l) && l.Count > 0 ? l : null;
+    public List<Collider>? At(int x, int z)
+    {
+        if (useDense)
+        {
+            int dx = x - denseX0, dz = z - denseZ0;
+            if ((uint)dx >= (uint)denseW || (uint)dz >= (uint)denseD) return null;
+            var d = dense[dz * denseW + dx];
+            return d is { Count: > 0 } ? d : null;
+        }
+        return cells.TryGetValue(Key(x, z), out var l) && l.Count > 0 ? l : null;
+    }
 
     /// <summary>
     /// Walks the cells under the segment o + d·t, t in [t0, t1], in order; with <paramref name="ring"/> 1 each

@@ -51,7 +51,14 @@ public abstract class Collider : Component
     /// <summary>World-space bounds of the shape as it is posed now.</summary>
     public Bounds bounds => BuildShape().Bounds;
 
+    /// <summary>The point of the solid shape nearest to <paramref name="position"/>; the position itself when inside.</summary>
     public Vector3 ClosestPoint(Vector3 position) => BuildShape().ClosestPoint(position);
+
+    public Vector3 ClosestPointOnBounds(Vector3 position)
+    {
+        var b = bounds;
+        return Vector3.Clamp(position, b.min, b.max);
+    }
 
     /// <summary>A ray against this collider alone.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)

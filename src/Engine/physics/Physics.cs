@@ -5,6 +5,8 @@ namespace Gridfall.Engine;
 /// <summary>
 /// The physics of the current world (<see cref="World.Current"/>: the one stepping, or the last made),
 /// for game code: <c>Physics.Raycast(...)</c>. Engine code that holds a world uses <see cref="PhysicsWorld.Of"/>.
+/// Queries see colliders as posed by the last physics step, or by the first query of a frame without one;
+/// code that moves colliders by hand and queries in the same frame calls <see cref="SyncTransforms"/> between.
 /// </summary>
 public static class Physics
 {

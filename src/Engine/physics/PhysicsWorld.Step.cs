@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
             solverPos[i] = active[i].transform.position;
         }
         BeginContacts();
+        FindPairs();
         for (int iter = 0; iter < solverIterations; iter++)
             if (!SolvePass(iter == 0)) break;
         for (int i = 0; i < active.Count; i++)
@@ -65,10 +66,14 @@ public sealed partial class PhysicsWorld
             b.transform.rotation = Quaternion.CreateFromAxisAngle(w / w.Length(), angle) * b.transform.rotation;
     }
 
-    /// <summary>One pass over all dynamic bodies; false when nothing touched.</summary>
-    private bool SolvePass(bool record)
+    private readonly record struct SolverPair(int I, Collider C, int J, Collider O);
+
+    private readonly List<SolverPair> pairs = [];
+
+    /// <summary>The solid pairs near enough to touch this step, found once so later passes skip the grid.</summary>
+    private void FindPairs()
     {
-        bool any = false;
+        pairs.Clear();
         for (int i = 0; i < active.Count; i++)
         {
             var body = active[i];
@@ -78,6 +83,8 @@ public sealed partial class PhysicsWorld
                 if (!c.IsSolid) continue;
                 candidates.Clear();
                 grid.Query(c.shape.Bounds, candidates);
+                // A margin for what the passes move the bodies by.
+                var near = c.shape.Bounds.Expanded(0.05f);
                 foreach (var o in candidates)
                 {
                     if (!o.IsSolid || o == c || o.attachedRigidbody == body) continue;
@@ -85,13 +92,26 @@ public sealed partial class PhysicsWorld
                     int j = ob is null ? -1 : ob.slotInStep;
                     if (j >= 0 && j < i) continue;
                     if (!LayersCollide(c.gameObject.layer, o.gameObject.layer)) continue;
-                    if (!c.shape.Bounds.Intersects(o.shape.Bounds)) continue;
-                    if (!Contacts.Collide(c.shape, o.shape, out var n, out float depth, out var point)) continue;
-                    any = true;
-                    Resolve(i, body, j, ob, n, depth);
-                    if (record) RecordContact(c, o, point, n, body.velocity - (ob?.velocity ?? Vector3.Zero));
+                    if (!near.Intersects(o.shape.Bounds)) continue;
+                    pairs.Add(new SolverPair(i, c, j, o));
                 }
             }
+        }
+    }
+
+    /// <summary>One pass over the pairs; false when nothing touched.</summary>
+    private bool SolvePass(bool record)
+    {
+        bool any = false;
+        foreach (var (i, c, j, o) in pairs)
+        {
+            if (!c.shape.Bounds.Intersects(o.shape.Bounds)) continue;
+            if (!Contacts.Collide(c.shape, o.shape, out var n, out float depth, out var point)) continue;
+            any = true;
+            var body = active[i];
+            var ob = j >= 0 ? active[j] : o.attachedRigidbody;
+            Resolve(i, body, j, j >= 0 ? ob : null, n, depth);
+            if (record) RecordContact(c, o, point, n, body.velocity - (ob?.velocity ?? Vector3.Zero));
         }
         return any;
     }

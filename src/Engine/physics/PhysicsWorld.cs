@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private readonly List<Rigidbody> bodies = [];
     private readonly uint[] collides = new uint[32];
     private readonly BroadphaseGrid grid;
+    private Bounds[] gridBounds = [];
     private int version;
     private (int Frame, double Fixed, int Version) syncedAt = (-1, -1, -1);
 
@@ -163,11 +164,17 @@ public sealed partial class PhysicsWorld : IWorldSystem
     public void SyncTransforms()
     {
         grid.Clear();
-        foreach (var c in colliders)
+        if (gridBounds.Length < colliders.Count) gridBounds = new Bounds[Math.Max(colliders.Count, gridBounds.Length * 2)];
+        Bounds region = default;
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             c.Sync();
-            grid.Insert(c, c.IsMover ? c.shape.Bounds.Expanded(0.25f) : c.shape.Bounds);
+            var b = gridBounds[i] = c.IsMover ? c.shape.Bounds.Expanded(0.25f) : c.shape.Bounds;
+            region = i == 0 ? b : region.Union(b);
         }
+        if (colliders.Count > 0) grid.Begin(region);
+        for (int i = 0; i < colliders.Count; i++) grid.Insert(colliders[i], gridBounds[i]);
         syncedAt = (World.Time.frameCount, World.Time.fixedTimeAsDouble, version);
     }
 

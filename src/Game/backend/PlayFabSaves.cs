@@ -24,6 +24,7 @@ public static partial class PlayFabSaves
         cyberCoins = money = energy = scrap = 0;
         virtualCurrency = [];
         playerData = [];
+        balancesKnown = false;
     }
 
     public static bool HasSubscribers => updateLoop is not null;

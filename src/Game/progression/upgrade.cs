@@ -48,7 +48,7 @@ public sealed partial class upgrade : Component
     public void notYet()
     {
         gameObject.SetActive(false);
-        gameManager.touchControls?.SetActive(true);
+        gameManager.ShowTouchControls(true);
     }
 
     public void proceed()

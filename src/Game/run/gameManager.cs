@@ -13,6 +13,8 @@ public static class gameManager
     public static Slider? enemyHPSlider;
     public static GameObject? upgradePanel;
     public static GameObject? gameOverWindow;
+    public static GameObject? protocolWindow;
+    public static GameObject? lootWindow;
     public static GameObject? touchControls;
     public static GameObject? CFAttackButton;
     public static GameObject? CFSwapButton;
@@ -23,8 +25,14 @@ public static class gameManager
         difficultyModifier = 0;
         playerReference = nearestEnemy = null;
         playerHPSlider = enemyHPSlider = null;
-        upgradePanel = gameOverWindow = touchControls = CFAttackButton = CFSwapButton = null;
+        upgradePanel = gameOverWindow = protocolWindow = lootWindow = touchControls = CFAttackButton = CFSwapButton = null;
         cineController = null;
+    }
+
+    /// <summary>Shows or hides the touch-controls layer, if the scene still has one.</summary>
+    public static void ShowTouchControls(bool visible)
+    {
+        if (touchControls != null) touchControls!.SetActive(visible);
     }
 
     /// <summary>Maximum first, so the value is not clamped by the old maximum.</summary>

@@ -31,24 +31,7 @@ public static class getConfig
     static getConfig() => Reset();
 
     /// <summary>The built-in defaults, as text, in reading order: also what a new backend seeds.</summary>
-    public static readonly IReadOnlyList<KeyValuePair<string, string>> Defaults =
-    [
-        new("versionInfo", ""),
-        new("enemyDifficultyMultiplier", "1.2"),
-        new("playerDifficultyMultiplier", "1.2"),
-        new("levelEarningMultiplier", "0.95"),
-        new("paragonWorth", "3"),
-        new("paragonPriceMultiplier", "5"),
-        new("currencyWorth", "5"),
-        new("protocolUpgradeCost", "3"),
-        new("lootDropRate", "90"),
-        new("protocolDropRate", "0"),
-        new("DevUpdateURL", ""),
-        new("ShowDevUpdate", ""),
-        new("milestonesValue", ""),
-        new("milestonesName", ""),
-        new("enemyLevelAdjuster", "-2"),
-    ];
+    public static IReadOnlyList<KeyValuePair<string, string>> Defaults => TitleDataDefaults.Values;
 
     public static void Reset()
     {

@@ -6,13 +6,18 @@ namespace Gridfall.Game;
 /// <summary>The main menu's balance strip: coins, cybercoins, energy and scrap as the last refresh left them.</summary>
 public sealed class MenuBalances : Component
 {
+    public const string Waiting = "Signing in…";
+
     public Text? label;
 
     protected override void Update()
     {
         if (label == null) return;
-        string text = $"<color=#FFD54A>{PlayFabSaves.money}</color> coins   <color=#4FE3FF>{PlayFabSaves.cyberCoins}</color> cybercoins   " +
-                      $"<color=#7CFF6B>{PlayFabSaves.energy}</color> energy   <color=#FF9A3C>{PlayFabSaves.scrap}</color> scrap";
+        // Until a refresh has copied real balances the fields are a fresh process's zeros: say so instead.
+        string text = !PlayFabSaves.balancesKnown
+            ? $"<color=#8A94A6>{Waiting}</color>"
+            : $"<color=#FFD54A>{PlayFabSaves.money}</color> coins   <color=#4FE3FF>{PlayFabSaves.cyberCoins}</color> cybercoins   " +
+              $"<color=#7CFF6B>{PlayFabSaves.energy}</color> energy   <color=#FF9A3C>{PlayFabSaves.scrap}</color> scrap";
         if (label!.text != text) label.text = text;
     }
 }

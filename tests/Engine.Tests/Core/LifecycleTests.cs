@@ -105,6 +105,12 @@ public class LifecycleTests
             Log.Add($"after-nested@{Time.frameCount}");
         }
         private IEnumerator Nested() { yield return null; Log.Add($"nested@{Time.frameCount}"); }
+        public IEnumerator HideSelf()
+        {
+            yield return null;
+            gameObject.SetActive(false);
+            Log.Add("hidden");
+        }
     }
 
     [Fact]
@@ -147,6 +153,18 @@ public class LifecycleTests
         w.gameObject.SetActive(true);
         for (int i = 0; i < 20; i++) world.Step(0.1f);
         Assert.Empty(w.Log);
+        Assert.Equal(0, world.ActiveRoutineCount);
+    }
+
+    [Fact]
+    public void A_routine_that_deactivates_its_own_object_ends_cleanly()
+    {
+        var world = new World();
+        var w = world.CreateObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.HideSelf());
+        w.StartCoroutine(w.Scaled());
+        for (int i = 0; i < 20; i++) world.Step(0.1f);
+        Assert.Equal(["hidden"], w.Log);
         Assert.Equal(0, world.ActiveRoutineCount);
     }
 

@@ -124,4 +124,18 @@ public class NavMeshAgentTests
         s.StepUntil(() => agent.remainingDistance <= 0.001f);
         Assert.Equal(29.5f, agent.transform.position.X, 2);
     }
+
+    [Fact]
+    public void Without_updatePosition_the_agent_walks_its_own_position_and_leaves_the_transform()
+    {
+        var s = new ThreeFloors();
+        var agent = s.Agent(new Vector3(2, 0, 5));
+        agent.updatePosition = false;
+        agent.SetDestination(new Vector3(8, 0, 5));
+
+        Assert.True(s.StepUntil(() => agent.remainingDistance <= 0.001f) > 0);
+
+        Assert.Equal(new Vector3(2, 0, 5), agent.transform.position);
+        Assert.Equal(8f, agent.nextPosition.X, 3);
+    }
 }

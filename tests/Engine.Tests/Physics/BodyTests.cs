@@ -50,6 +50,31 @@ public class BodyTests
         Assert.True(ball.position.X > 0.9f, $"ball at {ball.position}");
     }
 
+    [Theory]
+    [InlineData("sphere", 0.5f)]
+    [InlineData("box", 0.4f)]
+    [InlineData("capsule", 1f)]
+    public void Each_shape_dropped_on_a_floor_settles_on_its_underside(string shape, float halfHeight)
+    {
+        var w = new World();
+        Build.Box(w, new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var go = w.CreateObject(shape);
+        go.transform.position = new Vector3(1, 4, -1);
+        switch (shape)
+        {
+            case "sphere": go.AddComponent<SphereCollider>().radius = 0.5f; break;
+            case "box": go.AddComponent<BoxCollider>().size = new Vector3(1, 0.8f, 1); break;
+            default: go.AddComponent<CapsuleCollider>().height = 2; break;
+        }
+        var body = go.AddComponent<Rigidbody>();
+
+        Build.Steps(w, 200);
+
+        Assert.Equal(halfHeight, body.position.Y, 1);
+        Assert.Equal(1f, body.position.X, 2);
+        Assert.True(body.velocity.Length() < 0.05f, $"still moving at {body.velocity}");
+    }
+
     // mode, mass, expected velocity change for a (10, 0, 0) vector over one 0.02 s step
     public static TheoryData<ForceMode, float, float> ForceCases => new()
     {

@@ -28,6 +28,7 @@ public class ParticlePhysicsTests
         gun.Play();
         Particles.Frames(w, 4, 0.25f);
 
+        Assert.IsType<PhysicsParticleQuery>(ParticleWorld.Of(w).CollisionQuery);
         var call = Assert.Single(recorder.Calls);
         Assert.Same(wall.gameObject, call.Other);
         var e = Assert.Single(call.Events);

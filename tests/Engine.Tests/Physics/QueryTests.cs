@@ -89,6 +89,20 @@ public class QueryTests
     }
 
     [Fact]
+    public void Colliders_spread_too_far_for_an_array_grid_are_still_found()
+    {
+        var w = new World();
+        var physics = PhysicsWorld.Of(w);
+        var near = Build.Box(w, Vector3.Zero, Vector3.One, name: "near");
+        var far = Build.Box(w, new Vector3(400_000, 0, 0), Vector3.One, name: "far");
+
+        Assert.Equal([far], physics.OverlapSphere(new Vector3(400_001, 0, 0), 1f));
+        Assert.Equal([near], physics.OverlapSphere(new Vector3(0, 1, 0), 1f));
+        Assert.True(physics.Raycast(new Vector3(399_990, 0, 0), Vector3.UnitX, out var h));
+        Assert.Same(far, h.collider);
+    }
+
+    [Fact]
     public void Overlap_sphere_and_closest_point_see_shapes_as_posed()
     {
         var (w, physics, glass, wall) = Scene();
@@ -103,5 +117,28 @@ public class QueryTests
         Assert.Equal(new Vector3(0, 0, 5.5f), wall.ClosestPoint(new Vector3(0, 0, 0)));
         Assert.Equal(new Vector3(1, 2, 5.7f), wall.ClosestPoint(new Vector3(1, 9, 5.7f)));
         Assert.Equal(new Vector3(4.5f, 0, 3), ball.ClosestPoint(Vector3.Zero with { Z = 3 }));
+    }
+}
+
+public class LayerTests
+{
+    [Fact]
+    public void Layers_have_names_and_masks_and_the_matrix_is_per_world()
+    {
+        LayerMask.SetLayerName(10, "Player");
+        LayerMask.SetLayerName(18, "PlayerRoll");
+        var a = PhysicsWorld.Of(new World());
+        var b = PhysicsWorld.Of(new World());
+
+        a.IgnoreLayerCollision(18, 12);
+
+        Assert.Equal(0, LayerMask.NameToLayer("Default"));
+        Assert.Equal(18, LayerMask.NameToLayer("PlayerRoll"));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nowhere"));
+        Assert.Equal((1 << 0) | (1 << 10), LayerMask.GetMask("Default", "Player", "Nowhere"));
+        Assert.True(a.GetIgnoreLayerCollision(12, 18));
+        Assert.False(b.GetIgnoreLayerCollision(12, 18));
+        Assert.Throws<ArgumentOutOfRangeException>(() => a.IgnoreLayerCollision(32, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new World().CreateObject("x").layer = -1);
     }
 }

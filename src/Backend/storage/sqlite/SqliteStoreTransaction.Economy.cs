@@ -45,10 +45,11 @@ internal sealed partial class SqliteStoreTransaction
         Execute("INSERT INTO item_data (instance_id, key, value) VALUES ($i, $k, $v) ON CONFLICT (instance_id, key) DO UPDATE SET value = excluded.value;",
             ("$i", instanceId), ("$k", key), ("$v", value));
 
-    public void RemoveItem(string instanceId)
+    public bool RemoveItem(string playerId, string instanceId)
     {
-        Execute("DELETE FROM item_data WHERE instance_id = $i;", ("$i", instanceId));
-        Execute("DELETE FROM items WHERE instance_id = $i;", ("$i", instanceId));
+        Execute("DELETE FROM item_data WHERE instance_id = $i AND EXISTS (SELECT 1 FROM items WHERE instance_id = $i AND player_id = $p);",
+            ("$i", instanceId), ("$p", playerId));
+        return Execute("DELETE FROM items WHERE instance_id = $i AND player_id = $p;", ("$i", instanceId), ("$p", playerId)) == 1;
     }
 
     public IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> GetInventory(string playerId)

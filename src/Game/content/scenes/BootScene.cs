@@ -2,13 +2,20 @@ using Gridfall.Engine;
 
 namespace Gridfall.Game.Content;
 
-/// <summary>Scene 0: writes the first preferences and goes on to the main menu.</summary>
+/// <summary>Scene 0: the account component (kept for the whole process), the first preferences, then the main menu.</summary>
 public static class BootScene
 {
     public const string AdvertsGameId = "gridfall-desktop";
 
     public static void Build(World world)
     {
+        var account = world.CreateObject("AccountController");
+        var controller = account.AddComponent<AccountController>();
+        // A first start signs in with the device, so progress is kept from the first run on.
+        controller.AnonymeLogin = true;
+        controller.useVirtualCurrency = true;
+        controller.secureDataSave = true;
+
         var go = world.CreateObject("Boot");
         go.AddComponent<initStore>().gameId = AdvertsGameId;
     }

@@ -1,9 +1,10 @@
-namespace Gridfall.Backend;
+namespace Gridfall.Backend.Contract;
 
 /// <summary>
 /// The game's built-in configuration, written into the title data on the first start so the operator sees
 /// and edits every key. Text keys whose built-in value is empty are seeded empty (the client reads the same);
-/// "announcementText" is left out, because its absence means "no announcement".
+/// "announcementText" is left out, because its absence means "no announcement". The game reads the same
+/// list as its defaults, in this order.
 /// </summary>
 public static class TitleDataDefaults
 {

@@ -1,0 +1,179 @@
+using System.Collections;
+using Gridfall.Backend.Contract;
+using Gridfall.Engine;
+
+namespace Gridfall.Game;
+
+/// <summary>
+/// Logs in at start and keeps the login for the process; runs the account panels' actions; drives the
+/// once-per-second refresh of the player save while signed in and outside a run. One instance, kept
+/// across scene loads.
+/// </summary>
+public sealed partial class AccountController : Component
+{
+    public const string EmailKey = "PLAYFAB_USER_EMAIL";
+    public const string PasswordKey = "PLAYFAB_USER_PASSWORD";
+    public const string UsernameKey = "PLAYFAB_USER_USERNAM";
+    public const string FacebookKey = "PLAYFAB_FACEBOOK_LOGIN";
+    public const float DebugMessageSeconds = 3f;
+    public static readonly string[] SocialPermissions = ["public_profile", "email", "user_friends"];
+
+    // Set by the scene builder.
+    public bool AnonymeLogin;
+    public GameObject? loginPanel;
+    public GameObject? addLoginPanel;
+    public GameObject? recoveryButton;
+    public bool secureDataSave;
+    public bool useVirtualCurrency;
+
+    public string userEmail = "";
+    public string userPassword = "";
+    public string username = "";
+    public bool connectedToAnAccount;
+    public bool signedIn;
+    public bool getStatsFinished;
+    public float timer;
+    public Dictionary<string, int> virtualCurrency = [];
+
+    public static AccountController? controller;
+    public static string DebugMessageValue = "";
+    public static string? userID, userName, displayName;
+    public static Dictionary<string, int> playerData = [];
+
+    private Preferences Prefs => World.Preferences;
+
+    public static void ResetStatics()
+    {
+        controller = null;
+        DebugMessageValue = "";
+        userID = userName = displayName = null;
+        playerData = [];
+        PersistantData.pd = null;
+        AccountServices.Reset();
+    }
+
+    protected override void OnEnable()
+    {
+        if (controller == null || controller.IsDestroyed)
+        {
+            controller = this;
+            World.DontDestroyOnLoad(gameObject);
+        }
+        else if (controller != this)
+        {
+            Destroy(gameObject);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (controller != this) return;
+        AccountServices.SocialLogin.Init();
+        getStatsFinished = false;
+        loginPanel?.SetActive(true);
+        // The title identifier is a build constant (AccountServices.TitleId), sent with the social login.
+        MovePlainPassword();
+
+        if (Prefs.HasKey(EmailKey))
+        {
+            userEmail = Prefs.GetString(EmailKey);
+            userPassword = AccountServices.SecureStore.Get(PasswordKey) ?? "";
+            GameServices.Backend.LoginWithEmailAddress(new LoginWithEmailAddressRequest(userEmail, userPassword), OnLoginSuccess, OnLoginFailure);
+            return;
+        }
+
+        addLoginPanel?.SetActive(false);
+        if (!AnonymeLogin)
+        {
+            recoveryButton?.SetActive(false);
+            return;
+        }
+        recoveryButton?.SetActive(true);
+        if (Prefs.HasKey(FacebookKey)) StartCoroutine(SocialLoginRoutine());
+        else GameServices.Backend.LoginWithDevice(new LoginWithDeviceRequest(ReturnMobileID(), CreateAccount: true), OnLoginMobileSuccess, OnLoginMobileFailure);
+    }
+
+    protected override void Update()
+    {
+        timer += Time.deltaTime;
+        if (timer > 1f && signedIn && !SceneSystem.inGame)
+        {
+            timer = 0;
+            PlayFabSaves.getData();
+        }
+    }
+
+    private IEnumerator SocialLoginRoutine()
+    {
+        var social = AccountServices.SocialLogin;
+        yield return new WaitUntil(() => social.IsInitialized);
+        social.LogInWithReadPermissions(SocialPermissions);
+        yield return new WaitUntil(() => social.IsLoggedIn);
+        GameServices.Backend.LoginWithSocialToken(
+            new LoginWithSocialTokenRequest(social.CurrentAccessToken ?? "", AccountServices.TitleId, CreateAccount: true),
+            PlayFabLoginSuccessCallback, PlayFabErrorCallback);
+    }
+
+    // Panel actions.
+
+    public void LOGIN_ACTION() =>
+        GameServices.Backend.LoginWithEmailAddress(new LoginWithEmailAddressRequest(userEmail, userPassword), OnLoginSuccess, OnLoginFailure);
+
+    public void ON_CLIC_CREATE_ACCOUNT() =>
+        GameServices.Backend.Register(new RegisterRequest(userEmail, userPassword, username), OnRegisterSuccess, OnRegisterFailed);
+
+    public void ON_CLIC_ADD_RECOVERY() =>
+        GameServices.Backend.AddUsernamePassword(new AddUsernamePasswordRequest(userEmail, userPassword, username), OnAddLoginSuccess, OnAddRegisterFailed);
+
+    public void OPEN_RECOVERY_PANEL() => addLoginPanel?.SetActive(!addLoginPanel.ActiveSelf);
+
+    public void Login_With_Facebook() => StartCoroutine(SocialLoginRoutine());
+
+    public void LOG_OUT()
+    {
+        Prefs.DeleteKey(EmailKey);
+        Prefs.Save();
+        World.Log.Info("Now Disconnected.");
+        connectedToAnAccount = false;
+        World.Application.Quit();
+    }
+
+    public void GET_USER_EMAIL(string emailIn) => userEmail = emailIn;
+
+    public void GET_USER_PASSWORD(string passwordIn) => userPassword = passwordIn;
+
+    public void GET_USER_USERNAME(string usernameIn) => username = usernameIn;
+
+    public static string ReturnMobileID() => World.Current?.Platform.DeviceUniqueIdentifier ?? "";
+
+    /// <summary>Shows the message; a routine clears it later. Routines are not cancelled, so an older one may clear a newer message.</summary>
+    public void SendDebugMessage(string message)
+    {
+        DebugMessageValue = message;
+        StartCoroutine(ClearDebugMessage());
+    }
+
+    private static IEnumerator ClearDebugMessage()
+    {
+        yield return new WaitForSeconds(DebugMessageSeconds);
+        DebugMessageValue = "";
+    }
+
+    /// <summary>Writes the e-mail to the preferences and the password only to the secure store.</summary>
+    private void RememberLogin()
+    {
+        Prefs.SetString(EmailKey, userEmail);
+        AccountServices.SecureStore.Set(PasswordKey, userPassword);
+        Prefs.Save();
+    }
+
+    /// <summary>A password left in the plain preferences (older builds) moves to the secure store.</summary>
+    private void MovePlainPassword()
+    {
+        if (!Prefs.HasKey(PasswordKey)) return;
+        string plain = Prefs.GetString(PasswordKey);
+        if (AccountServices.SecureStore.Get(PasswordKey) is null && plain.Length > 0) AccountServices.SecureStore.Set(PasswordKey, plain);
+        Prefs.DeleteKey(PasswordKey);
+        Prefs.Save();
+    }
+}

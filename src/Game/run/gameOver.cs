@@ -1,0 +1,75 @@
+using System.Collections;
+using Gridfall.Engine;
+using Gridfall.Engine.UI;
+
+namespace Gridfall.Game;
+
+/// <summary>
+/// The window shown when the player dies: one revive per run for 30 cybercoins (or an advert), and a
+/// five-second countdown that ends the run. Hidden → shown at death → revived, sent to the store, or run over.
+/// </summary>
+public sealed class gameOver : Component
+{
+    public const int ReviveCost = 30;
+    public const string ReviveOffer = "Revive and continue your journey?\n(You have 1 revive remaining)";
+    public const string OutOfRevives = "You ran out of revives.\nYour journey ends here.";
+
+    public Text? subtitle;
+    public Text? counter;
+    public GameObject? reviveButton;
+    public GameObject? adReviveButton;
+    public GameObject? iapStore;
+
+    protected override void Awake()
+    {
+        gameManager.gameOverWindow = gameObject;
+        gameObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        gameManager.ShowTouchControls(false);
+        gameManager.protocolWindow?.SetActive(false);
+        gameManager.lootWindow?.SetActive(false);
+        gameManager.upgradePanel?.SetActive(false);
+        if (SceneSystem.hasRevivedOnce)
+        {
+            reviveButton?.SetActive(false);
+            if (subtitle != null) subtitle!.text = OutOfRevives;
+        }
+        else if (subtitle != null) subtitle!.text = ReviveOffer;
+        StartCoroutine(countdown());
+    }
+
+    protected override void OnDisable()
+    {
+        StopAllCoroutines();
+        gameManager.ShowTouchControls(true);
+    }
+
+    public IEnumerator countdown()
+    {
+        for (int n = 5; n >= 1; n--)
+        {
+            if (counter != null) counter!.text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            yield return new WaitForSeconds(1);
+        }
+        gameObject.SetActive(false);
+        SceneSystem.backToMain();
+    }
+
+    public void revive()
+    {
+        if (PlayFabSaves.cyberCoins < ReviveCost)
+        {
+            gameObject.SetActive(false);
+            iapStore?.SetActive(true);
+            return;
+        }
+        SceneSystem.hasRevivedOnce = true;
+        PlayFabSaves.ConsumeCyberCoins(ReviveCost);
+        gameManager.playerReference?.GetComponent<health>()?.revivePlayer();
+        adReviveButton?.SetActive(false);
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Text.Json.Nodes;
+using Gridfall.Backend.Contract;
+
+namespace Gridfall.Game.Tests.Save;
+
+[Collection(GameStateCollection.Name)]
+public sealed class PlayFabSavesTests : IDisposable
+{
+    private readonly BackendWorld game = new();
+    private readonly string ticket;
+
+    public PlayFabSavesTests()
+    {
+        var loggedIn = false;
+        game.Client.LoginWithDevice(new LoginWithDeviceRequest("device-under-test"), _ => loggedIn = true, e => Assert.Fail(e.Report));
+        game.Frame();
+        Assert.True(loggedIn);
+        ticket = game.DeviceTicket();
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private static (int, int, int, int, int, int, int, int, int) Fields() =>
+        (PlayFabSaves.cyberCoins, PlayFabSaves.money, PlayFabSaves.energy, PlayFabSaves.scrap, PlayFabSaves.highestDifficulty,
+            PlayFabSaves.maxHealth, PlayFabSaves.damagePerBullet, PlayFabSaves.armor, PlayFabSaves.DOTArmor);
+
+    [Fact]
+    public void A_refresh_copies_the_answers_of_the_refresh_before_it()
+    {
+        game.Give(ticket, "MO", 50);
+        game.Give(ticket, "CC", 9);
+        game.Service.ExecuteFunction(ticket, new("UpdateHighestDifficulty", new() { ["HighestDifficulty"] = 6 }));
+        var raised = 0;
+        PlayFabSaves.updateLoop += () => raised++;
+
+        // First refresh: nothing has answered yet, so all nine fields read 0, and the event still fires.
+        PlayFabSaves.getData();
+        Assert.Equal((0, 0, 0, 0, 0, 0, 0, 0, 0), Fields());
+        Assert.False(PlayFabSaves.balancesKnown);
+        Assert.Equal(1, raised);
+
+        game.Frame(); // the first refresh's answers arrive: the maps change, the fields do not
+        Assert.Equal(50, PlayFabSaves.virtualCurrency["MO"]);
+        Assert.Equal(0, PlayFabSaves.money);
+        game.Give(ticket, "MO", 25);
+
+        // Second refresh: copies what the first one read (50), not the server's 75.
+        PlayFabSaves.getData();
+        Assert.Equal((9, 50, 0, 0, 6, 0, 0, 0, 0), Fields());
+        Assert.True(PlayFabSaves.balancesKnown);
+
+        game.Frame();
+        PlayFabSaves.getData();
+        Assert.Equal(75, PlayFabSaves.money);
+        Assert.Equal(3, raised);
+        Assert.Empty(game.Client.Failures);
+    }
+
+    // Columns: the game's operation, the server function and argument object it must send.
+    public static TheoryData<string, Action, string, string> Operations => new()
+    {
+        { "BuyMaxHealth", () => PlayFabSaves.BuyMaxHealth(1, 0), "BuyHealth", """{"MaxHealth":1,"cost":0}""" },
+        { "BuyDamagePerBullet", () => PlayFabSaves.BuyDamagePerBullet(2, 0), "BuyDamagePerBullet", """{"DamagePerBullet":2,"cost":0}""" },
+        { "BuyArmor", () => PlayFabSaves.BuyArmor(3, 0), "BuyArmor", """{"Armor":3,"cost":0}""" },
+        { "BuyDOTArmor", () => PlayFabSaves.BuyDOTArmor(4, 0), "BuyDOTArmor", """{"DOTArmor":4,"cost":0}""" },
+        { "SetPlayerVersion", () => PlayFabSaves.SetPlayerVersion(198), "SetVersion", """{"VersionValue":198}""" },
+        { "UpdateHighestDifficulty", () => PlayFabSaves.UpdateHighestDifficulty(11), "UpdateHighestDifficulty", """{"HighestDifficulty":11}""" },
+        { "BuyEnergy", () => PlayFabSaves.BuyEnergy(5, 0), "BuyEnergy", """{"amount":5,"cost":0}""" },
+        { "BuyMoney", () => PlayFabSaves.BuyMoney(5, 0), "BuyMoney", """{"amount":5,"cost":0}""" },
+        { "BuyScrap", () => PlayFabSaves.BuyScrap(5, 0), "BuyScrap", """{"amount":5,"cost":0}""" },
+        { "BuyCyberCoins", () => PlayFabSaves.BuyCyberCoins(40), "BuyCyberCoins", """{"amount":40}""" },
+        { "AddMoney", () => PlayFabSaves.AddMoney(12), "AddMoney", """{"amount":12}""" },
+        { "ConsumeCyberCoins", () => PlayFabSaves.ConsumeCyberCoins(0), "ConsumeCyberCoins", """{"amount":0}""" },
+        { "ConsumeEnergy", () => PlayFabSaves.ConsumeEnergy(0), "ConsumeEnergy", """{"amount":0}""" },
+        {
+            "grantItem", () => PlayFabSaves.grantItem("Aegis", 7, 1, -1, 1, 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0),
+            "grantItem", """{"itemName":"Aegis","itemLevel":1,"itemData":"0071020000000000000000000000","isEquipped":-1}"""
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Operations))]
+    public void Each_operation_sends_its_function_and_the_real_backend_accepts_it(string operation, Action call, string function, string args)
+    {
+        _ = operation;
+        call();
+        game.Frame();
+
+        var sent = Assert.Single(game.Client.Functions);
+        Assert.Equal(function, sent.FunctionName);
+        Assert.True(sent.GeneratePlayStreamEvent);
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse(args), sent.FunctionParameter), sent.FunctionParameter?.ToJsonString());
+        Assert.Empty(game.Client.Failures);
+    }
+
+    [Fact]
+    public void Item_operations_reach_the_inventory_through_later_refreshes()
+    {
+        PlayFabSaves.grantItem("Aegis", 7, 1, -1, 1, 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        game.Frame();
+        PlayFabSaves.getData();
+        game.Frame();
+        var item = Assert.Single(PlayFabInventory.item);
+        Assert.Equal(("Aegis", 7, 1, -1), (item.itemName, item.imageIndex, item.level, item.isEquipped));
+        Assert.Equal([1, 0, 2, .. new int[22]], item.Grades);
+
+        game.Give(ticket, "SC", 3);
+        PlayFabSaves.upgradeItem(item.instanceID, 2, 3);
+        PlayFabSaves.equipItem(item.instanceID, "", 4);
+        game.Frame();
+        PlayFabSaves.getData();
+        game.Frame();
+        Assert.Equal((2, -1), (item.level, item.isEquipped)); // one field per refresh: the level first
+        PlayFabSaves.getData();
+        game.Frame();
+        Assert.Equal(4, item.isEquipped);
+
+        PlayFabSaves.sellItem(item.instanceID, item.level + 1);
+        game.Frame();
+        PlayFabSaves.getData();
+        game.Frame();
+        PlayFabSaves.getData();
+        Assert.Empty(PlayFabInventory.item);
+        Assert.Equal(3, PlayFabSaves.money);
+        Assert.Empty(game.Client.Failures);
+    }
+}
