@@ -111,6 +111,18 @@ public sealed class FiringCycleTests
         // Blue rounds on a blue drone; the first round of the spell flies too.
         Assert.Equal(before - 12 * 150, r.Drone.health);
     }
+    [Fact]
+    public void A_cycle_shorter_than_a_frame_still_lets_every_round_out()
+    {
+        var r = new FiringRange(sheet: () => characterSheet.atkSpeed = 95);
+        int before = r.Drone.health;
+        r.Fire();
+        r.Scene.Seconds(0.8f);
+        r.CeaseFire();
+        r.Scene.Seconds(0.5f);
+        Assert.InRange(r.RoundsFired(), 10, 24);
+        Assert.Equal(before - r.RoundsFired() * 150, r.Drone.health);
+    }
 }
 
 [Collection(GameStateCollection.Name)]
