@@ -10,6 +10,9 @@ public static class CollectionScreen
 {
     public const int CollectionButtonCount = 24;
 
+    // Opaque, so the description beneath does not show through.
+    private static readonly Color Overlay = new(0.06f, 0.08f, 0.12f, 1f);
+
     public static protocolManager Build(GameObject canvas, GameObject panel, Toggle storeTab)
     {
         var manager = canvas.world.CreateObject("Collection", canvas.transform).AddComponent<protocolManager>();
@@ -118,14 +121,14 @@ public static class CollectionScreen
         manager.equipAndSellButton = [equip.gameObject, sell.gameObject];
 
         // Made after the buttons, so they are drawn over them while open.
-        chooser = Ui.Panel(box, "SlotChooser", Ui.Centre, Vector2.Zero, new Vector2(580, 250), Ui.PanelColor with { a = 0.98f }, 12);
-        upgradeBox = Ui.Panel(box, "UpgradeConfirm", Ui.Centre, Vector2.Zero, new Vector2(580, 280), Ui.PanelColor with { a = 0.98f }, 12);
+        chooser = Ui.Panel(box, "SlotChooser", Ui.Top, new Vector2(0, 12), new Vector2(596, 318), Overlay, 12);
+        upgradeBox = Ui.Panel(box, "UpgradeConfirm", Ui.Top, new Vector2(0, 12), new Vector2(596, 318), Overlay, 12);
         Ui.Label(chooser, "Title", "Choose a slot", Ui.Top, new Vector2(0, 14), new Vector2(540, 30), 20, bold: true);
         manager.equipWindowButtons = [null];
         for (int s = 1; s <= protocolManager.ProtocolSlots; s++)
         {
             int slot = s;
-            var cell = Ui.Rect(chooser, $"ChooseSlot{s}", Ui.TopLeft, new Vector2(22 + (s - 1) * 92, 58), new Vector2(80, 80)).gameObject;
+            var cell = Ui.Rect(chooser, $"ChooseSlot{s}", Ui.TopLeft, new Vector2(32 + (s - 1) * 92, 70), new Vector2(80, 80)).gameObject;
             var image = ItemViews.Picture(cell, 28);
             image.outline = 1.5f;
             image.outlineColor = Ui.Accent;
@@ -141,9 +144,9 @@ public static class CollectionScreen
             new Color(0.12f, 0.16f, 0.24f, 0.95f));
         chooser.SetActive(false);
 
-        manager.upgradeNameText = Ui.Label(upgradeBox, "UpgradeName", "", Ui.Top, new Vector2(0, 20), new Vector2(540, 32), 20, bold: true);
-        manager.upgradeLevelText = Ui.Label(upgradeBox, "UpgradeLevel", "", Ui.Top, new Vector2(0, 60), new Vector2(540, 44), 32, color: Ui.Accent, bold: true);
-        manager.upgradePriceText = Ui.Label(upgradeBox, "UpgradePrice", "", Ui.Top, new Vector2(0, 116), new Vector2(540, 30), 18);
+        manager.upgradeNameText = Ui.Label(upgradeBox, "UpgradeName", "", Ui.Top, new Vector2(0, 30), new Vector2(540, 32), 20, bold: true);
+        manager.upgradeLevelText = Ui.Label(upgradeBox, "UpgradeLevel", "", Ui.Top, new Vector2(0, 76), new Vector2(540, 44), 32, color: Ui.Accent, bold: true);
+        manager.upgradePriceText = Ui.Label(upgradeBox, "UpgradePrice", "", Ui.Top, new Vector2(0, 134), new Vector2(540, 30), 18);
         Ui.Button(upgradeBox, "Buy", "UPGRADE", Ui.BottomLeft, new Vector2(60, -24), new Vector2(200, 54), manager.upgrade);
         Ui.Button(upgradeBox, "Cancel", "CANCEL", Ui.BottomRight, new Vector2(-60, -24), new Vector2(200, 54), () => upgradeBox.SetActive(false),
             new Color(0.12f, 0.16f, 0.24f, 0.95f));

@@ -30,6 +30,12 @@ public static class MainMenuScene
         var levels = Ui.Rect(screens, "LevelsPanel", Ui.TopLeft, Vector2.Zero, Vector2.Zero).Stretch().gameObject;
         var collection = Ui.Rect(screens, "CollectionPanel", Ui.TopLeft, Vector2.Zero, Vector2.Zero).Stretch().gameObject;
         var paragon = Ui.Rect(screens, "ParagonPanel", Ui.TopLeft, Vector2.Zero, Vector2.Zero).Stretch().gameObject;
+        foreach (var backed in new[] { collection, paragon })
+        {
+            // A faint shade, so the hall behind does not fight with the pictures.
+            var shade = backed.AddComponent<Image>();
+            (shade.color, shade.cornerRadius, shade.raycastTarget) = (new Color(0.02f, 0.03f, 0.06f, 0.55f), 12, false);
+        }
         var store = StorePanel(screens);
         var settings = SettingsPanel(screens);
         var loading = Ui.FullPanel(canvas, "LoadingScreen", new Color(0.02f, 0.03f, 0.05f, 0.96f));
