@@ -144,24 +144,9 @@ public class CollectionMenuTests
         CheckLayout("paragon confirmation", "ParagonConfirm");
     }
 
-    /// <summary>Everything shown lies inside the window, no text is under 12 px, and each control under <paramref name="root"/> is the first thing hit at its centre.</summary>
     private void CheckLayout(string what, string root)
     {
-        var shown = UiHitTest.DrawOrder(world);
-        foreach (var rt in shown)
-        {
-            var r = rt.ScreenRect;
-            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= world.Screen.width + 0.5f && r.yMax <= world.Screen.height + 0.5f,
-                $"{what}: {rt.gameObject.name} at {r} leaves the {world.Screen.width}×{world.Screen.height} window");
-            if (rt.GetComponent<Text>() is { text.Length: > 0 } text)
-                Assert.True(text.Runs.Min(run => run.Size) * rt.drawScale >= 12, $"{what}: {rt.gameObject.name} is smaller than 12 px");
-        }
-        var top = Object(root);
-        foreach (var control in top.GetComponentsInChildren<Selectable>())
-        {
-            if (!control.isActiveAndEnabled) continue;
-            var hit = UiHitTest.Pick(world, control.GetComponent<RectTransform>()!.ScreenRect.center);
-            Assert.True(hit?.GetComponentInParent<Selectable>() == control, $"{what}: {control.gameObject.name} is covered by {hit?.gameObject.name}");
-        }
+        LayoutAssert.FitsWindow(world, what);
+        LayoutAssert.ControlsUncovered(world, Object(root), what);
     }
 }

@@ -154,4 +154,24 @@ public class ItemWindowTests
         found.displayInfo(new inventoryItemStats("P", 40, 1, -1), null);
         Assert.Equal("", found.foundItemImage!.sprite);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Both_windows_fit_landscape_and_portrait(int width, int height)
+    {
+        (game.World.Screen.width, game.World.Screen.height) = (width, height);
+        var gun = new lootStats { lootName = "Red Repeater of the Long Night", rarity = 6, loadout = [new weapon { Damage = 41, muzzleFlashIndex = 4 }, null] };
+        Open(gun, 9, Drop());
+        game.Frames();
+        LayoutAssert.FitsWindow(game.World, "loot window");
+        LayoutAssert.ControlsUncovered(game.World, loot.gameObject, "loot window");
+
+        loot.gameObject.SetActive(false);
+        found.gameObject.SetActive(true);
+        found.displayInfo(new inventoryItemStats("Premium Offensive Protocol", 3, 20, -1, 0, 2, 0, 0, 1), null);
+        game.Frames();
+        LayoutAssert.FitsWindow(game.World, "protocol window");
+        LayoutAssert.ControlsUncovered(game.World, found.gameObject, "protocol window");
+    }
 }
