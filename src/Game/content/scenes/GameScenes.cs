@@ -10,5 +10,6 @@ public static class GameScenes
         world.Scenes.Register(SceneSystem.BootIndex, "Boot", BootScene.Build);
         world.Scenes.Register(1, "MainMenu", MainMenuScene.Build);
         world.Scenes.Register(SceneSystem.LevelIndex, "Level", LevelScene.Build);
+        world.Scenes.Register(ArenaScene.BuildIndex, ArenaScene.Name, ArenaScene.Build);
     }
 }

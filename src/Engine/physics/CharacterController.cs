@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Gridfall.Engine;
+
+/// <summary>
+/// Moves a character's capsule (a <see cref="CapsuleCollider"/> on the same object) without physics
+/// forces: <see cref="Move"/> goes as far as solid colliders allow, sliding along what it touches and
+/// standing on floors. It raises trigger events like a body, but does not push bodies.
+/// </summary>
+public sealed class CharacterController : Component
+{
+    private const int MaxPushes = 4;
+    private readonly List<Collider> nearby = [];
+    private CapsuleCollider? capsule;
+
+    /// <summary>Steepest floor, in degrees, that counts as ground.</summary>
+    public float slopeLimit { get; set; } = 45f;
+
+    public bool isGrounded { get; private set; }
+    public CollisionFlags collisionFlags { get; private set; }
+
+    /// <summary>How far the last move went per second of the current delta time.</summary>
+    public Vector3 velocity { get; private set; }
+
+    public CapsuleCollider? Capsule => capsule ??= GetComponent<CapsuleCollider>();
+
+    /// <summary>Moves by <paramref name="motion"/>, stopping at and sliding along solid colliders.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        var cap = Capsule;
+        if (cap is null || !cap.isActiveAndEnabled)
+        {
+            transform.position += motion;
+            return collisionFlags = CollisionFlags.None;
+        }
+        var physics = PhysicsWorld.Of(World);
+        physics.EnsureSynced();
+        var shape = cap.BuildShape();
+        float minGroundY = MathF.Cos(slopeLimit * MathUtil.Deg2Rad);
+        var flags = CollisionFlags.None;
+        var total = Vector3.Zero;
+        // Sub-steps no longer than half the radius, so thin walls cannot be skipped.
+        int steps = Math.Max(1, (int)MathF.Ceiling(motion.Length() / MathF.Max(shape.Radius * 0.5f, 1e-3f)));
+        steps = Math.Min(steps, 64);
+        var step = motion / steps;
+        for (int s = 0; s < steps; s++)
+        {
+            shape.Translate(step);
+            total += step;
+            for (int push = 0; push < MaxPushes; push++)
+            {
+                nearby.Clear();
+                physics.SolidsNear(shape.Bounds, cap, nearby);
+                bool pushed = false;
+                foreach (var o in nearby)
+                {
+                    if (!Contacts.Collide(shape, o.shape, out var n, out float depth, out _) || depth <= 1e-5f) continue;
+                    if (n.Y >= minGroundY) flags |= CollisionFlags.Below;
+                    else if (n.Y <= -minGroundY) flags |= CollisionFlags.Above;
+                    else flags |= CollisionFlags.Sides;
+                    var d = n * depth;
+                    shape.Translate(d);
+                    total += d;
+                    float into = Vector3.Dot(step, n);
+                    if (into < 0) step -= n * into;
+                    pushed = true;
+                }
+                if (!pushed) break;
+            }
+        }
+        transform.position += total;
+        cap.Sync();
+        float dt = Time.deltaTime;
+        velocity = dt > 0 ? total / dt : Vector3.Zero;
+        isGrounded = (flags & CollisionFlags.Below) != 0;
+        return collisionFlags = flags;
+    }
+
+    /// <summary>Moves at <paramref name="speed"/> (units per second) for this frame's delta time, plus gravity.</summary>
+    public bool SimpleMove(Vector3 speed)
+    {
+        fallSpeed = isGrounded ? 0 : fallSpeed + PhysicsWorld.Of(World).gravity.Y * Time.deltaTime;
+        var d = new Vector3(speed.X, MathF.Min(fallSpeed, -0.5f), speed.Z) * Time.deltaTime;
+        Move(d);
+        return isGrounded;
+    }
+
+    private float fallSpeed;
+
+    protected internal override void OnEnable()
+    {
+        capsule = GetComponent<CapsuleCollider>();
+        if (capsule is not null) capsule.motor = this;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (capsule is not null && capsule.motor == this) capsule.motor = null;
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Gridfall.Engine;
+
+/// <summary>
+/// A solid or trigger volume on its object's layer. Enabled colliders join the world's physics; one with a
+/// <see cref="Rigidbody"/> on its object or a parent moves with that body, the others are static.
+/// </summary>
+public abstract class Collider : Component
+{
+    private static int nextId;
+    private bool trigger;
+    private Vector3 centerValue;
+
+    internal readonly int id = Interlocked.Increment(ref nextId);
+    internal PhysicsWorld? physics;
+    internal int slot = -1;
+    internal WorldShape shape;
+    internal int queryStamp;
+    internal CharacterController? motor;
+
+    /// <summary>Triggers report enter and exit instead of pushing bodies apart.</summary>
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            trigger = value;
+            physics?.Touch();
+        }
+    }
+
+    /// <summary>Offset of the shape in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            centerValue = value;
+            physics?.Touch();
+        }
+    }
+
+    public Rigidbody? attachedRigidbody { get; internal set; }
+
+    /// <summary>Moved by a body or a character motor: only such colliders raise trigger events.</summary>
+    internal bool IsMover => attachedRigidbody is not null || motor is not null;
+
+    internal bool IsSolid => !trigger;
+
+    /// <summary>World-space bounds of the shape as it is posed now.</summary>
+    public Bounds bounds => BuildShape().Bounds;
+
+    /// <summary>The point of the solid shape nearest to <paramref name="position"/>; the position itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position) => BuildShape().ClosestPoint(position);
+
+    public Vector3 ClosestPointOnBounds(Vector3 position)
+    {
+        var b = bounds;
+        return Vector3.Clamp(position, b.min, b.max);
+    }
+
+    /// <summary>A ray against this collider alone.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        var s = BuildShape();
+        if (!ShapeQueries.Raycast(s, ray.origin, ray.direction, maxDistance, out float t, out var n)) return false;
+        hit = new RaycastHit { point = ray.GetPoint(t), normal = n, distance = t, collider = this };
+        return true;
+    }
+
+    internal abstract WorldShape BuildShape();
+
+    internal void Sync() => shape = BuildShape();
+
+    protected internal sealed override void OnEnable() => PhysicsWorld.Of(World).Register(this);
+
+    protected internal sealed override void OnDisable() => physics?.Unregister(this);
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}
+
+public sealed class BoxCollider : Collider
+{
+    private Vector3 sizeValue = Vector3.One;
+
+    public Vector3 size
+    {
+        get => sizeValue;
+        set
+        {
+            sizeValue = value;
+            physics?.Touch();
+        }
+    }
+
+    internal override WorldShape BuildShape()
+    {
+        var t = transform;
+        var scale = t.lossyScale;
+        return WorldShape.Box(t.TransformPoint(center), Vector3.Abs(size * scale) * 0.5f, t.rotation);
+    }
+}
+
+public sealed class SphereCollider : Collider
+{
+    private float radiusValue = 0.5f;
+
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            radiusValue = value;
+            physics?.Touch();
+        }
+    }
+
+    internal override WorldShape BuildShape()
+    {
+        var t = transform;
+        return WorldShape.Sphere(t.TransformPoint(center), radius * MaxAbs(t.lossyScale));
+    }
+}
+
+/// <summary>A capsule along a local axis (0 X, 1 Y, 2 Z); <see cref="height"/> includes both caps.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    private float radiusValue = 0.5f;
+    private float heightValue = 2f;
+    private int directionValue = 1;
+
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            radiusValue = value;
+            physics?.Touch();
+        }
+    }
+
+    public float height
+    {
+        get => heightValue;
+        set
+        {
+            heightValue = value;
+            physics?.Touch();
+        }
+    }
+
+    public int direction
+    {
+        get => directionValue;
+        set
+        {
+            directionValue = Math.Clamp(value, 0, 2);
+            physics?.Touch();
+        }
+    }
+
+    internal override WorldShape BuildShape()
+    {
+        var t = transform;
+        var s = Vector3.Abs(t.lossyScale);
+        var axis = direction == 0 ? Vector3.UnitX : direction == 2 ? Vector3.UnitZ : Vector3.UnitY;
+        float along = direction == 0 ? s.X : direction == 2 ? s.Z : s.Y;
+        float across = direction == 0 ? MathF.Max(s.Y, s.Z) : direction == 2 ? MathF.Max(s.X, s.Y) : MathF.Max(s.X, s.Z);
+        float r = radius * across;
+        float half = MathF.Max(height * along * 0.5f - r, 0);
+        var c = t.TransformPoint(center);
+        var w = Vector3.Transform(axis, t.rotation) * half;
+        return WorldShape.Capsule(c - w, c + w, r);
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+using Gridfall.Engine.Effects;
+
+namespace Gridfall.Engine;
+
+/// <summary>
+/// Particle collision against the world's solid colliders. Triggers are skipped: bullets fly through
+/// pick-ups and block triggers as they do through air.
+/// </summary>
+public sealed class PhysicsParticleQuery(PhysicsWorld physics) : IParticleCollisionQuery
+{
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out ParticleCastHit hit)
+    {
+        if (!physics.SphereCast(origin, radius, direction, out var h, maxDistance, layerMask, QueryTriggerInteraction.Ignore))
+        {
+            hit = default;
+            return false;
+        }
+        hit = new ParticleCastHit(h.point, h.normal, h.distance, h.collider.gameObject, h.collider);
+        return true;
+    }
+}

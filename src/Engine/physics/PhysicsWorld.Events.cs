@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Gridfall.Engine;
+
+// Trigger and collision pairs: each pair raises enter once when it starts touching and exit once when it
+// stops, or when either side is disabled or destroyed. Re-enabling a side while overlapping starts anew.
+public sealed partial class PhysicsWorld
+{
+    private readonly record struct Pair(Collider A, Collider B);
+    private readonly record struct Contact(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+
+    private Dictionary<long, Pair> triggerPairs = [];
+    private Dictionary<long, Pair> nextTriggerPairs = [];
+    private Dictionary<long, Contact> contactPairs = [];
+    private Dictionary<long, Contact> nextContactPairs = [];
+    private readonly List<Pair> enters = [];
+    private readonly List<Pair> exits = [];
+    private readonly List<Contact> contactEnters = [];
+    private readonly List<Contact> contactExits = [];
+
+    private static long Key(Collider a, Collider b) =>
+        a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    private void BeginContacts() => nextContactPairs.Clear();
+
+    private void RecordContact(Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 rel) =>
+        nextContactPairs.TryAdd(Key(a, b), new Contact(a, b, point, normal, rel));
+
+    private void EndContacts()
+    {
+        contactEnters.Clear();
+        contactExits.Clear();
+        foreach (var (k, c) in nextContactPairs) if (!contactPairs.ContainsKey(k)) contactEnters.Add(c);
+        foreach (var (k, c) in contactPairs) if (!nextContactPairs.ContainsKey(k)) contactExits.Add(c);
+        (contactPairs, nextContactPairs) = (nextContactPairs, contactPairs);
+        foreach (var c in contactExits.ToArray()) RaiseCollision(c, enter: false);
+        foreach (var c in contactEnters.ToArray()) if (contactPairs.ContainsKey(Key(c.A, c.B))) RaiseCollision(c, enter: true);
+    }
+
+    private void UpdateTriggers()
+    {
+        nextTriggerPairs.Clear();
+        foreach (var c in colliders)
+        {
+            if (!c.IsMover) continue;
+            candidates.Clear();
+            grid.Query(c.shape.Bounds, candidates);
+            foreach (var o in candidates)
+            {
+                if (o == c || (c.IsSolid && o.IsSolid)) continue;
+                if (c.attachedRigidbody is not null && c.attachedRigidbody == o.attachedRigidbody) continue;
+                if (!LayersCollide(c.gameObject.layer, o.gameObject.layer)) continue;
+                if (!c.shape.Bounds.Intersects(o.shape.Bounds)) continue;
+                if (!Contacts.Collide(c.shape, o.shape, out _, out _, out _)) continue;
+                nextTriggerPairs.TryAdd(Key(c, o), new Pair(c, o));
+            }
+        }
+        enters.Clear();
+        exits.Clear();
+        foreach (var (k, p) in nextTriggerPairs) if (!triggerPairs.ContainsKey(k)) enters.Add(p);
+        foreach (var (k, p) in triggerPairs) if (!nextTriggerPairs.ContainsKey(k)) exits.Add(p);
+        (triggerPairs, nextTriggerPairs) = (nextTriggerPairs, triggerPairs);
+        foreach (var p in exits.ToArray()) RaiseTrigger(p, enter: false);
+        // A callback may have disabled one side meanwhile; its pair is gone then.
+        foreach (var p in enters.ToArray()) if (triggerPairs.ContainsKey(Key(p.A, p.B))) RaiseTrigger(p, enter: true);
+    }
+
+    /// <summary>A collider leaves the physics: its open pairs end now.</summary>
+    private void DropPairsOf(Collider c)
+    {
+        List<Pair>? ended = null;
+        foreach (var p in triggerPairs.Values) if (p.A == c || p.B == c) (ended ??= []).Add(p);
+        List<Contact>? parted = null;
+        foreach (var p in contactPairs.Values) if (p.A == c || p.B == c) (parted ??= []).Add(p);
+        if (ended is not null) foreach (var p in ended) triggerPairs.Remove(Key(p.A, p.B));
+        if (parted is not null) foreach (var p in parted) contactPairs.Remove(Key(p.A, p.B));
+        if (ended is not null) foreach (var p in ended) RaiseTrigger(p, enter: false);
+        if (parted is not null) foreach (var p in parted) RaiseCollision(p, enter: false);
+    }
+
+    private void RaiseTrigger(Pair p, bool enter)
+    {
+        Send(p.A, p.B, enter ? SendKind.TriggerEnter : SendKind.TriggerExit, null);
+        Send(p.B, p.A, enter ? SendKind.TriggerEnter : SendKind.TriggerExit, null);
+    }
+
+    private void RaiseCollision(Contact c, bool enter)
+    {
+        var kind = enter ? SendKind.CollisionEnter : SendKind.CollisionExit;
+        Send(c.A, c.B, kind, new Collision(c.B, c.Point, c.Normal, c.RelativeVelocity));
+        Send(c.B, c.A, kind, new Collision(c.A, c.Point, -c.Normal, -c.RelativeVelocity));
+    }
+
+    private enum SendKind { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
+
+    /// <summary>Tells the enabled components on the receiver's object, and on its body's object when that differs.</summary>
+    private void Send(Collider receiver, Collider other, SendKind kind, Collision? collision)
+    {
+        if (!EngineObject.Exists(receiver)) return;
+        var go = receiver.gameObject;
+        SendTo(go, other, kind, collision);
+        var body = receiver.attachedRigidbody;
+        if (body is not null && EngineObject.Exists(body) && body.gameObject != go) SendTo(body.gameObject, other, kind, collision);
+    }
+
+    private void SendTo(GameObject go, Collider other, SendKind kind, Collision? collision)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp is Collider or Rigidbody || !comp.isActiveAndEnabled) continue;
+            switch (kind)
+            {
+                case SendKind.TriggerEnter: World.Guard(comp, "OnTriggerEnter", () => comp.OnTriggerEnter(other)); break;
+                case SendKind.TriggerExit: World.Guard(comp, "OnTriggerExit", () => comp.OnTriggerExit(other)); break;
+                case SendKind.CollisionEnter: World.Guard(comp, "OnCollisionEnter", () => comp.OnCollisionEnter(collision!)); break;
+                default: World.Guard(comp, "OnCollisionExit", () => comp.OnCollisionExit(collision!)); break;
+            }
+        }
+    }
+}

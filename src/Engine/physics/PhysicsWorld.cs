@@ -1,0 +1,189 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Gridfall.Engine.Effects;
+
+namespace Gridfall.Engine;
+
+/// <summary>
+/// The physics of one world: its colliders and bodies, the layer collision matrix, the step
+/// (gravity, forces, contacts, trigger and collision events) and the queries. Made on first use by
+/// <see cref="Of"/>, so a bare world needs no set-up; game code reaches it through <see cref="Physics"/>.
+/// </summary>
+public sealed partial class PhysicsWorld : IWorldSystem
+{
+    private static readonly ConditionalWeakTable<World, PhysicsWorld> ByWorld = new();
+
+    private readonly List<Collider> colliders = [];
+    private readonly List<Rigidbody> bodies = [];
+    private readonly uint[] collides = new uint[32];
+    private readonly BroadphaseGrid grid;
+    private Bounds[] gridBounds = [];
+    private int version;
+    private (int Frame, double Fixed, int Version) syncedAt = (-1, -1, -1);
+
+    private PhysicsWorld(World world, float cellSize)
+    {
+        World = world;
+        grid = new BroadphaseGrid(cellSize);
+        Array.Fill(collides, uint.MaxValue);
+    }
+
+    public World World { get; }
+
+    public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Whether queries report triggers when asked to follow the global setting.</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>Sliding friction of contacts (Coulomb coefficient, shared by all contacts).</summary>
+    public float friction { get; set; } = 0.4f;
+
+    /// <summary>Contact passes per step; more make stacks stiffer.</summary>
+    public int solverIterations { get; set; } = 3;
+
+    public int ColliderCount => colliders.Count;
+    internal IReadOnlyList<Collider> Colliders => colliders;
+    public int BodyCount => bodies.Count;
+
+    /// <summary>The world's physics, made and added to the world on first use.</summary>
+    public static PhysicsWorld Of(World world)
+    {
+        if (ByWorld.TryGetValue(world, out var p)) return p;
+        lock (ByWorld)
+        {
+            if (ByWorld.TryGetValue(world, out p)) return p;
+            p = world.GetSystem<PhysicsWorld>() ?? new PhysicsWorld(world, 4f);
+            if (world.GetSystem<PhysicsWorld>() is null) world.AddSystem(p);
+            ByWorld.Add(world, p);
+            // Emitters collide with this world's colliders unless something else was set.
+            var particles = ParticleWorld.Of(world);
+            particles.CollisionQuery ??= new PhysicsParticleQuery(p);
+            return p;
+        }
+    }
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        Check(layer1);
+        Check(layer2);
+        if (ignore)
+        {
+            collides[layer1] &= ~(1u << layer2);
+            collides[layer2] &= ~(1u << layer1);
+        }
+        else
+        {
+            collides[layer1] |= 1u << layer2;
+            collides[layer2] |= 1u << layer1;
+        }
+        Touch();
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        Check(layer1);
+        Check(layer2);
+        return (collides[layer1] & (1u << layer2)) == 0;
+    }
+
+    internal bool LayersCollide(int a, int b) => (collides[a] & (1u << b)) != 0;
+
+    private static void Check(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0 to 31");
+    }
+
+    /// <summary>Something changed that the next query must see.</summary>
+    internal void Touch() => version++;
+
+    internal void Register(Collider c)
+    {
+        if (c.slot >= 0) return;
+        c.physics = this;
+        c.slot = colliders.Count;
+        colliders.Add(c);
+        c.motor = c.GetComponent<CharacterController>();
+        AttachToBody(c);
+        Touch();
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.slot < 0) return;
+        DropPairsOf(c);
+        var last = colliders[^1];
+        colliders[c.slot] = last;
+        last.slot = c.slot;
+        colliders.RemoveAt(colliders.Count - 1);
+        c.slot = -1;
+        c.attachedRigidbody?.colliders.Remove(c);
+        c.attachedRigidbody = null;
+        Touch();
+    }
+
+    internal void Register(Rigidbody b)
+    {
+        if (b.slot >= 0) return;
+        b.physics = this;
+        b.slot = bodies.Count;
+        bodies.Add(b);
+        foreach (var c in b.gameObject.GetComponentsInChildren<Collider>()) if (c.slot >= 0) AttachToBody(c);
+        Touch();
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        if (b.slot < 0) return;
+        var last = bodies[^1];
+        bodies[b.slot] = last;
+        last.slot = b.slot;
+        bodies.RemoveAt(bodies.Count - 1);
+        b.slot = -1;
+        foreach (var c in b.colliders.ToArray())
+        {
+            c.attachedRigidbody = null;
+            if (c.slot >= 0) AttachToBody(c);
+        }
+        b.colliders.Clear();
+        Touch();
+    }
+
+    private static void AttachToBody(Collider c)
+    {
+        Rigidbody? found = null;
+        for (var t = c.transform; t is not null && found is null; t = t.parent)
+            foreach (var comp in t.gameObject.Components)
+                if (comp is Rigidbody rb && rb.slot >= 0) { found = rb; break; }
+        if (found == c.attachedRigidbody && found is not null) return;
+        c.attachedRigidbody?.colliders.Remove(c);
+        c.attachedRigidbody = found;
+        found?.colliders.Add(c);
+    }
+
+    /// <summary>Poses every collider from its transform and rebuilds the grid.</summary>
+    public void SyncTransforms()
+    {
+        grid.Clear();
+        if (gridBounds.Length < colliders.Count) gridBounds = new Bounds[Math.Max(colliders.Count, gridBounds.Length * 2)];
+        Bounds region = default;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.Sync();
+            var b = gridBounds[i] = c.IsMover ? c.shape.Bounds.Expanded(0.25f) : c.shape.Bounds;
+            region = i == 0 ? b : region.Union(b);
+        }
+        if (colliders.Count > 0) grid.Begin(region);
+        for (int i = 0; i < colliders.Count; i++) grid.Insert(colliders[i], gridBounds[i]);
+        syncedAt = (World.Time.frameCount, World.Time.fixedTimeAsDouble, version);
+    }
+
+    /// <summary>Queries see poses as of the current phase: resync once per frame or step, or after changes.</summary>
+    internal void EnsureSynced()
+    {
+        var now = (World.Time.frameCount, World.Time.fixedTimeAsDouble, version);
+        if (now != syncedAt) SyncTransforms();
+    }
+
+    void IWorldSystem.FixedStep(float fixedDeltaTime) => Simulate(fixedDeltaTime);
+}
