@@ -83,8 +83,17 @@ public static class GameHost
         }
 
         GameScenes.RegisterAll(world);
+        // A test scene opens instead of the boot scene, so the first graphics preferences are written here.
+        if (options.Scene is not null)
+            foreach (var (key, value) in GraphicsPreferences.FirstValues)
+                if (!prefs.HasKey(key)) prefs.SetInt(key, value);
         world.Scenes.SceneLoaded += index => log.Info($"scene {world.Scenes.ActiveSceneName} loaded (build index {index})");
-        world.Scenes.LoadScene(options.Scene == TestScene.Sandbox ? GameScenes.SandboxIndex : SceneSystem.BootIndex);
+        world.Scenes.LoadScene(options.Scene switch
+        {
+            TestScene.Sandbox => GameScenes.SandboxIndex,
+            TestScene.Arena => ArenaScene.BuildIndex,
+            _ => SceneSystem.BootIndex,
+        });
         return new GameSession(world, store);
     }
 }

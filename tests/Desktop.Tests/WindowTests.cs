@@ -68,6 +68,15 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public async Task Arena_opens_straight_from_the_command_line()
+    {
+        var (shot, output) = await Screenshot(1.5f, "--scene", "arena");
+        Assert.Contains("scene Arena loaded", output);
+        Assert.DoesNotContain("scene Boot loaded", output);
+        Assert.True(shot.DistinctColours() > 200, "the frame looks blank");
+    }
+
+    [Fact]
     public async Task A_screenshot_that_cannot_be_written_fails_the_run()
     {
         if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
@@ -82,7 +91,6 @@ public sealed class WindowTests : IDisposable
 public sealed class CommandLineTests
 {
     [Theory]
-    [InlineData(2, "the arena test scene is not available yet", "--scene", "arena")]
     [InlineData(2, "the skirmish test scene is not available yet", "--scene", "skirmish")]
     [InlineData(1, "no display: run under xvfb-run, or use --headless", "--scene", "sandbox")]
     [InlineData(2, "--click-every needs a number of seconds above 0", "--click-every", "0")]

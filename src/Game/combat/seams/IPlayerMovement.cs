@@ -4,4 +4,7 @@ namespace Gridfall.Game;
 public interface IPlayerMovement
 {
     bool isAlive { get; set; }
+
+    /// <summary>A roll is in progress; reloads wait while it lasts.</summary>
+    bool isDiving => false;
 }

@@ -14,5 +14,6 @@ public static class GameScenes
         world.Scenes.Register(1, "MainMenu", MainMenuScene.Build);
         world.Scenes.Register(SceneSystem.LevelIndex, "Level", LevelScene.Build);
         world.Scenes.Register(SandboxIndex, "Sandbox", SandboxScene.Build);
+        world.Scenes.Register(ArenaScene.BuildIndex, ArenaScene.Name, ArenaScene.Build);
     }
 }

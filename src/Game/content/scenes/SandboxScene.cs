@@ -18,9 +18,6 @@ public static class SandboxScene
 
     public static void Build(World world)
     {
-        // Opened instead of the boot scene, so it writes the first graphics preferences itself.
-        foreach (var (key, value) in GraphicsPreferences.FirstValues)
-            if (!world.Preferences.HasKey(key)) world.Preferences.SetInt(key, value);
         SceneCamera.Build(world, new Vector3(0, 11, -12), new Vector3(0, 0, 2));
 
         var floor = Solid(Shapes.Box(world, "Floor", new Vector3(0, -0.5f, 2), new Vector3(20, 1, 20), new Color(0.10f, 0.11f, 0.16f), panelLines: true));

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Gridfall.Engine;
+
+namespace Gridfall.Game;
+
+/// <summary>
+/// A thrown grenade: it tumbles until it touches something, then its fuse burns and it bursts into an
+/// impact. Contacts in its first 0.1 seconds (the thrower's hand) do not arm it.
+/// </summary>
+public sealed class projectile : Component
+{
+    public int elementIndex;
+    public Template? impactObj;
+    public properties? Owner;
+    public int weaponIndex;
+    public float detonationTime = 1.5f;
+    public Vector3 rot;
+    public Vector3 currentRot;
+    public bool startFuse;
+    public Rigidbody? rb;
+    public float timer;
+
+    /// <summary>Seconds after the throw during which contacts are ignored.</summary>
+    public const float ArmingDelaySeconds = 0.1f;
+
+    private bool detonated;
+
+    public void init(properties? owner, int index)
+    {
+        rb = GetComponent<Rigidbody>();
+        rot = new Vector3(Rng.Range(-10f, 10f), Rng.Range(-10f, 10f), Rng.Range(-10f, 10f));
+        currentRot = rot;
+        Owner = owner;
+        weaponIndex = index;
+    }
+
+    protected override void Update()
+    {
+        timer += Time.deltaTime;
+        if (!startFuse)
+        {
+            // Per frame, as the tumble is meant to look, not per second.
+            currentRot += rot;
+            var turn = MathUtil.FromEuler(currentRot);
+            if (rb) rb!.rotation = turn;
+            else transform.rotation = turn;
+            return;
+        }
+        detonationTime -= Time.deltaTime;
+        if (detonationTime <= 0) detonate();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (timer > ArmingDelaySeconds) startFuse = true;
+    }
+
+    public void detonate()
+    {
+        if (detonated) return;
+        detonated = true;
+        if (impactObj is not null)
+            Instantiate(impactObj, transform.position, Quaternion.Identity)
+                .GetComponent<impactCollider>()?.Init(Owner, weaponIndex, elementIndex, false, false);
+        Destroy(gameObject);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Gridfall.Engine;
+using Gridfall.Engine.Animation;
+using Gridfall.Engine.Effects;
+
+namespace Gridfall.Game.Content;
+
+/// <summary>
+/// The player: a capsule body with the combat components, two weapon slots (three models and six bullet
+/// emitters each, one emitter per element colour of the slot) and the hit and nova effects of its bullets.
+/// The pivot is the body's centre, one unit above the feet.
+/// </summary>
+public static class PlayerTemplate
+{
+    public const float Height = 2f;
+    public const float Radius = 0.45f;
+
+    /// <summary>Element of each of the six bullet emitters of a slot.</summary>
+    public static readonly int[][] EmitterElements = [[0, 1, 2, 0, 1, 2], [3, 4, 5, 3, 4, 5]];
+
+    public static readonly string[][] ModelNames =
+    [
+        ["Pulse Rifle", "Needle Carbine", "Arc Repeater"],
+        ["Rail Cannon", "Scatter Driver", "Plasma Mortar"],
+    ];
+
+    public static Template Build(EffectTemplates effects, GameObject? targetIndicator = null) => new("Player", root =>
+    {
+        root.tag = "Player";
+        root.layer = GameLayers.Player;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.radius = Radius;
+        capsule.height = Height;
+        root.AddComponent<CharacterController>();
+        root.AddComponent<Animator>();
+        root.AddComponent<combatBody>();
+        root.AddComponent<arenaPilot>();
+        var sfx = root.AddComponent<AudioSource>();
+        sfx.clip = "powerup";
+        sfx.playOnAwake = false;
+
+        var body = root.AddComponent<Visual>();
+        body.shape = VisualShape.Capsule;
+        body.size = new Vector3(Radius * 2, Height, Radius * 2);
+        body.color = new Color(0.2f, 0.6f, 1f);
+        body.emissive = 0.25f;
+        var visor = root.world.CreateObject("Visor", root.transform);
+        visor.transform.localPosition = new Vector3(0, 0.5f, 0.36f);
+        var v = visor.AddComponent<Visual>();
+        v.size = new Vector3(0.5f, 0.15f, 0.1f);
+        v.color = Ui.Accent;
+        v.emissive = 1;
+
+        var fx = root.world.CreateObject("Effects", root.transform);
+        var p = root.AddComponent<playerProperties>();
+        p.DOTexplosionParticle = Emitters.Burst(fx, "fireExplosion", EffectTemplates.FireColour, 30, 7, 0.4f, 0.35f, "fireExplosion");
+        p.DOTHealthParticle = Emitters.Burst(fx, "impactFire", EffectTemplates.FireColour, 16, 3, 0.5f, 0.3f, "impactFire");
+        p.lightningParticle = Emitters.Burst(fx, "strikeLightning", new Color(0.75f, 0.9f, 1f), 24, 14, 0.25f, 0.2f, "lightning");
+        p.BigExplosionParticle = Emitters.Burst(fx, "BigExplosion", new Color(1f, 0.7f, 0.2f), 60, 10, 0.5f, 0.5f, "bigExplosion");
+        p.explosionParticle = Emitters.Burst(fx, "impactExplosion", new Color(1f, 0.6f, 0.15f), 20, 6, 0.35f, 0.35f, "explosion");
+        p.lightiningNovaParticle = Emitters.Nova(fx, "novaLightning", new Color(0.75f, 0.9f, 1f), effects.Impact, "nova");
+        p.deathNovaParticle = Emitters.Nova(fx, "novaRingGreen", ElementLook.Colour(2), effects.Impact, "nova");
+        p.swapNova = Emitters.Nova(fx, "novaBlueBullet", ElementLook.Colour(0), effects.Impact, "nova");
+        p.powerupNova = Emitters.Nova(fx, "novaPurpleBall", ElementLook.Colour(5), effects.Impact, "nova");
+        p.startFireNova = Emitters.Nova(fx, "novaFireBall", ElementLook.Colour(1), effects.Impact, "nova");
+        p.stopFireNova = Emitters.Nova(fx, "novaGreenBall", ElementLook.Colour(2), effects.Impact, "nova");
+        var shield = root.world.CreateObject("InvincibilityShield", root.transform);
+        var bubble = shield.AddComponent<Visual>();
+        bubble.shape = VisualShape.Sphere;
+        bubble.size = new Vector3(2.4f, 2.4f, 2.4f);
+        bubble.color = new Color(0.3f, 0.9f, 1f, 0.35f);
+        bubble.emissive = 0.6f;
+        shield.SetActive(false);
+        p.invincibilityShield = shield;
+        p.burnHazardParticle = effects.BurningGround;
+
+        root.AddComponent<health>().damageNumber = effects.Number;
+        root.AddComponent<targeting>().targetIndicator = targetIndicator;
+        root.AddComponent<shooting>();
+        root.AddComponent<weaponRack>().WeaponList = [Slot(root, fx, effects, 0), Slot(root, fx, effects, 1)];
+    });
+
+    private static weaponLoadout Slot(GameObject root, GameObject fx, EffectTemplates effects, int slot)
+    {
+        var hand = root.world.CreateObject(slot == 0 ? "PrimaryHand" : "SecondaryHand", root.transform);
+        hand.transform.localPosition = new Vector3(0.25f, 0.15f, 0.4f);
+        var flash = Emitters.Burst(fx, slot == 0 ? "PrimaryHitFlash" : "SecondaryHitFlash", Color.white, 8, 4, 0.15f, 0.2f, "hit");
+
+        var models = new GameObject[ModelNames[slot].Length];
+        for (int m = 0; m < models.Length; m++)
+        {
+            var model = root.world.CreateObject(ModelNames[slot][m], hand.transform);
+            var look = model.AddComponent<Visual>();
+            look.shape = m == 1 ? VisualShape.Cylinder : VisualShape.Box;
+            look.size = slot == 0
+                ? new Vector3(0.12f, 0.14f + 0.03f * m, 0.7f - 0.1f * m)
+                : new Vector3(0.22f + 0.04f * m, 0.22f, 0.8f + 0.1f * m);
+            look.center = new Vector3(0, 0, look.size.Z / 2);
+            look.color = new Color(0.25f, 0.28f, 0.34f);
+            look.emissive = 0.1f;
+            models[m] = model;
+        }
+
+        var emitters = new ParticleSystem[6];
+        for (int i = 0; i < emitters.Length; i++)
+        {
+            int element = EmitterElements[slot][i];
+            var gun = slot == 0
+                ? Emitters.Gun(hand, $"Bullets{i}", 0, element, effects.Impact, flash, pellets: 1, speed: 45, size: 0.16f, spread: 0.5f)
+                : Emitters.Gun(hand, $"Shells{i}", 1, element, effects.Impact, flash, pellets: 1, speed: 35, size: 0.3f, spread: 0.5f);
+            gun.transform.localPosition = new Vector3(0, 0, 0.9f);
+            emitters[i] = gun;
+        }
+        return new weaponLoadout { weaponPrefabs = models, bulletParticles = emitters };
+    }
+}
