@@ -30,7 +30,8 @@ public static class WindowLoop
         var clicks = new ScriptedClicks(options.Clicks, options.ClickEvery, options.ClickEvery);
         var renderer = new Renderer(AppContext.BaseDirectory);
         renderer.Debug.Enabled = options.DebugView;
-        world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(file);
+        // The game names its screenshots ("img3.png"); they belong in the data folder, not wherever we were started.
+        world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, file));
         try
         {
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
