@@ -17,8 +17,8 @@ public sealed class enemyThrow : Component, IEnemyThrower
     public Animator? anim;
     public float attackAnimLength = 1f;
     public float throwFrame = 0.5f;
-    public float strModifier = 1.28f;
-    public float yModifier = 1f;
+    public float strModifier = 1.4f;
+    public float yModifier = 0.35f;
     public Template? throwable;
 
     /// <summary>

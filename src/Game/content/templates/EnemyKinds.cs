@@ -19,13 +19,13 @@ public sealed record EnemyKind(
 public static class EnemyKinds
 {
     public static readonly EnemyKind Melee = new("Blade Drone", "Closes in and slashes", enemyType.melee,
-        Health: 120, Armor: 8, DOTArmor: 8, DamagePerBullet: 25, Speed: 45, ROF: 0, AttackRange: 2f, StoppingDistance: 1.2f);
+        Health: 100, Armor: 8, DOTArmor: 8, DamagePerBullet: 17, Speed: 45, ROF: 0, AttackRange: 2f, StoppingDistance: 1.2f);
 
     public static readonly EnemyKind Gunner = new("Gunner", "Fires bursts from range", enemyType.ranged,
-        Health: 80, Armor: 6, DOTArmor: 6, DamagePerBullet: 14, Speed: 35, ROF: 50, AttackRange: 9f, StoppingDistance: 0.5f);
+        Health: 60, Armor: 6, DOTArmor: 6, DamagePerBullet: 13, Speed: 35, ROF: 40, AttackRange: 9f, StoppingDistance: 0.5f);
 
     public static readonly EnemyKind Thrower = new("Lobber", "Lobs grenades from afar", enemyType.thrower,
-        Health: 70, Armor: 4, DOTArmor: 4, DamagePerBullet: 30, Speed: 30, ROF: 0, AttackRange: 10f, StoppingDistance: 0.5f);
+        Health: 50, Armor: 4, DOTArmor: 4, DamagePerBullet: 30, Speed: 30, ROF: 0, AttackRange: 10f, StoppingDistance: 0.5f);
 
     public static EnemyKind Of(enemyType type) => type switch
     {
@@ -35,7 +35,7 @@ public static class EnemyKinds
     };
 
     public const float MeleeCycle = 1.2f, MeleeHitFrame = 0.45f;
-    public const float ThrowWindUp = 0.6f, ThrowRecovery = 1.0f, ThrowStrength = 1.28f, ThrowHeight = 1f;
+    public const float ThrowWindUp = 0.6f, ThrowRecovery = 1.0f, ThrowStrength = 1.4f, ThrowHeight = 0.35f;
     public const float BulletSpeed = 24f, BulletLifetime = 0.8f;
     public const int StatusDuration = 2;
 
