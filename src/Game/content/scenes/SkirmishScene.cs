@@ -42,10 +42,10 @@ public static class SkirmishScene
         camera.gameObject.AddComponent<ArenaFollowCamera>();
 
         BuildHall(world);
-        // Only the hall is geometry: the player and the enemies are made after the mesh.
-        var surface = world.CreateObject("NavMesh").AddComponent<NavMeshSurface>();
-        surface.layerMask = 1 << GameLayers.Default;
-        surface.BuildNavMesh();
+        // Only the hall is geometry, not the player nor the enemies.
+        var navigation = world.CreateObject("NavMesh");
+        navigation.AddComponent<NavMeshSurface>().layerMask = 1 << GameLayers.Default;
+        navigation.AddComponent<navMeshBaker>();
 
         var indicator = world.CreateObject("TargetIndicator");
         var ring = indicator.AddComponent<Visual>();

@@ -25,7 +25,7 @@ public static class EnemyKinds
         Health: 60, Armor: 6, DOTArmor: 6, DamagePerBullet: 13, Speed: 35, ROF: 40, AttackRange: 9f, StoppingDistance: 0.5f);
 
     public static readonly EnemyKind Thrower = new("Lobber", "Lobs grenades from afar", enemyType.thrower,
-        Health: 50, Armor: 4, DOTArmor: 4, DamagePerBullet: 30, Speed: 30, ROF: 0, AttackRange: 10f, StoppingDistance: 0.5f);
+        Health: 50, Armor: 4, DOTArmor: 4, DamagePerBullet: 20, Speed: 30, ROF: 0, AttackRange: 10f, StoppingDistance: 0.5f);
 
     public static EnemyKind Of(enemyType type) => type switch
     {
@@ -199,9 +199,9 @@ public static class EnemyKinds
     /// <summary>The gun effect: one bullet per cycle, its duration set from the rate of fire as the gunner aims.</summary>
     private static ParticleSystem Gun(GameObject root, int element, Template impact)
     {
-        // On the body rather than the arm, so it fires along the enemy's facing whatever the pose.
+        // On the body rather than the arm and on its centre line, so it fires straight at whoever the enemy faces.
         var go = root.world.CreateObject("Gun", root.transform);
-        go.transform.localPosition = new Vector3(0.6f, 0.2f, 0.6f);
+        go.transform.localPosition = new Vector3(0, 0.2f, 0.6f);
         var ps = go.AddComponent<ParticleSystem>();
         ps.playOnAwake = false;
         ps.loop = true;
