@@ -185,7 +185,7 @@ public static class EnemyKinds
                 tool.size = new Vector3(0.3f, 0.3f, 0.3f);
                 break;
         }
-        return new enemyPose.Parts(model.transform, arms[0], arms[1], hand, shell, glow, type);
+        return new enemyPose.Parts(model.transform, arms[0], arms[1], shell, glow, type);
     }
 
     /// <summary>The melee hit effect: a short slash burst that plays through the whole attack cycle.</summary>

@@ -11,7 +11,7 @@ namespace Gridfall.Game.Content;
 /// </summary>
 public sealed class enemyPose : Component
 {
-    public sealed record Parts(Transform Model, Transform ArmLeft, Transform ArmRight, GameObject Hand, Visual Shell, Visual Eye, enemyType Type);
+    public sealed record Parts(Transform Model, Transform ArmLeft, Transform ArmRight, Visual Shell, Visual Eye, enemyType Type);
 
     public Parts? parts;
     private Animator? anim;
