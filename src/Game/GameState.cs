@@ -15,5 +15,6 @@ public static class GameState
         GameServices.Reset();
         UpgradeList.Reset();
         TouchControls.Reset();
+        protocolSprites.Reset();
     }
 }

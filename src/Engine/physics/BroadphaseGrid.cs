@@ -61,8 +61,8 @@ internal sealed class BroadphaseGrid
         denseZ0 = z0;
         denseW = x1 - x0 + 1;
         denseD = z1 - z0 + 1;
+        // Lists are kept across rebuilds: Clear has emptied every one that was used.
         if (dense.Length < n) dense = new List<Collider>?[Math.Max(n, dense.Length * 2)];
-        else Array.Clear(dense, 0, (int)n);
     }
 
     private List<Collider> CellList(int x, int z)

@@ -25,6 +25,8 @@ public sealed class paragonSystem : Component
     public int price;
     public int index;
 
+    private readonly PendingPurchase pending = new();
+
     protected override void OnEnable() => PlayFabSaves.updateLoop += populateStats;
 
     protected override void OnDisable() => PlayFabSaves.updateLoop -= populateStats;
@@ -69,11 +71,17 @@ public sealed class paragonSystem : Component
 
     public void Upgrade()
     {
+        int level = Stats[index].Level();
+        string key = index.ToString();
         if (PlayFabSaves.money < price)
         {
             if (storeToggle != null) storeToggle!.isOn = true;
         }
-        else Stats[index].Buy(Stats[index].Level() + 1, price);
+        else if (!pending.Blocks(key, level, Time.unscaledTime))
+        {
+            Stats[index].Buy(level + 1, price);
+            pending.Mark(key, level, Time.unscaledTime);
+        }
         populateStats();
     }
 

@@ -4,53 +4,97 @@ using Gridfall.Engine.UI;
 
 namespace Gridfall.Game.Content;
 
-/// <summary>Scene 1: level cards with ranked and unranked buttons, the store and the settings.</summary>
+/// <summary>Scene 1: tabs for the level cards, the protocol collection, the paragon levels, the store and the settings.</summary>
 public static class MainMenuScene
 {
     /// <summary>Starting difficulties of the level cards: training, then a ladder of steps.</summary>
     public static readonly int[] CardDifficulties = [0, 1, 4, 8, 12, 16, 20];
+
+    public static readonly string[] TabNames = ["LevelsTab", "CollectionTab", "ParagonTab", "StoreTab", "SettingsTab"];
 
     public static void Build(World world)
     {
         MenuBackdrop.Build(world);
         var canvas = Ui.Canvas(world, "MenuCanvas");
 
-        Ui.Label(canvas, "Title", "GRIDFALL", Ui.TopLeft, new Vector2(32, 20), new Vector2(360, 56), 44, TextAlign.Left, Ui.Accent, bold: true);
+        Ui.Label(canvas, "Title", "GRIDFALL", Ui.TopLeft, new Vector2(32, 16), new Vector2(360, 56), 44, TextAlign.Left, Ui.Accent, bold: true);
         var balances = Ui.Label(canvas, "Balances", "", Ui.TopRight, new Vector2(-32, 30), new Vector2(720, 36), 20, TextAlign.Right);
+        Orient(balances.gameObject, Placement.At(Ui.TopRight, new Vector2(-32, 30), new Vector2(720, 36)),
+            Placement.At(Ui.TopRight, new Vector2(-32, 70), new Vector2(656, 32)));
         canvas.AddComponent<MenuBalances>().label = balances;
 
-        var levels = Ui.Panel(canvas, "LevelsPanel", Ui.Top, new Vector2(0, 150), new Vector2(1220, 470), Ui.PanelColor with { a = 0.0f });
-        levels.GetComponent<Image>()!.raycastTarget = false;
-        var store = StorePanel(canvas);
-        var settings = SettingsPanel(canvas);
+        // Screens fill the area under the tabs; one is shown at a time.
+        var screens = Ui.Rect(canvas, "Screens", Ui.TopLeft, Vector2.Zero, Vector2.Zero).gameObject;
+        Orient(screens, Placement.Inset(32, 152, 32, 16), Placement.Inset(32, 166, 32, 16));
+
+        var levels = Ui.Rect(screens, "LevelsPanel", Ui.TopLeft, Vector2.Zero, Vector2.Zero).Stretch().gameObject;
+        var collection = Ui.Rect(screens, "CollectionPanel", Ui.TopLeft, Vector2.Zero, Vector2.Zero).Stretch().gameObject;
+        var paragon = Ui.Rect(screens, "ParagonPanel", Ui.TopLeft, Vector2.Zero, Vector2.Zero).Stretch().gameObject;
+        foreach (var backed in new[] { collection, paragon })
+        {
+            // A faint shade, so the hall behind does not fight with the pictures.
+            var shade = backed.AddComponent<Image>();
+            (shade.color, shade.cornerRadius, shade.raycastTarget) = (new Color(0.02f, 0.03f, 0.06f, 0.55f), 12, false);
+        }
+        var store = StorePanel(screens);
+        var settings = SettingsPanel(screens);
         var loading = Ui.FullPanel(canvas, "LoadingScreen", new Color(0.02f, 0.03f, 0.05f, 0.96f));
         Ui.Fill(loading, "Loading…", 36, bold: true);
         loading.SetActive(false);
 
-        // Tabs along the top: levels, store, settings.
+        var tabRow = Ui.Rect(canvas, "Tabs", Ui.TopLeft, Vector2.Zero, Vector2.Zero).gameObject;
+        var tabGrid = tabRow.AddComponent<GridLayoutGroup>();
+        tabGrid.spacing = new Vector2(10, 0);
+        var tabLayout = Orient(tabRow, Placement.At(Ui.TopLeft, new Vector2(32, 92), new Vector2(5 * 174, 46)),
+            Placement.At(Ui.TopLeft, new Vector2(32, 110), new Vector2(656, 46)));
+        (tabLayout.landscapeCell, tabLayout.portraitCell) = (new Vector2(164, 46), new Vector2(123, 46));
+        (tabLayout.landscapeColumns, tabLayout.portraitColumns) = (5, 5);
+
         var tabs = canvas.AddComponent<ToggleGroup>();
-        var levelTab = Tab(canvas, tabs, "LevelsTab", "Levels", 0, levels);
-        var storeTab = Tab(canvas, tabs, "StoreTab", "Store", 1, store);
-        Tab(canvas, tabs, "SettingsTab", "Settings", 2, settings);
+        var levelTab = Tab(tabRow, tabs, TabNames[0], "Levels", levels);
+        var collectionTab = Tab(tabRow, tabs, TabNames[1], "Collection", collection);
+        var paragonTab = Tab(tabRow, tabs, TabNames[2], "Paragon", paragon);
+        var storeTab = Tab(tabRow, tabs, TabNames[3], "Store", store);
+        Tab(tabRow, tabs, TabNames[4], "Settings", settings);
         levelTab.SetIsOnWithoutNotify(true);
 
-        var manager = levels.AddComponent<levelManager>();
-        var cards = new List<GameObject>();
-        var costs = new List<GameObject>();
-        for (int i = 0; i < CardDifficulties.Length; i++)
-        {
-            var card = LevelCard(levels, i, CardDifficulties[i], storeTab, loading, out var cost);
-            cards.Add(card);
-            costs.Add(cost);
-        }
-        manager.card = [.. cards];
-        manager.resourceCostDisplay = [.. costs];
+        LevelCards(levels, storeTab, loading);
+
+        // The collection's controller stays enabled with the menu, not with its tab: every refresh must
+        // turn the equipped protocols into the sheet's slots even if the player never opens the tab.
+        var manager = CollectionScreen.Build(canvas, collection, storeTab);
+        var paragonSystem = ParagonScreen.Build(paragon, storeTab, manager, out var statBadges);
+
+        var badges = canvas.AddComponent<BadgeManager>();
+        badges.paragon = paragonSystem;
+        badges.invetoryNavBarBadge = Badge(collectionTab.gameObject, "CollectionBadge");
+        badges.paragonNavBarBadge = Badge(paragonTab.gameObject, "ParagonBadge");
+        (badges.healthParagonBadge, badges.damageParagonBadge, badges.armorParagonBadge, badges.dotArmorParagonBadge) =
+            (statBadges[0], statBadges[1], statBadges[2], statBadges[3]);
     }
 
-    private static Toggle Tab(GameObject canvas, ToggleGroup group, string name, string caption, int index, GameObject panel)
+    /// <summary>A small marker at a control's top-right corner, hidden until a check shows it.</summary>
+    public static GameObject Badge(GameObject parent, string name)
     {
-        var go = Ui.Panel(canvas, name, Ui.TopLeft, new Vector2(32 + index * 176, 92), new Vector2(164, 44), Ui.PanelLight, 8);
-        Ui.Fill(go, caption, 20, bold: true);
+        var badge = Ui.Panel(parent, name, Ui.TopRight, new Vector2(8, -8), new Vector2(22, 22), new Color(1f, 0.25f, 0.3f), 11);
+        badge.GetComponent<Image>()!.raycastTarget = false;
+        Ui.Label(badge, "Mark", "!", Ui.Centre, Vector2.Zero, new Vector2(22, 22), 15, bold: true);
+        badge.SetActive(false);
+        return badge;
+    }
+
+    public static OrientationLayout Orient(GameObject go, Placement landscape, Placement portrait)
+    {
+        var layout = go.AddComponent<OrientationLayout>();
+        (layout.landscape, layout.portrait) = (landscape, portrait);
+        layout.Apply();
+        return layout;
+    }
+
+    private static Toggle Tab(GameObject row, ToggleGroup group, string name, string caption, GameObject panel)
+    {
+        var go = Ui.Panel(row, name, Ui.TopLeft, Vector2.Zero, new Vector2(164, 46), Ui.PanelLight, 8);
+        Ui.Fill(go, caption, 18, bold: true);
         var toggle = go.AddComponent<Toggle>();
         group.Register(toggle);
         var tab = go.AddComponent<TabPanel>();
@@ -60,46 +104,60 @@ public static class MainMenuScene
         return toggle;
     }
 
+    private static void LevelCards(GameObject levels, Toggle storeTab, GameObject loading)
+    {
+        var grid = levels.AddComponent<GridLayoutGroup>();
+        (grid.cellSize, grid.spacing) = (new Vector2(286, 200), new Vector2(24, 20));
+        var manager = levels.AddComponent<levelManager>();
+        var cards = new List<GameObject>();
+        var costs = new List<GameObject>();
+        for (int i = 0; i < CardDifficulties.Length; i++)
+        {
+            cards.Add(LevelCard(levels, i, CardDifficulties[i], storeTab, loading, out var cost));
+            costs.Add(cost);
+        }
+        manager.card = [.. cards];
+        manager.resourceCostDisplay = [.. costs];
+    }
+
     private static GameObject LevelCard(GameObject parent, int index, int difficulty, Toggle storeToggle, GameObject loading, out GameObject costLabel)
     {
-        const int columns = 4;
-        var size = new Vector2(290, 220);
-        var pos = new Vector2((index % columns) * (size.X + 20), (index / columns) * (size.Y + 20));
-        var card = Ui.Panel(parent, $"Card{difficulty}", Ui.TopLeft, pos, size, Ui.PanelColor, 12);
+        var card = Ui.Panel(parent, $"Card{difficulty}", Ui.TopLeft, Vector2.Zero, new Vector2(286, 200), Ui.PanelColor, 12);
         card.GetComponent<Image>()!.outline = 1;
         card.GetComponent<Image>()!.outlineColor = ElementLook.Colour(index % 6).WithAlpha(0.8f);
 
         string title = difficulty == 0 ? "Training" : $"Difficulty {difficulty}";
-        Ui.Label(card, "Title", title, Ui.Top, new Vector2(0, 14), new Vector2(260, 40), 28, bold: true);
+        Ui.Label(card, "Title", title, Ui.Top, new Vector2(0, 12), new Vector2(260, 40), 28, bold: true);
         string blurb = difficulty == 0 ? "Learn to move, fire and upgrade" : $"A run from difficulty {difficulty} upward";
-        Ui.Label(card, "Blurb", blurb, Ui.Top, new Vector2(0, 58), new Vector2(260, 30), 15, color: Ui.Muted);
+        Ui.Label(card, "Blurb", blurb, Ui.Top, new Vector2(0, 54), new Vector2(260, 28), 15, color: Ui.Muted);
 
         var select = card.AddComponent<levelSelect>();
         select.startingDifficulty = difficulty;
         select.storeToggle = storeToggle;
         select.loadingScreen = loading;
 
-        costLabel = Ui.Label(card, "EnergyCost", $"Ranked: {levelSelect.RankedEnergyCost} energy", Ui.Top, new Vector2(0, 100), new Vector2(260, 26), 16,
+        costLabel = Ui.Label(card, "EnergyCost", $"Ranked: {levelSelect.RankedEnergyCost} energy", Ui.Top, new Vector2(0, 88), new Vector2(260, 26), 16,
             color: new Color(0.49f, 1f, 0.42f)).gameObject;
 
-        Ui.Button(card, "Ranked", "RANKED", Ui.BottomLeft, new Vector2(16, -16), new Vector2(122, 52), () => select.enterGame(true), fontSize: 18);
-        Ui.Button(card, "Unranked", "PLAY", Ui.BottomRight, new Vector2(-16, -16), new Vector2(122, 52), () => select.enterGame(false),
+        Ui.Button(card, "Ranked", "RANKED", Ui.BottomLeft, new Vector2(16, -16), new Vector2(118, 50), () => select.enterGame(true), fontSize: 18);
+        Ui.Button(card, "Unranked", "PLAY", Ui.BottomRight, new Vector2(-16, -16), new Vector2(118, 50), () => select.enterGame(false),
             new Color(0.12f, 0.16f, 0.24f, 0.95f), 18);
         return card;
     }
 
-    private static GameObject StorePanel(GameObject canvas)
+    private static GameObject StorePanel(GameObject screens)
     {
-        var panel = Ui.Panel(canvas, "StorePanel", Ui.Top, new Vector2(0, 150), new Vector2(900, 420));
-        Ui.Label(panel, "Title", "Store", Ui.Top, new Vector2(0, 20), new Vector2(800, 44), 32, bold: true);
+        var panel = Ui.Panel(screens, "StorePanel", Ui.Top, Vector2.Zero, new Vector2(900, 420));
+        Orient(panel, Placement.At(Ui.Top, Vector2.Zero, new Vector2(900, 420)), Placement.At(Ui.Top, Vector2.Zero, new Vector2(656, 420)));
+        Ui.Label(panel, "Title", "Store", Ui.Top, new Vector2(0, 20), new Vector2(600, 44), 32, bold: true);
         Ui.Label(panel, "Body", "Energy pays for ranked runs once your highest difficulty reaches 11.\nEnergy packs and cybercoin offers open here.",
-            Ui.Top, new Vector2(0, 90), new Vector2(800, 120), 20, color: Ui.Muted);
+            Ui.Top, new Vector2(0, 90), new Vector2(600, 160), 20, color: Ui.Muted);
         return panel;
     }
 
-    private static GameObject SettingsPanel(GameObject canvas)
+    private static GameObject SettingsPanel(GameObject screens)
     {
-        var panel = Ui.Panel(canvas, "SettingsPanel", Ui.Top, new Vector2(0, 150), new Vector2(640, 470));
+        var panel = Ui.Panel(screens, "SettingsPanel", Ui.Top, Vector2.Zero, new Vector2(640, 470));
         Ui.Label(panel, "Title", "Settings", Ui.Top, new Vector2(0, 16), new Vector2(560, 44), 32, bold: true);
         (string Caption, Action<setFPS, Toggle> Bind, Action<setFPS, bool> Handler)[] rows =
         [
