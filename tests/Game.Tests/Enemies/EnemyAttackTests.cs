@@ -108,6 +108,10 @@ public sealed class EnemyShootTests
         s.Seconds(0.1f);
         Assert.True(gun.bulletParticle.isPlaying);
 
+        // Aiming shows: the gun arm is raised level.
+        var arm = gun.transform.Find("Model/ArmRight")!;
+        Assert.Equal(90, MathUtil.Angle(arm.localRotation, Quaternion.Identity), 1);
+
         s.Seconds(2.4f);
         // 0.6 s bursts: a sound at each, the first a frame after the gun starts.
         Assert.InRange(Shots(s), 4, 5);
