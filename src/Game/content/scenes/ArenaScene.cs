@@ -29,7 +29,7 @@ public static class ArenaScene
         // Entered straight from the command line there is no run yet: play the starting character.
         if (characterSheet.loadout[0] is null) characterSheet.calculateStats(true);
         if (gameManager.difficultyModifier < 1) gameManager.difficultyModifier = ArenaDifficulty;
-        PlayerCameraRig.Build(world, PlayerStart);
+        PlayerCameraRig.ApplySceneValues(PlayerCameraRig.Build(world, PlayerStart));
         // A rolling player passes through the drones.
         PhysicsWorld.Of(world).IgnoreLayerCollision(GameLayers.Invulnerable, GameLayers.Enemy);
 

@@ -25,4 +25,17 @@ public static class PlayerCameraRig
         director.cineGuide = pathGuide;
         return director;
     }
+
+    /// <summary>
+    /// The scene's own profile values for a desktop window: a behind-the-shoulder view with a moderate lens.
+    /// The built-in defaults put the player at the bottom edge under a very wide lens, which suits a phone held
+    /// close but sends this rig's camera overhead.
+    /// </summary>
+    public static void ApplySceneValues(cameraDirector d)
+    {
+        (d.minDistance_L, d.maxDistance_L, d.minFOV_L, d.maxFOV_L, d.minY_L, d.maxY_L) = (5.5f, 6.5f, 55, 62, 0.36f, 0.4f);
+        (d.minBodyY_L, d.maxBodyY_L) = (0.62f, 0.6f);
+        (d.minDistance_P, d.maxDistance_P, d.minFOV_P, d.maxFOV_P, d.minY_P, d.maxY_P) = (7f, 8f, 70, 78, 0.36f, 0.4f);
+        (d.minBodyY_P, d.maxBodyY_P) = (0.62f, 0.6f);
+    }
 }
