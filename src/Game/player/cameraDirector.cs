@@ -79,7 +79,9 @@ public sealed partial class cameraDirector : Component, ICameraDirector
         var turning = player.gameObject.GetComponent<CineTurning>();
 
         lookDirection = CreateObject("cameraLookAt").transform;
-        lookDirection.position = player.position + player.forward * RoamDistance;
+        // Until the first update the roam point is simply ahead of the player, so an early scan picks from there.
+        tempCamPos = player.position + player.forward * RoamDistance;
+        lookDirection.position = tempCamPos;
         if (turning is not null) turning.cameraLookAt = lookDirection.gameObject;
 
         if (cine is not null)
