@@ -36,10 +36,9 @@ public static class SkirmishScene
     {
         if (characterSheet.loadout[0] is null) characterSheet.calculateStats(true);
         if (gameManager.difficultyModifier < 1) gameManager.difficultyModifier = SkirmishDifficulty;
-        gameManager.cineController = new ArenaDirector();
-
-        var camera = SceneCamera.Build(world, PlayerStart + new Vector3(0, 7, -9), PlayerStart + new Vector3(0, 0, 5));
-        camera.gameObject.AddComponent<ArenaFollowCamera>();
+        PlayerCameraRig.ApplySceneValues(PlayerCameraRig.Build(world, PlayerStart));
+        // A rolling player passes through the enemies.
+        PhysicsWorld.Of(world).IgnoreLayerCollision(GameLayers.Invulnerable, GameLayers.Enemy);
 
         BuildHall(world);
         // Only the hall is geometry, not the player nor the enemies.

@@ -19,7 +19,7 @@ public sealed record EnemyKind(
 public static class EnemyKinds
 {
     public static readonly EnemyKind Melee = new("Blade Drone", "Closes in and slashes", enemyType.melee,
-        Health: 100, Armor: 8, DOTArmor: 8, DamagePerBullet: 17, Speed: 45, ROF: 0, AttackRange: 2f, StoppingDistance: 1.2f);
+        Health: 100, Armor: 8, DOTArmor: 8, DamagePerBullet: 17, Speed: 45, ROF: 0, AttackRange: 2.5f, StoppingDistance: 2f);
 
     public static readonly EnemyKind Gunner = new("Gunner", "Fires bursts from range", enemyType.ranged,
         Health: 60, Armor: 6, DOTArmor: 6, DamagePerBullet: 13, Speed: 35, ROF: 40, AttackRange: 9f, StoppingDistance: 0.5f);
