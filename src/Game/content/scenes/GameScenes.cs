@@ -15,5 +15,6 @@ public static class GameScenes
         world.Scenes.Register(SceneSystem.LevelIndex, "Level", LevelScene.Build);
         world.Scenes.Register(SandboxIndex, "Sandbox", SandboxScene.Build);
         world.Scenes.Register(ArenaScene.BuildIndex, ArenaScene.Name, ArenaScene.Build);
+        world.Scenes.Register(SkirmishScene.BuildIndex, SkirmishScene.Name, SkirmishScene.Build);
     }
 }
