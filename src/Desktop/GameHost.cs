@@ -92,6 +92,7 @@ public static class GameHost
         {
             TestScene.Sandbox => GameScenes.SandboxIndex,
             TestScene.Arena => ArenaScene.BuildIndex,
+            TestScene.Skirmish => SkirmishScene.BuildIndex,
             _ => SceneSystem.BootIndex,
         });
         return new GameSession(world, store);

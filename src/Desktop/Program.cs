@@ -12,7 +12,7 @@ var screenshot = new Option<string?>("--screenshot") { Description = "Write a PN
 var after = new Option<float>("--after") { Description = "Seconds of game time before the screenshot (or before a headless run ends)", DefaultValueFactory = _ => 2f };
 var seed = new Option<ulong>("--seed") { Description = "Seed of the world's random numbers", DefaultValueFactory = _ => 0UL };
 var headless = new Option<bool>("--headless") { Description = "Run without a window" };
-var scene = new Option<string?>("--scene") { Description = "Open a test scene instead of the game: sandbox or arena (skirmish is not available yet)" };
+var scene = new Option<string?>("--scene") { Description = "Open a test scene instead of the game: sandbox, arena or skirmish" };
 scene.AcceptOnlyFromAmong("sandbox", "arena", "skirmish");
 var click = new Option<string[]>("--click")
 {
@@ -48,11 +48,6 @@ root.SetAction(parse =>
         "skirmish" => TestScene.Skirmish,
         _ => null,
     };
-    if (testScene is TestScene.Skirmish)
-    {
-        Console.Error.WriteLine($"the {parse.GetValue(scene)} test scene is not available yet; use --scene sandbox");
-        return 2;
-    }
     var options = new GameOptions
     {
         Width = size is { Length: 2 } ? size[0] : 1280,

@@ -67,11 +67,13 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.Count((r, g, b) => r > 170 && b > 170 && g < 130, 270, 535, 330, 585) > 100, "no marker where the floor was clicked");
     }
 
-    [Fact]
-    public async Task Arena_opens_straight_from_the_command_line()
+    [Theory]
+    [InlineData("arena", "Arena")]
+    [InlineData("skirmish", "Skirmish")]
+    public async Task Other_test_scenes_open_straight_from_the_command_line(string option, string scene)
     {
-        var (shot, output) = await Screenshot(1.5f, "--scene", "arena");
-        Assert.Contains("scene Arena loaded", output);
+        var (shot, output) = await Screenshot(1.5f, "--scene", option);
+        Assert.Contains($"scene {scene} loaded", output);
         Assert.DoesNotContain("scene Boot loaded", output);
         Assert.True(shot.DistinctColours() > 200, "the frame looks blank");
     }
@@ -91,7 +93,7 @@ public sealed class WindowTests : IDisposable
 public sealed class CommandLineTests
 {
     [Theory]
-    [InlineData(2, "the skirmish test scene is not available yet", "--scene", "skirmish")]
+    [InlineData(1, "Argument 'forest' not recognized", "--scene", "forest")]
     [InlineData(1, "no display: run under xvfb-run, or use --headless", "--scene", "sandbox")]
     [InlineData(2, "--click-every needs a number of seconds above 0", "--click-every", "0")]
     public async Task Refuses_with_a_clear_message(int exitCode, string message, params string[] args)
