@@ -57,7 +57,7 @@ public sealed class TriggerAndGuideTests
         f.Walk(trigger);
         Assert.Equal(1, m.currentWave);
         // Every entry refreshed the save.
-        Assert.Equal(4, f.Backend.Unanswered.Count(o => o == "GetUserInventory"));
+        Assert.Equal(4, f.Backend.Unanswered.Count(o => o == "GetPlayerStatistics"));
     }
 
     [Fact]
