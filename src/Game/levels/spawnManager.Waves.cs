@@ -33,15 +33,14 @@ public sealed partial class spawnManager
 
     public void nextWave()
     {
-        var entry = spec;
         // The end block has no trigger; a call past the last pool has no wave to start.
-        if (entry is null || currentWave + 1 >= entry.set.Count || currentWave + 1 >= blocks.Count) return;
+        if (currentWave + 1 >= levelPools.Count || currentWave + 1 >= blocks.Count) return;
         var done = blocks[currentWave];
         if (done.trigger) Destroy(done.trigger);
         done.blocker?.SetActive(false);
 
         currentWave += 1;
-        var pool = entry.set[currentWave];
+        var pool = levelPools[currentWave];
         enemySets = pool.enemySets;
         maxOnScene = pool.maxOnScene;
         enemyCount = pool.enemyCount;

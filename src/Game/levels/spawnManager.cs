@@ -30,6 +30,9 @@ public sealed partial class spawnManager : Component
 
     public static readonly Vector3 PlayerLift = new(0, 0.25f, 0);
 
+    /// <summary>The wave pools of the level as assembled, start block first.</summary>
+    public List<mapSpec.enemyPool> levelPools = [];
+
     protected override void Awake()
     {
         SpawnManager = this;
@@ -46,9 +49,6 @@ public sealed partial class spawnManager : Component
         if (SpawnManager == this) SpawnManager = null;
     }
 
-    /// <summary>The entry the level plays: the current difficulty's.</summary>
-    public mapSpec.mapData? spec => MapData.entryFor(gameManager.difficultyModifier);
-
     public void generateMap(int mapDataIndex)
     {
         var entry = MapData.entryFor(mapDataIndex);
@@ -57,6 +57,9 @@ public sealed partial class spawnManager : Component
             World.Log.Error($"map specification has no usable entry for difficulty {mapDataIndex}");
             return;
         }
+        // The level keeps its own copy of the pools: the specification is shared, and a randomizer may
+        // rewrite it while this level runs, which would leave the waves out of step with totalEnemies.
+        levelPools = [.. entry.set.Select(p => new mapSpec.enemyPool { enemyCount = p.enemyCount, maxOnScene = p.maxOnScene, enemySets = [.. p.enemySets] })];
         var tiles = entry.tiles;
         var start = Place(tiles.startingTiles[Rng.Range(0, tiles.startingTiles.Count)], Vector3.Zero, Quaternion.Identity);
         var exit = start.ExitPos;

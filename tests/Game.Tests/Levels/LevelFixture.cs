@@ -76,6 +76,9 @@ public sealed class LevelFixture
         return Levels;
     }
 
+    /// <summary>Takes the spawn manager of a level loaded some other way (a run started, a next level).</summary>
+    public spawnManager Attach() => Levels = spawnManager.SpawnManager!;
+
     public GameObject Player => Levels.player!;
 
     public List<GameObject> Living => Levels.tar!.allEnemies;

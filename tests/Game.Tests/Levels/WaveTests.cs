@@ -138,4 +138,17 @@ public sealed class WaveTests
         Assert.Equal(1, m.currentWave);
         Assert.DoesNotContain(f.World.Log.Recent, r => r.Level == LogLevelKind.Error);
     }
+
+    [Fact]
+    public void A_level_plays_the_pools_it_was_assembled_with_when_the_shared_specification_changes()
+    {
+        var f = new LevelFixture();
+        var spec = f.Spec((0, 0), (2, 2), (1, 1));
+        var m = f.Build(spec);
+        // A randomizer rewriting the shared entry mid-level must not put the waves out of step with the count.
+        spec.data[gameManager.difficultyModifier].set[1].enemyCount = 7;
+        f.ClearLevel();
+        Assert.Equal(0, m.totalEnemies);
+        f.FramesUntil(() => f.Exit.Open);
+    }
 }

@@ -33,15 +33,18 @@ public static class LevelScene
         ring.emissive = 1;
         indicator.transform.position = targeting.IndicatorParking;
 
+        // Later windows draw over earlier ones: the pause menu over the game-over window, the store over both.
         var director = world.CreateObject("LevelDirector");
         var windows = LevelWindows.Canvas(world);
-        var store = LevelWindows.Store(windows);
-        var pause = LevelWindows.PauseMenu(windows, director, camera.GetComponent<GraphicsSettings>());
-        LevelHud.Build(world, pause.pauseGame);
         world.Instantiate(ItemWindows.LootWindowTemplate, windows.transform);
         world.Instantiate(ItemWindows.ProtocolWindowTemplate, windows.transform);
-        LevelWindows.UpgradeScreen(windows, store);
-        LevelWindows.GameOver(windows, store);
+        var screen = LevelWindows.UpgradeScreen(windows);
+        var over = LevelWindows.GameOver(windows);
+        var pause = LevelWindows.PauseMenu(windows, director, camera.GetComponent<GraphicsSettings>());
+        var store = LevelWindows.Store(windows);
+        over.iapStore = store;
+        screen.GetComponentInChildren<rerollRoulette>(true)!.iapStore = store;
+        LevelHud.Build(world, pause.pauseGame);
 
         var pools = director.AddComponent<upgradeList>();
         pools.tutorialUpgrades = content.tutorialUpgrades;

@@ -31,7 +31,7 @@ public static class LevelWindows
         return store;
     }
 
-    public static upgrade UpgradeScreen(GameObject canvas, GameObject store)
+    public static upgrade UpgradeScreen(GameObject canvas)
     {
         var root = canvas.world.CreateObject("UpgradeScreen", canvas.transform);
         root.AddComponent<RectTransform>().Stretch();
@@ -66,7 +66,6 @@ public static class LevelWindows
         var reroll = Ui.Panel(panel, "Reroll", Ui.BottomLeft, new Vector2(30, -30), new Vector2(300, 70), Ui.PanelColor, 10);
         var control = reroll.AddComponent<rerollRoulette>();
         control.upgradeScript = screen;
-        control.iapStore = store;
         control.rerollText = Ui.Label(reroll, "RerollText", "", Ui.Top, new Vector2(0, 2), new Vector2(290, 24), 14, color: Ui.Muted);
         Ui.Button(reroll, "RerollButton", "Reroll (30 CC)", Ui.Bottom, new Vector2(0, -4), new Vector2(220, 38), control.rerollPressed, fontSize: 16);
 
@@ -93,7 +92,7 @@ public static class LevelWindows
         return screen;
     }
 
-    public static gameOver GameOver(GameObject canvas, GameObject store)
+    public static gameOver GameOver(GameObject canvas)
     {
         var root = Window(canvas, "GameOverWindow", new Vector2(560, 340));
         var box = root.transform.Find("Box")!.gameObject;
@@ -102,7 +101,6 @@ public static class LevelWindows
         window.subtitle = Ui.Label(box, "Subtitle", "", Ui.Top, new Vector2(0, 78), new Vector2(520, 64), 20);
         window.counter = Ui.Label(box, "Counter", "", Ui.Top, new Vector2(0, 150), new Vector2(520, 60), 44, bold: true, color: Ui.Accent);
         window.reviveButton = Ui.Button(box, "Revive", "Revive (30 CC)", Ui.Bottom, new Vector2(0, -28), new Vector2(260, 56), window.revive).gameObject;
-        window.iapStore = store;
         return window;
     }
 

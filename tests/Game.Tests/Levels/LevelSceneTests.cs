@@ -1,0 +1,96 @@
+using Gridfall.Engine;
+using Gridfall.Engine.UI;
+
+namespace Gridfall.Game.Tests.Levels;
+
+/// <summary>The real level scene, played headless: kills through the health component, the rest clicked.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class LevelSceneTests
+{
+    private static void Click(LevelFixture f, string name)
+    {
+        var button = f.World.FindObjectsOfType<Button>().Single(b => b.gameObject.name == name);
+        Assert.True(UiHitTest.ClickCentre(button), $"{name} could not be clicked");
+        f.Scene.Frames();
+    }
+
+    private static LevelFixture Start(int difficulty, ulong seed)
+    {
+        var f = new LevelFixture(difficulty, seed, rank: true);
+        f.World.Scenes.Register(SceneSystem.LevelIndex, "Level", Gridfall.Game.Content.LevelScene.Build);
+        SceneSystem.startGame(difficulty);
+        f.Scene.Frames(2);
+        return f;
+    }
+
+    [Fact]
+    public void A_ranked_level_cleared_to_its_exit_leads_through_the_upgrade_roulette_to_the_next_level()
+    {
+        var f = Start(4, seed: 6);
+        var m = f.Attach();
+        Assert.Same(gameManager.playerReference, m.player);
+        Assert.NotNull(gameManager.playerHPSlider);
+        Assert.NotNull(gameManager.enemyHPSlider);
+        Assert.False(gameManager.gameOverWindow!.ActiveSelf);
+        Assert.False(gameManager.upgradePanel!.ActiveSelf);
+        Assert.True(gameManager.touchControls!.activeInHierarchy);
+        Assert.Equal(50, UpgradeList.allUpgrades.Count);
+
+        f.ClearLevel();
+        f.FramesUntil(() => f.Exit.Open);
+        Assert.Equal(8, SceneSystem.money);
+        f.Walk(f.Exit.Beacon.gameObject);
+        Assert.True(gameManager.upgradePanel.activeInHierarchy);
+        Assert.False(gameManager.touchControls.activeInHierarchy);
+
+        Click(f, "Proceed");
+        var slot = f.World.Find("Slot1")!.GetComponent<Button>()!;
+        f.FramesUntil(() => slot.interactable, limit: 200);
+        Click(f, "Slot1");
+        var chosen = gameManager.upgradePanel.GetComponent<upgrade>()!.upgradeSlots[1];
+        var flag = UpgradeTable.Entries.Last(e => e.IsSet(chosen));
+        Assert.Equal(flag.Description, f.World.Find("Description")!.GetComponent<Text>()!.text);
+        Click(f, "ConfirmButton");
+        f.Scene.Frames(2);
+
+        Assert.Equal((5, 1), (gameManager.difficultyModifier, SceneSystem.runLevel));
+        Assert.NotSame(m, spawnManager.SpawnManager);
+        Assert.Equal(LevelFixture.Content.spec.data[5].set.Count, spawnManager.SpawnManager!.blocks.Count);
+        // The next level's upgrade list refills the pool.
+        Assert.Equal(50, UpgradeList.allUpgrades.Count);
+        Assert.DoesNotContain(f.World.Log.Recent, r => r.Level == LogLevelKind.Error);
+    }
+
+    [Fact]
+    public void A_death_in_the_level_opens_the_game_over_window_and_the_pause_menu_stops_and_leaves_the_run()
+    {
+        var f = Start(6, seed: 2);
+        var player = gameManager.playerReference!;
+        player.GetComponent<health>()!.applyDamage(health.MaxHitDamage, false, false, false, false, false, 0);
+        f.Scene.Frames();
+        var window = gameManager.gameOverWindow!;
+        Assert.True(window.activeInHierarchy);
+        Assert.Equal(gameOver.ReviveOffer, window.GetComponent<gameOver>()!.subtitle!.text);
+
+        // The revive needs 30 cybercoins: without them the store comes up, and closing it brings the window back.
+        Click(f, "Revive");
+        Assert.False(window.activeInHierarchy);
+        Assert.True(f.World.Find("IapStore")!.activeInHierarchy);
+        Click(f, "Close");
+        Assert.True(window.activeInHierarchy);
+
+        f.Scene.Controls.Tap(TouchInput.Back);
+        f.Scene.Frames(2);
+        Assert.Equal(0, f.World.Time.timeScale);
+        Assert.True(f.World.Find("PauseMenu")!.activeInHierarchy);
+        Click(f, "Resume");
+        Assert.Equal(1, f.World.Time.timeScale);
+        Assert.False(f.World.FindIncludingInactive("PauseMenu")!.ActiveSelf);
+
+        f.Scene.Controls.Tap(TouchInput.Back);
+        f.Scene.Frames(2);
+        Click(f, "BackToMenu");
+        Assert.Equal("MainMenu", f.World.Scenes.ActiveSceneName);
+        Assert.False(SceneSystem.inGame);
+    }
+}
