@@ -44,7 +44,7 @@ public sealed partial class shooting : Component
     public const int EndlessMagazine = 999;
 
     private playerProperties? player;
-    private ITargetingModeSource? modeSource;
+    private movement? modeSource;
 
     /// <summary>Index of the weapon in hand.</summary>
     public int weaponInHand => primaryWeapon ? 0 : 1;
@@ -53,7 +53,7 @@ public sealed partial class shooting : Component
 
     protected override void OnEnable()
     {
-        modeSource = GetComponent<ITargetingModeSource>();
+        modeSource = GetComponent<movement>();
         if (modeSource != null) modeSource.targetingMode += startShooting;
     }
 
@@ -68,7 +68,7 @@ public sealed partial class shooting : Component
     {
         anim = GetComponentInChildren<Animator>(true);
         dur = 99;
-        if (GetComponentInChildren<IWeaponDirectory>(true) is { } directory) loadouts = directory.WeaponList;
+        if (GetComponentInChildren<PlayerDirectory>(true) is { } directory) loadouts = directory.WeaponList;
         movementScript = GetComponent<IPlayerMovement>();
         reloadAllWeapons();
         enableWeapon();

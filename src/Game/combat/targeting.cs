@@ -26,13 +26,13 @@ public sealed class targeting : Component, ITargeting
     /// <summary>Where the indicator waits while nothing is locked.</summary>
     public static readonly Vector3 IndicatorParking = new(0, -9999, 0);
 
-    private ITargetingModeSource? modeSource;
+    private movement? modeSource;
 
     protected override void Awake() => movementScript = GetComponent<IPlayerMovement>();
 
     protected override void OnEnable()
     {
-        modeSource = GetComponent<ITargetingModeSource>();
+        modeSource = GetComponent<movement>();
         if (modeSource != null) modeSource.targetingMode += startShooting;
     }
 

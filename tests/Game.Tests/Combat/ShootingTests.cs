@@ -11,7 +11,7 @@ internal sealed class FiringRange
     public CombatScene Scene { get; }
     public shooting Gun { get; }
     public playerProperties Player { get; }
-    public arenaPilot Pilot { get; }
+    public movement Pilot { get; }
     public enemyProperties Drone { get; }
 
     public FiringRange(int difficulty = 4, Action? sheet = null)
@@ -21,7 +21,7 @@ internal sealed class FiringRange
         Scene.Floor();
         Player = Scene.ArmedPlayer();
         Gun = Player.GetComponent<shooting>()!;
-        Pilot = Player.GetComponent<arenaPilot>()!;
+        Pilot = Player.GetComponent<movement>()!;
         Drone = Scene.BareDrone(0, new Vector3(0, 1, 8));
         Drone.health = 10_000_000;
         gameManager.nearestEnemy = Drone.gameObject;
@@ -169,11 +169,20 @@ public sealed class ReloadTests
         Assert.Equal(-2f, bar.value, 1);
         Assert.Equal(1 / 3f, r.Player.GetComponent<Animator>()!.GetFloat("ReloadProgress"), 1);
 
-        r.Pilot.isDiving = true;
-        r.Scene.Seconds(1f);
-        r.Pilot.isDiving = false;
+        // A flick: the roll that follows holds the reload for its 0.85 s.
+        r.Scene.Controls.SetMove(1, 0);
+        r.Scene.Frames();
+        r.Scene.Controls.SetMove(0, 0);
+        int stepped = 1, rolled = 0;
+        do
+        {
+            r.Scene.Frames();
+            stepped++;
+            if (r.Pilot.isDiving) rolled++;
+        } while (stepped < 3 || r.Pilot.isDiving);
+        Assert.InRange(rolled * CombatScene.Frame, 0.8f, 0.86f);
         int frames = r.FramesUntil(() => r.Gun.currentMag[0] > 0);
-        Assert.Equal(2f, frames * CombatScene.Frame, 1);
+        Assert.Equal(2f - (stepped - rolled) * CombatScene.Frame, frames * CombatScene.Frame, CombatScene.Frame + 0.001f);
         r.Scene.Frames();
         Assert.False(r.Gun.isReloading);
         Assert.Equal((0f, 24f, 24f), (bar.minValue, bar.maxValue, bar.value));
@@ -199,7 +208,7 @@ public sealed class SwapTests
     public void A_swap_shows_the_other_model_keeps_magazines_and_resets_the_reload_of_the_weapon_put_away()
     {
         var r = new FiringRange();
-        var rack = r.Player.GetComponent<weaponRack>()!.WeaponList;
+        var rack = r.Player.GetComponent<PlayerDirectory>()!.WeaponList;
         Assert.True(rack[0].weaponPrefabs[0].ActiveSelf);
         Assert.Single(rack.SelectMany(l => l.weaponPrefabs), m => m.ActiveSelf);
 

@@ -6,7 +6,8 @@ namespace Gridfall.Game.Content;
 
 /// <summary>
 /// A test arena: a walled floor, the player and six training drones (one per element) that stand still,
-/// with the player and target health bars and the magazine bar. Hold attack to fire at the nearest drone.
+/// with the player and target health bars and the magazine bar. Hold attack to fire at the drone ahead; flick
+/// the stick to roll; the camera follows through the camera director.
 /// </summary>
 public static class ArenaScene
 {
@@ -28,10 +29,9 @@ public static class ArenaScene
         // Entered straight from the command line there is no run yet: play the starting character.
         if (characterSheet.loadout[0] is null) characterSheet.calculateStats(true);
         if (gameManager.difficultyModifier < 1) gameManager.difficultyModifier = ArenaDifficulty;
-        gameManager.cineController = new ArenaDirector();
-
-        var camera = SceneCamera.Build(world, PlayerStart + new Vector3(0, 7, -9), PlayerStart + new Vector3(0, 0, 5));
-        camera.gameObject.AddComponent<ArenaFollowCamera>();
+        PlayerCameraRig.ApplySceneValues(PlayerCameraRig.Build(world, PlayerStart));
+        // A rolling player passes through the drones.
+        PhysicsWorld.Of(world).IgnoreLayerCollision(GameLayers.Invulnerable, GameLayers.Enemy);
 
         BuildHall(world);
 

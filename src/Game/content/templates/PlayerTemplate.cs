@@ -7,8 +7,9 @@ namespace Gridfall.Game.Content;
 
 /// <summary>
 /// The player: a capsule body with the combat components, two weapon slots (three models and six bullet
-/// emitters each, one emitter per element colour of the slot) and the hit and nova effects of its bullets.
-/// The pivot is the body's centre, one unit above the feet.
+/// emitters each, one emitter per element colour of the slot) and the hit and nova effects of its bullets,
+/// its movement and camera turning guide, and a body posed from its animator. The pivot is the body's centre,
+/// one unit above the feet.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -34,17 +35,18 @@ public static class PlayerTemplate
         root.AddComponent<CharacterController>();
         root.AddComponent<Animator>();
         root.AddComponent<combatBody>();
-        root.AddComponent<arenaPilot>();
         var sfx = root.AddComponent<AudioSource>();
         sfx.clip = "powerup";
         sfx.playOnAwake = false;
 
-        var body = root.AddComponent<Visual>();
+        // The drawn body is a child, so poses lean and squash it without touching the collider.
+        var model = root.world.CreateObject("Body", root.transform);
+        var body = model.AddComponent<Visual>();
         body.shape = VisualShape.Capsule;
         body.size = new Vector3(Radius * 2, Height, Radius * 2);
         body.color = new Color(0.2f, 0.6f, 1f);
         body.emissive = 0.25f;
-        var visor = root.world.CreateObject("Visor", root.transform);
+        var visor = root.world.CreateObject("Visor", model.transform);
         visor.transform.localPosition = new Vector3(0, 0.5f, 0.36f);
         var v = visor.AddComponent<Visual>();
         v.size = new Vector3(0.5f, 0.15f, 0.1f);
@@ -52,18 +54,10 @@ public static class PlayerTemplate
         v.emissive = 1;
 
         var fx = root.world.CreateObject("Effects", root.transform);
-        var p = root.AddComponent<playerProperties>();
-        p.DOTexplosionParticle = Emitters.Burst(fx, "fireExplosion", EffectTemplates.FireColour, 30, 7, 0.4f, 0.35f, "fireExplosion");
-        p.DOTHealthParticle = Emitters.Burst(fx, "impactFire", EffectTemplates.FireColour, 16, 3, 0.5f, 0.3f, "impactFire");
-        p.lightningParticle = Emitters.Burst(fx, "strikeLightning", new Color(0.75f, 0.9f, 1f), 24, 14, 0.25f, 0.2f, "lightning");
-        p.BigExplosionParticle = Emitters.Burst(fx, "BigExplosion", new Color(1f, 0.7f, 0.2f), 60, 10, 0.5f, 0.5f, "bigExplosion");
-        p.explosionParticle = Emitters.Burst(fx, "impactExplosion", new Color(1f, 0.6f, 0.15f), 20, 6, 0.35f, 0.35f, "explosion");
-        p.lightiningNovaParticle = Emitters.Nova(fx, "novaLightning", new Color(0.75f, 0.9f, 1f), effects.Impact, "nova");
-        p.deathNovaParticle = Emitters.Nova(fx, "novaRingGreen", ElementLook.Colour(2), effects.Impact, "nova");
-        p.swapNova = Emitters.Nova(fx, "novaBlueBullet", ElementLook.Colour(0), effects.Impact, "nova");
-        p.powerupNova = Emitters.Nova(fx, "novaPurpleBall", ElementLook.Colour(5), effects.Impact, "nova");
-        p.startFireNova = Emitters.Nova(fx, "novaFireBall", ElementLook.Colour(1), effects.Impact, "nova");
-        p.stopFireNova = Emitters.Nova(fx, "novaGreenBall", ElementLook.Colour(2), effects.Impact, "nova");
+        root.AddComponent<playerProperties>();
+        // Before targeting and shooting, which follow its aiming flag in the same frame.
+        root.AddComponent<movement>().distToGround = Height / 2;
+        root.AddComponent<CineTurning>();
         var shield = root.world.CreateObject("InvincibilityShield", root.transform);
         var bubble = shield.AddComponent<Visual>();
         bubble.shape = VisualShape.Sphere;
@@ -71,13 +65,30 @@ public static class PlayerTemplate
         bubble.color = new Color(0.3f, 0.9f, 1f, 0.35f);
         bubble.emissive = 0.6f;
         shield.SetActive(false);
-        p.invincibilityShield = shield;
-        p.burnHazardParticle = effects.BurningGround;
 
         root.AddComponent<health>().damageNumber = effects.Number;
         root.AddComponent<targeting>().targetIndicator = targetIndicator;
         root.AddComponent<shooting>();
-        root.AddComponent<weaponRack>().WeaponList = [Slot(root, fx, effects, 0), Slot(root, fx, effects, 1)];
+
+        var directory = root.AddComponent<PlayerDirectory>();
+        directory.WeaponList = [Slot(root, fx, effects, 0), Slot(root, fx, effects, 1)];
+        directory.fireExplosion = Emitters.Burst(fx, "fireExplosion", EffectTemplates.FireColour, 30, 7, 0.4f, 0.35f, "fireExplosion");
+        directory.impactFire = Emitters.Burst(fx, "impactFire", EffectTemplates.FireColour, 16, 3, 0.5f, 0.3f, "impactFire");
+        directory.strikeLightning = Emitters.Burst(fx, "strikeLightning", new Color(0.75f, 0.9f, 1f), 24, 14, 0.25f, 0.2f, "lightning");
+        directory.BigExplosion = Emitters.Burst(fx, "BigExplosion", new Color(1f, 0.7f, 0.2f), 60, 10, 0.5f, 0.5f, "bigExplosion");
+        directory.impactExplosion = Emitters.Burst(fx, "impactExplosion", new Color(1f, 0.6f, 0.15f), 20, 6, 0.35f, 0.35f, "explosion");
+        directory.novaLightning = Emitters.Nova(fx, "novaLightning", new Color(0.75f, 0.9f, 1f), effects.Impact, "nova");
+        directory.novaRingGreen = Emitters.Nova(fx, "novaRingGreen", ElementLook.Colour(2), effects.Impact, "nova");
+        directory.novaBlueBullet = Emitters.Nova(fx, "novaBlueBullet", ElementLook.Colour(0), effects.Impact, "nova");
+        directory.novaPurpleBall = Emitters.Nova(fx, "novaPurpleBall", ElementLook.Colour(5), effects.Impact, "nova");
+        directory.novaFireBall = Emitters.Nova(fx, "novaFireBall", ElementLook.Colour(1), effects.Impact, "nova");
+        directory.novaGreenBall = Emitters.Nova(fx, "novaGreenBall", ElementLook.Colour(2), effects.Impact, "nova");
+        directory.invincibilityShield = shield;
+        directory.burnParticle = effects.BurningGround;
+
+        var pose = root.AddComponent<playerPose>();
+        pose.body = model.transform;
+        pose.hands = [root.transform.Find("PrimaryHand")!, root.transform.Find("SecondaryHand")!];
     });
 
     private static weaponLoadout Slot(GameObject root, GameObject fx, EffectTemplates effects, int slot)

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Gridfall.Engine;
+
+namespace Gridfall.Game;
+
+/// <summary>
+/// Steers the level's virtual camera each time the player's aiming flag is published: the screen-orientation
+/// profile, a narrower and closer view while aiming, the look-at point moved toward the target or ahead of the
+/// player, the camera kept in front of walls, then the camera driver updated by hand. It also picks the logical
+/// target. The player is handed over by the player's statistics; the profiles are in cameraDirector.Profiles.cs.
+/// </summary>
+public sealed partial class cameraDirector : Component, ICameraDirector
+{
+    public float FOVchangeSpeed = 80;
+    public float DistanceChangeSpeed = 10;
+    public movement? movementScript;
+    public Transform? playerReference;
+    public VirtualCamera? cine;
+    public FramingBody? componentBase;
+    public Transform? lookDirection;
+    public CameraDriver? brain;
+    public Template? cineGuide;
+    public Vector3 tempCamPos;
+
+    /// <summary>How far the look-at point may move per second.</summary>
+    public const float LookAtSpeed = 200;
+
+    /// <summary>How far ahead of the player, seen from the camera, the roam point lies.</summary>
+    public const float RoamDistance = 5;
+
+    /// <summary>How far in front of a wall hit the camera stays.</summary>
+    public const float WallMargin = 0.2f;
+
+    /// <summary>The path guide starts at the player's forward × this, measured from the world origin.</summary>
+    public const float GuideDistance = 12;
+
+    private movement? subscribed;
+    private bool started, setUp;
+
+    protected override void Awake()
+    {
+        brain = Camera.MainOf(World)?.GetComponent<CameraDriver>();
+        cine = GetComponent<VirtualCamera>();
+        componentBase = cine?.body;
+        gameManager.cineController = this;
+    }
+
+    protected override void Start()
+    {
+        started = true;
+        setUpPlayer();
+    }
+
+    protected override void OnEnable()
+    {
+        if (setUp) subscribe();
+    }
+
+    protected override void OnDisable() => unsubscribe();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(gameManager.cineController, this)) gameManager.cineController = null;
+    }
+
+    /// <summary>The player, from its statistics. A player that starts after the director is set up at once.</summary>
+    public void takePlayer(Transform playerReference, IPlayerMovement? movementScript)
+    {
+        this.playerReference = playerReference;
+        this.movementScript = movementScript as movement ?? playerReference.gameObject.GetComponent<movement>();
+        if (started) setUpPlayer();
+    }
+
+    private void setUpPlayer()
+    {
+        if (setUp || playerReference is null || !playerReference.gameObject) return;
+        setUp = true;
+        var player = playerReference;
+        var turning = player.gameObject.GetComponent<CineTurning>();
+
+        lookDirection = CreateObject("cameraLookAt").transform;
+        // Until the first update the roam point is simply ahead of the player, so an early scan picks from there.
+        tempCamPos = player.position + player.forward * RoamDistance;
+        lookDirection.position = tempCamPos;
+        if (turning is not null) turning.cameraLookAt = lookDirection.gameObject;
+
+        if (cine is not null)
+        {
+            cine.LookAt = turning?.targetHead?.transform;
+            cine.Follow = player;
+        }
+        subscribe();
+
+        if (cineGuide is not null) Instantiate(cineGuide, player.forward * GuideDistance, Quaternion.Identity);
+    }
+
+    private void subscribe()
+    {
+        if (subscribed is not null || playerReference is null || !playerReference.gameObject) return;
+        subscribed = playerReference.gameObject.GetComponent<movement>();
+        if (subscribed is not null) subscribed.targetingMode += targetMode;
+    }
+
+    private void unsubscribe()
+    {
+        if (subscribed is not null) subscribed.targetingMode -= targetMode;
+        subscribed = null;
+    }
+
+    /// <summary>Handler of the player's aiming flag, and the only place the camera driver is updated.</summary>
+    public void targetMode(bool mode)
+    {
+        if (playerReference is null || !playerReference.gameObject) return;
+        float dt = Time.deltaTime;
+        copyProfile(landscape: World.Screen.height < World.Screen.width);
+
+        var player = playerReference.position;
+        var rig = transform.position;
+        var p0 = new Vector3(rig.X, player.Y, rig.Z);
+        tempCamPos = player + MathUtil.SafeNormalize(player - p0) * RoamDistance;
+
+        var (lo, hi) = distanceBounds(player, rig);
+        var body = componentBase;
+        if (mode)
+        {
+            if (cine is not null) cine.fieldOfView = Steering.Clamp(cine.fieldOfView - dt * FOVchangeSpeed, minFOV, maxFOV);
+            if (body is not null)
+            {
+                body.cameraDistance = Steering.Clamp(body.cameraDistance - dt * DistanceChangeSpeed, lo, hi);
+                body.screenY = Steering.Clamp(body.screenY + dt, minBodyY, maxBodyY);
+            }
+            if (gameManager.nearestEnemy is { } enemy && enemy) moveLookAt(enemy.transform.position, dt);
+            cameraRoam(false);
+        }
+        else
+        {
+            if (cine is not null) cine.fieldOfView = Steering.Clamp(cine.fieldOfView + dt * FOVchangeSpeed, minFOV, maxFOV);
+            if (body is not null)
+            {
+                body.cameraDistance = Steering.Clamp(body.cameraDistance + dt * DistanceChangeSpeed, lo, hi);
+                body.screenY = Steering.Clamp(body.screenY - dt, minBodyY, maxBodyY);
+            }
+            moveLookAt(tempCamPos, dt);
+            cameraRoam(true);
+        }
+
+        if (brain is null || !brain) brain = Camera.MainOf(World)?.GetComponent<CameraDriver>();
+        brain?.ManualUpdate();
+    }
+
+    /// <summary>
+    /// The camera distance range, shortened to stay 0.2 in front of the first "Default" wall on the way
+    /// from the player to the rig.
+    /// </summary>
+    public (float lo, float hi) distanceBounds(Vector3 player, Vector3 rig)
+    {
+        float lo = minDistance, hi = maxDistance;
+        var toRig = rig - player;
+        if (toRig.LengthSquared() < 1e-12f) return (lo, hi);
+        if (PhysicsWorld.Of(World).Raycast(player, toRig, out var hit, float.PositiveInfinity, 1 << LayerMask.DefaultLayer,
+                QueryTriggerInteraction.Ignore))
+        {
+            float h = hit.distance;
+            if (h <= lo - WallMargin) lo = h - WallMargin;
+            if (h <= hi - WallMargin) hi = h - WallMargin;
+        }
+        return (lo, hi);
+    }
+
+    private void moveLookAt(Vector3 toward, float dt)
+    {
+        if (lookDirection is null || !lookDirection.gameObject) return;
+        lookDirection.position = MathUtil.MoveTowards(lookDirection.position, toward, LookAtSpeed * dt);
+    }
+
+    /// <summary>Aim stage: a tight dead zone while focused on the roam point, a wider one while aiming.</summary>
+    public void cameraRoam(bool focus)
+    {
+        if (cine?.aim is not { } aim) return;
+        float dt = Time.deltaTime;
+        bool portrait = World.Screen.width < World.Screen.height;
+        aim.deadZoneWidth = Steering.Clamp(aim.deadZoneWidth + (focus ? -dt : dt), 0.02f, 0.3f);
+        aim.deadZoneHeight = Steering.Clamp(aim.deadZoneHeight + (focus ? -dt : dt), 0.01f, 0.1f);
+        float lower = focus == portrait ? -dt : dt;
+        aim.screenY = Steering.Clamp(aim.screenY + lower, minY, maxY);
+    }
+
+    /// <summary>Narrows both soft zones while the camera is turned by hand, and lets them open again after.</summary>
+    public void chokeSoftZone(bool choke)
+    {
+        float dt = Time.deltaTime;
+        if (cine?.aim is { } aim)
+            aim.softZoneWidth = Steering.Clamp(aim.softZoneWidth + (choke ? -dt / 5 : 2 * dt), 0, aimSoftZoneWidth);
+        if (componentBase is { } body)
+            body.softZoneWidth = Steering.Clamp(body.softZoneWidth + (choke ? -2 * dt : 2 * dt), 0, bodySoftZoneWidth);
+    }
+
+    /// <summary>The enemy nearest the roam point becomes the target; an empty list keeps the old one.</summary>
+    public void ScanLogicalTarget()
+    {
+        if (playerReference is null || !playerReference.gameObject) return;
+        if (playerReference.gameObject.GetComponent<ITargeting>() is not { } targeting) return;
+        float best = 9999;
+        foreach (var enemy in targeting.allEnemies)
+        {
+            if (!enemy) continue;
+            float d = Vector3.Distance(enemy.transform.position, tempCamPos);
+            if (d < best)
+            {
+                gameManager.nearestEnemy = enemy;
+                best = d;
+            }
+        }
+    }
+}

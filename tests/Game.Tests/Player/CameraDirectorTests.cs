@@ -1,0 +1,305 @@
+using System.Numerics;
+using Gridfall.Engine;
+
+namespace Gridfall.Game.Tests.Player;
+
+[Collection(GameStateCollection.Name)]
+public sealed class CameraDirectorTests
+{
+    private static PlayerScene Rig(int width = 1280, int height = 720, bool sceneValues = false)
+    {
+        var p = new PlayerScene(rig: true);
+        if (sceneValues) Gridfall.Game.Content.PlayerCameraRig.ApplySceneValues(p.Director!);
+        p.Turn(width, height);
+        return p;
+    }
+
+    private static void Aim(PlayerScene p)
+    {
+        p.Target(new Vector3(0, 1, 8));
+        p.Controls.Hold(TouchInput.Fire1);
+    }
+
+    [Fact]
+    public void The_rig_follows_the_player_from_behind_and_looks_through_the_turning_guide()
+    {
+        var p = Rig(sceneValues: true);
+        var d = p.Director!;
+        Assert.Same(d, gameManager.cineController);
+        Assert.Equal("cameraLookAt", d.lookDirection!.name);
+        Assert.Equal("Target", d.cine!.LookAt!.name);
+        Assert.Equal("PlayerTurnGuide", d.cine.LookAt.parent!.name);
+        Assert.Same(p.Player.transform, d.cine.Follow);
+
+        p.Controls.SetMove(0, 1);
+        p.Seconds(1.5f);
+        var camera = Camera.MainOf(p.World)!.transform;
+        Assert.InRange(p.Position.Z, 8f, 8.5f);
+        var behind = p.Position - camera.position;
+        Assert.InRange(behind.Z, 5f, 7f);
+        Assert.InRange(-behind.Y, 2f, 5f);
+    }
+
+    // screen, aiming, settled field of view and camera distance
+    [Theory]
+    [InlineData(1280, 720, false, 125f, 3f)]
+    [InlineData(1280, 720, true, 115f, 2.5f)]
+    [InlineData(720, 1280, false, 95f, 5.5f)]
+    [InlineData(720, 1280, true, 85f, 4.8f)]
+    public void Aiming_narrows_and_closes_the_view_within_the_orientations_profile(int width, int height, bool aiming, float fov, float distance)
+    {
+        var p = Rig(width, height);
+        if (aiming) Aim(p);
+        p.Seconds(2f);
+        var d = p.Director!;
+        Assert.Equal(fov, d.cine!.fieldOfView, 3);
+        Assert.Equal(distance, d.componentBase!.cameraDistance, 3);
+        Assert.Equal(fov, Camera.MainOf(p.World)!.fieldOfView, 3);
+    }
+
+    [Fact]
+    public void Turning_the_device_switches_the_profile_at_the_next_update()
+    {
+        var p = Rig();
+        var d = p.Director!;
+        Assert.Equal((2.5f, 3f, 1f, 0.7f), (d.minDistance, d.maxDistance, d.minBodyY, d.maxBodyY));
+        p.Turn(720, 1280);
+        p.Frames();
+        Assert.Equal((4.8f, 5.5f, 85f, 95f, 0.34f, 0.37f), (d.minDistance, d.maxDistance, d.minFOV, d.maxFOV, d.minY, d.maxY));
+        Assert.Equal((0.15f, 0.4f, 0.5f, 0.45f), (d.aimSoftZoneWidth, d.bodySoftZoneWidth, d.minBodyY, d.maxBodyY));
+    }
+
+    // wall distance behind the player (portrait: 4.8..5.5), expected bounds
+    [Theory]
+    [InlineData(3f, 2.8f, 2.8f)]
+    [InlineData(4.6f, 4.4f, 4.4f)]
+    [InlineData(5f, 4.8f, 4.8f)]
+    [InlineData(5.3f, 4.8f, 5.1f)]
+    [InlineData(5.4f, 4.8f, 5.5f)]
+    public void A_wall_between_player_and_camera_shortens_the_distance_bounds(float wall, float lo, float hi)
+    {
+        var p = Rig(720, 1280);
+        var box = p.World.CreateObject("Wall");
+        box.transform.position = new Vector3(0, 2, -wall - 0.5f);
+        box.AddComponent<BoxCollider>().size = new Vector3(20, 6, 1);
+        p.Frames();
+        var bounds = p.Director!.distanceBounds(p.Position, p.Position + new Vector3(0, 0, -20));
+        Assert.Equal(lo, bounds.lo, 3);
+        Assert.Equal(hi, bounds.hi, 3);
+    }
+
+    [Fact]
+    public void A_wall_behind_the_player_keeps_the_camera_in_front_of_it()
+    {
+        var p = Rig(720, 1280);
+        var box = p.World.CreateObject("Wall");
+        box.transform.position = new Vector3(0, 3, -3.5f);
+        box.AddComponent<BoxCollider>().size = new Vector3(20, 8, 1);
+        p.Seconds(2f);
+        Assert.True(p.Director!.componentBase!.cameraDistance < 4f);
+        Assert.True(Camera.MainOf(p.World)!.transform.position.Z > -3f);
+    }
+
+    [Fact]
+    public void With_the_default_body_bounds_the_height_settles_low_running_and_alternates_while_aiming()
+    {
+        var p = Rig(720, 1280);
+        var body = p.Director!.componentBase!;
+        p.Frames(5);
+        Assert.Equal(0.5f, body.screenY);
+
+        Aim(p);
+        p.Frames(2);
+        var seen = new List<float>();
+        for (int i = 0; i < 6; i++)
+        {
+            p.Frames();
+            seen.Add(body.screenY);
+        }
+        Assert.All(seen, y => Assert.Contains(y, new[] { 0.45f, 0.5f }));
+        for (int i = 1; i < seen.Count; i++) Assert.NotEqual(seen[i - 1], seen[i]);
+    }
+
+    [Fact]
+    public void A_player_held_in_a_window_on_the_ground_does_not_move_the_camera()
+    {
+        var p = Rig();
+        p.Seconds(1f);
+        var camera = Camera.MainOf(p.World)!.transform;
+        p.Move.movable = false;
+        var before = camera.position;
+        p.Player.transform.position += new Vector3(3, 0, 3);
+        p.Frames(10);
+        Assert.Equal(before, camera.position);
+
+        p.Move.movable = true;
+        p.Frames(10);
+        Assert.NotEqual(before, camera.position);
+    }
+
+    [Fact]
+    public void The_logical_target_is_the_enemy_nearest_the_point_ahead_earlier_on_a_tie_and_kept_without_enemies()
+    {
+        var p = Rig();
+        var d = p.Director!;
+        var list = p.Player.GetComponent<targeting>()!.allEnemies;
+        GameObject Marker(string name, Vector3 at)
+        {
+            var o = p.World.CreateObject(name);
+            o.transform.position = at;
+            return o;
+        }
+        d.tempCamPos = new Vector3(0, 1, 5);
+        var besidePlayer = Marker("beside", new Vector3(0, 1, -1));
+        var left = Marker("left", new Vector3(-2, 1, 5));
+        var right = Marker("right", new Vector3(2, 1, 5));
+
+        list.Clear();
+        list.AddRange([besidePlayer, left, right]);
+        d.ScanLogicalTarget();
+        Assert.Same(left, gameManager.nearestEnemy);
+
+        list.Clear();
+        list.AddRange([right, left]);
+        d.ScanLogicalTarget();
+        Assert.Same(right, gameManager.nearestEnemy);
+
+        list.Clear();
+        d.ScanLogicalTarget();
+        Assert.Same(right, gameManager.nearestEnemy);
+
+        list.Add(Marker("far", new Vector3(0, 1, 20000)));
+        d.ScanLogicalTarget();
+        Assert.Same(right, gameManager.nearestEnemy);
+    }
+
+    [Fact]
+    public void The_rig_picks_the_drone_ahead_rather_than_the_one_nearest_the_player()
+    {
+        var p = Rig(sceneValues: true);
+        var aim = p.Player.GetComponent<targeting>()!;
+        var behind = p.Scene.Drone(0, new Vector3(0, 1, -3));
+        var ahead = p.Scene.Drone(1, new Vector3(2, 1, 6));
+        p.Frames(3);
+        Assert.Contains(behind, aim.allEnemies);
+        Assert.Same(ahead, gameManager.nearestEnemy);
+    }
+}
+
+[Collection(GameStateCollection.Name)]
+public sealed class TurningGuideTests
+{
+    private static float Yaw(PlayerScene p) => p.Player.GetComponent<CineTurning>()!.turningBody!.eulerAngles.Y;
+
+    [Fact]
+    public void Camera_X_turns_the_guide_by_hand_in_landscape_and_in_portrait_only_with_the_button()
+    {
+        var p = new PlayerScene(rig: true);
+        p.Turn(720, 1280);
+        p.Controls.SetAxis(TouchInput.CameraX, 1);
+        p.Frames(2);
+        float y0 = Yaw(p);
+        p.Frames(10);
+        Assert.InRange(MathF.Abs(Yaw(p) - y0), 0, 1);
+
+        // Turned to landscape: five degrees per update by the axis, no button needed.
+        p.Turn(1280, 720);
+        y0 = Yaw(p);
+        p.Frames(10);
+        Assert.Equal(50, MathUtil.Wrap(Yaw(p) - y0), 2);
+
+        p.Turn(720, 1280);
+        p.Controls.Hold(TouchInput.CameraRotatePressed);
+        p.Frames();
+        y0 = Yaw(p);
+        p.Frames(4);
+        Assert.Equal(20, MathUtil.Wrap(Yaw(p) - y0), 2);
+    }
+
+    [Fact]
+    public void While_aiming_the_guide_turns_toward_the_look_at_point_and_ignores_the_axis()
+    {
+        var p = new PlayerScene(rig: true);
+        p.Target(new Vector3(8, 1, 0));
+        p.Controls.Hold(TouchInput.Fire1);
+        p.Controls.SetAxis(TouchInput.CameraX, -1);
+        p.Seconds(2f);
+        var turning = p.Player.GetComponent<CineTurning>()!;
+        var toTarget = MathUtil.Flat(new Vector3(8, 1, 0) - p.Position);
+        Assert.InRange(MathUtil.Angle(MathUtil.Flat(turning.turningBody!.forward), toTarget), 0, 3);
+        Assert.Equal(1, turning.aimSpeed);
+    }
+
+    private sealed class Hints : Component, ICameraRotateHints
+    {
+        public GameObject?[] camRotateOnscreen { get; set; } = [];
+    }
+
+    [Fact]
+    public void Holding_the_rotate_button_for_over_15_s_hides_the_tutorial_hints()
+    {
+        var p = new PlayerScene(rig: true, difficulty: 1);
+        p.Turn(720, 1280);
+        var canvas = p.World.CreateObject("TutorialCanvas");
+        GameObject[] shown = [p.World.CreateObject("hint0"), p.World.CreateObject("hint1")];
+        shown[1].SetActive(false);
+        canvas.AddComponent<Hints>().camRotateOnscreen = shown;
+        p.Frames();
+        Assert.True(shown[1].ActiveSelf);
+
+        p.Controls.Hold(TouchInput.CameraRotatePressed);
+        p.Seconds(1.4f);
+        Assert.True(shown[0].ActiveSelf && shown[1].ActiveSelf);
+        p.Seconds(0.2f);
+        Assert.False(shown[0].ActiveSelf || shown[1].ActiveSelf);
+    }
+}
+
+[Collection(GameStateCollection.Name)]
+public sealed class GuideAndBillboardTests
+{
+    private sealed class Exit : Component, IExitBeacon;
+
+    [Fact]
+    public void The_path_guide_waits_without_an_exit_and_takes_one_at_its_next_look()
+    {
+        var p = new PlayerScene();
+        var guide = p.World.CreateObject("Guide");
+        var agent = guide.AddComponent<NavMeshAgent>();
+        var cine = guide.AddComponent<CineGuide>();
+        cine.speed = 9;
+        p.Seconds(2f);
+        Assert.Null(cine.target);
+        Assert.NotEqual(9, agent.speed);
+
+        var exit = p.World.CreateObject("Exit");
+        exit.AddComponent<Exit>();
+        // Found at the next look; the speed is set after the wait that follows it.
+        p.Seconds(1.05f);
+        Assert.Same(exit, cine.target);
+        Assert.Same(p.Player, cine.player);
+        Assert.Equal(9, agent.speed);
+    }
+
+    [Fact]
+    public void A_billboard_stands_a_unit_toward_the_camera_at_half_its_roots_height_facing_away()
+    {
+        var p = new PlayerScene();
+        var camera = p.World.CreateObject("Main Camera");
+        camera.tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 5, -10);
+        var root = p.World.CreateObject("Beacon");
+        root.transform.position = new Vector3(4, 2, 0);
+        var marker = p.World.CreateObject("Marker", p.World.CreateObject("Arm", root.transform).transform);
+        marker.AddComponent<Billboard>();
+        p.Frames(2);
+
+        var n = Vector3.Normalize(new Vector3(4, 0, 10));
+        var at = marker.transform.position;
+        Assert.Equal(4 - n.X, at.X, 4);
+        Assert.Equal(1, at.Y, 4);
+        Assert.Equal(-n.Z, at.Z, 4);
+        Assert.True(Vector3.Dot(marker.transform.forward, Vector3.Normalize(at - camera.transform.position)) > 0.9999f);
+    }
+}
