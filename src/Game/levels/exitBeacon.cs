@@ -8,7 +8,7 @@ namespace Gridfall.Game;
 /// reward paid once) → open after 3 s (effect playing, collider on) → entered: the upgrade screen, or
 /// the end of the run at difficulty 3, and at 19 for a player whose highest difficulty is 19.
 /// </summary>
-public sealed class exitBeacon : Component
+public sealed class exitBeacon : Component, IExitBeacon
 {
     public const float OpenDelaySeconds = 3f;
     public const int TrainingEndDifficulty = 3;

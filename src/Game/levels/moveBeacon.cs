@@ -10,7 +10,6 @@ namespace Gridfall.Game;
 /// </summary>
 public sealed class moveBeacon : Component
 {
-    public const string GuideComponentName = "CineGuide";
     public const int GuidedUpToDifficulty = 2;
     public const float JumpSeconds = 0.75f;
 
@@ -25,7 +24,7 @@ public sealed class moveBeacon : Component
     {
         yield return new WaitForSeconds(1);
         if (gameManager.difficultyModifier <= GuidedUpToDifficulty)
-            guide = World.FindObjectsOfType<Component>().FirstOrDefault(c => c.GetType().Name == GuideComponentName)?.gameObject;
+            guide = World.FindObjectOfType<CineGuide>()?.gameObject;
     }
 
     protected override void Update()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gridfall.Engine;
 using Gridfall.Engine.UI;
 
@@ -92,5 +93,30 @@ public sealed class LevelSceneTests
         Click(f, "BackToMenu");
         Assert.Equal("MainMenu", f.World.Scenes.ActiveSceneName);
         Assert.False(SceneSystem.inGame);
+    }
+
+    [Fact]
+    public void On_the_first_difficulties_the_guide_marker_walks_ahead_toward_the_exit()
+    {
+        var f = Start(1, seed: 4);
+        var m = f.Attach();
+        var marker = f.World.Find("GuideBeacon")!;
+        var guide = f.World.FindObjectOfType<CineGuide>()!;
+        var beacon = m.blocks[^1].GetComponentInChildren<exitBeacon>(true)!;
+
+        f.Scene.Seconds(3);
+        Assert.Same(beacon.gameObject, guide.target);
+        Assert.True(Vector3.Distance(marker.transform.position, guide.transform.position) < 3);
+        float before = Vector3.Distance(guide.transform.position, beacon.transform.position);
+        // The guide walks on while the player keeps up; following it sets off the first wave.
+        for (int i = 0; i < 10; i++)
+        {
+            f.Player.transform.position = guide.transform.position - new Vector3(0, 0, 2) + Vector3.UnitY;
+            f.Scene.Seconds(0.5f);
+        }
+        Assert.True(Vector3.Distance(guide.transform.position, beacon.transform.position) < before - 3, "the guide made no way toward the exit");
+        Assert.Equal(1, m.currentWave);
+        Assert.True(gameManager.nearestEnemy);
+        Assert.Equal(moveBeacon.Hidden, marker.transform.position);
     }
 }

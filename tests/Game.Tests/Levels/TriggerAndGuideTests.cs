@@ -10,9 +10,6 @@ public sealed class FakeTutorialPanels : Component, ITutorialPanels
     public upgrade? tutorialUpgrade { get; set; }
 }
 
-/// <summary>Stands in for the camera's path guide, found by its name.</summary>
-public sealed class CineGuide : Component;
-
 [Collection(GameStateCollection.Name)]
 public sealed class TriggerAndGuideTests
 {

@@ -13,16 +13,27 @@ public static class LevelScene
     public const int BackdropPieces = 80;
     public const float BackdropHeight = -30;
 
+    /// <summary>Roughly where every start block puts the player; the camera director takes over from there.</summary>
+    public static readonly Vector3 PlayerStartGuess = new(0, 1.25f, 3);
+
+    /// <summary>The camera's path guide: an agent that walks ahead toward the exit beacon.</summary>
+    public static readonly Template PathGuide = new("PathGuide", root =>
+    {
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.radius = 0.3f;
+        root.AddComponent<CineGuide>();
+    });
+
     public static void Build(World world)
     {
         // Entered straight from the command line there is no run yet: play the starting character.
         if (characterSheet.loadout[0] is null) characterSheet.calculateStats(true);
-        gameManager.cineController ??= new ArenaDirector();
         var content = LevelContent.Shared;
 
-        var camera = SceneCamera.Build(world, new Vector3(0, 8, -8), new Vector3(0, 0, 6));
-        var follow = camera.gameObject.AddComponent<ArenaFollowCamera>();
-        follow.offset = new Vector3(0, 9, -9);
+        PlayerCameraRig.ApplySceneValues(PlayerCameraRig.Build(world, PlayerStartGuess, PathGuide));
+        var camera = world.FindObjectOfType<Camera>(includeInactive: true)!;
+        // A rolling player passes through the enemies.
+        PhysicsWorld.Of(world).IgnoreLayerCollision(GameLayers.Invulnerable, GameLayers.Enemy);
 
         var indicator = world.CreateObject("TargetIndicator");
         var ring = indicator.AddComponent<Visual>();
