@@ -11,5 +11,6 @@ public static class GameScenes
         world.Scenes.Register(1, "MainMenu", MainMenuScene.Build);
         world.Scenes.Register(SceneSystem.LevelIndex, "Level", LevelScene.Build);
         world.Scenes.Register(ArenaScene.BuildIndex, ArenaScene.Name, ArenaScene.Build);
+        world.Scenes.Register(SkirmishScene.BuildIndex, SkirmishScene.Name, SkirmishScene.Build);
     }
 }
