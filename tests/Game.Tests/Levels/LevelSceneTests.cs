@@ -118,5 +118,7 @@ public sealed class LevelSceneTests
         Assert.Equal(1, m.currentWave);
         Assert.True(gameManager.nearestEnemy);
         Assert.Equal(moveBeacon.Hidden, marker.transform.position);
+        // The wave's fighters stand on the level's mesh and come for the player.
+        Assert.All(f.Living, e => Assert.True(e.GetComponent<NavMeshAgent>()!.isOnNavMesh, e.name));
     }
 }

@@ -107,6 +107,22 @@ public sealed class MapAssemblyTests
     }
 
     [Fact]
+    public void The_roster_names_a_fighter_of_each_behaviour_in_each_element()
+    {
+        var f = new LevelFixture();
+        var roster = LevelFixture.Content.roster;
+        foreach (var kind in Enum.GetValues<enemyKind>())
+            for (int element = 0; element < 6; element++)
+            {
+                var go = f.World.Instantiate(roster.get($"{kind}:{element}")!, new Vector3(element * 3, 1, (int)kind * 3), Quaternion.Identity);
+                Assert.Equal(element, go.GetComponent<enemyProperties>()!.elementalIndex);
+                Assert.Equal((enemyType)(int)kind, go.GetComponent<IEnemyPathing>()!.EnemyType);
+            }
+        Assert.Null(roster.get("sniper:1"));
+        Assert.Null(roster.get("melee:x"));
+    }
+
+    [Fact]
     public void The_upgrade_assets_reach_every_upgrade_flag()
     {
         var all = LevelFixture.Content.upgrades.Select(u => u.data).ToList();

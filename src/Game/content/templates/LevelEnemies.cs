@@ -2,17 +2,17 @@ using Gridfall.Engine;
 
 namespace Gridfall.Game.Content;
 
-/// <summary>The enemies the levels spawn, by kind and element.</summary>
+/// <summary>The enemies the levels spawn, by kind and element: blade drones, gunners and lobbers.</summary>
 public static class LevelEnemies
 {
-    /// <summary>Every kind is a training drone of its element until the fighting enemies are in.</summary>
     public static enemyRoster Roster(EffectTemplates effects, PickupTemplates drops)
     {
         var roster = new enemyRoster();
         for (int element = 0; element < 6; element++)
         {
-            var drone = EnemyTemplates.TrainingDrone(element, effects, drops);
-            foreach (var kind in Enum.GetValues<enemyKind>()) roster.register(kind, element, drone);
+            roster.register(enemyKind.melee, element, EnemyKinds.Build(EnemyKinds.Melee, element, effects, drops));
+            roster.register(enemyKind.gunner, element, EnemyKinds.Build(EnemyKinds.Gunner, element, effects, drops));
+            roster.register(enemyKind.thrower, element, EnemyKinds.Build(EnemyKinds.Thrower, element, effects, drops));
         }
         return roster;
     }
