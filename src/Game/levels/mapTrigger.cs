@@ -4,7 +4,8 @@ namespace Gridfall.Game;
 
 /// <summary>
 /// A block's trigger: the player walking in starts the next wave. In the tutorial level the first three
-/// entries run tutorial steps instead and leave the trigger in place.
+/// entries run tutorial steps instead and leave the trigger in place, when the scene has the tutorial's
+/// panel set on "TutorialCanvas".
 /// </summary>
 public sealed class mapTrigger : Component
 {
@@ -18,20 +19,22 @@ public sealed class mapTrigger : Component
     {
         if (other.gameObject.GetComponent<playerProperties>() is null) return;
         PlayFabSaves.getData();
-        if (gameManager.difficultyModifier == 0)
+        // Without the tutorial's panels there is nothing to show, and three silent entries would only
+        // strand the player at the start: the trigger then works as on any level.
+        var tutorial = gameManager.difficultyModifier == 0 ? World.Find(TutorialCanvasName)?.GetComponent<ITutorialPanels>() : null;
+        if (tutorial is not null)
         {
-            var tutorial = World.Find(TutorialCanvasName)?.GetComponent<ITutorialPanels>();
             triggerNumber += 1;
             if (triggerNumber == 1)
             {
-                tutorial?.firstFiringPanel?.SetActive(true);
+                tutorial.firstFiringPanel?.SetActive(true);
                 gameManager.ShowTouchControls(false);
                 return;
             }
             if (triggerNumber is 2 or 3)
             {
                 gameManager.ShowTouchControls(false);
-                if (tutorial?.tutorialUpgrade is { } screen)
+                if (tutorial.tutorialUpgrade is { } screen)
                 {
                     screen.gameObject.SetActive(true);
                     screen.runRoulette();

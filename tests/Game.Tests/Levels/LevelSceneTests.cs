@@ -47,6 +47,18 @@ public sealed class LevelSceneTests
         Click(f, "Proceed");
         var slot = f.World.Find("Slot1")!.GetComponent<Button>()!;
         f.FramesUntil(() => slot.interactable, limit: 200);
+
+        // A reroll without 30 cybercoins opens the store over the screen; with them it spins again, once.
+        Click(f, "RerollButton");
+        Assert.True(f.World.Find("IapStore")!.activeInHierarchy);
+        Click(f, "Close");
+        PlayFabSaves.cyberCoins = 30;
+        Click(f, "RerollButton");
+        Assert.Contains("ConsumeCyberCoins", f.Backend.FunctionNames);
+        Assert.Equal(1, SceneSystem.rerollCount);
+        Assert.False(f.World.FindIncludingInactive("Reroll")!.ActiveSelf);
+        Assert.False(slot.interactable);
+        f.FramesUntil(() => slot.interactable, limit: 200);
         Click(f, "Slot1");
         var chosen = gameManager.upgradePanel.GetComponent<upgrade>()!.upgradeSlots[1];
         var flag = UpgradeTable.Entries.Last(e => e.IsSet(chosen));

@@ -57,10 +57,12 @@ public sealed class TriggerAndGuideTests
         Assert.Equal(4, f.Backend.Unanswered.Count(o => o == "GetPlayerStatistics"));
     }
 
-    [Fact]
-    public void Outside_the_tutorial_each_trigger_fires_once_and_refreshes_the_save()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(0)] // a tutorial level whose scene has no tutorial panels
+    public void Outside_the_tutorial_each_trigger_fires_once_and_refreshes_the_save(int difficulty)
     {
-        var f = new LevelFixture(difficulty: 5);
+        var f = new LevelFixture(difficulty);
         var m = f.Build(f.Spec((0, 0), (0, 1), (1, 1)));
         f.Walk(f.Block(0).trigger!);
         Assert.Equal(1, m.currentWave);
