@@ -52,9 +52,9 @@ public sealed class MapSpecRandomizer : Component
                     var pool = entry.set[w];
                     pool.enemyCount = (c + 12) / 3;
                     pool.maxOnScene = c / 5 + 4;
-                    pool.enemySets = [Draw(enemy[a]), default!];
+                    var first = Draw(enemy[a]);
                     int b = Rng.Range(0, Groups);
-                    pool.enemySets[1] = Draw(enemy[b]);
+                    pool.enemySets = [first, Draw(enemy[b])];
                 }
             }
         }
