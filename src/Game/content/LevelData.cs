@@ -50,7 +50,9 @@ public sealed class UpgradeFile
     public List<upgradeSet> all { get; set; } = [];
 }
 
-[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip)]
+// An unknown key is a typo in the data (an upgrade flag misspelt would silently never apply).
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+    UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow)]
 [JsonSerializable(typeof(BlockFile))]
 [JsonSerializable(typeof(MapSpecFile))]
 [JsonSerializable(typeof(UpgradeFile))]
