@@ -36,6 +36,14 @@ public sealed class MapAssemblyTests
             Assert.True(Vector3.Distance(exit.position, m.blocks[k].transform.position) < 1e-3f);
             Assert.True(Vector3.Distance(exit.forward, m.blocks[k].transform.forward) < 1e-3f);
         }
+        // No block overlaps another: floors meet only along their edges.
+        var floors = m.blocks.Select(b => b.transform.Find("Floor")!.gameObject.GetComponent<BoxCollider>()!.bounds).ToList();
+        for (int a = 0; a < n; a++)
+            for (int b = a + 1; b < n; b++)
+            {
+                var overlap = Vector3.Min(floors[a].max, floors[b].max) - Vector3.Max(floors[a].min, floors[b].min);
+                Assert.False(overlap.X > 0.01f && overlap.Z > 0.01f, $"{m.blocks[a].name} overlaps {m.blocks[b].name}");
+            }
         Assert.Equal(total, m.totalEnemies);
         Assert.Equal(m.startLoc!.position + new Vector3(0, 1.25f, 0), f.Player.transform.position);
 
