@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridfall.Game.Tests.Combat;
 
 namespace Gridfall.Game.Tests.Loot;
 
@@ -31,5 +32,25 @@ public sealed class EnemyDropTests
         Assert.All(modules.Select(d => d.transform.position).Concat(protocols.Select(d => d.transform.position)),
             p => Assert.Equal(at, p));
         Assert.All(protocols, p => Assert.Equal(Math.Max(difficulty, 1), p.loot!.level));
+    }
+
+    [Fact]
+    public void In_the_arena_the_drop_of_a_cleared_room_opens_its_window_and_holds_the_player()
+    {
+        var s = new CombatScene(difficulty: 4);
+        getConfig.lootDropRate = 100;
+        s.LoadArena();
+        foreach (var drone in s.All<enemyProperties>())
+            drone.GetComponent<health>()!.applyDamage(100000, false, false, false, false, false, 0);
+        s.Seconds(2);
+
+        var drop = s.All<lootDrop>()[0];
+        var player = gameManager.playerReference!;
+        player.transform.position = drop.transform.position + new Vector3(0, 0.8f, 0);
+        s.Frames(3);
+
+        Assert.True(gameManager.lootWindow!.ActiveSelf);
+        Assert.Same(drop.gameObject, gameManager.lootWindow.GetComponent<LootWindow>()!.lootObj);
+        Assert.False(player.GetComponent<movement>()!.movable);
     }
 }
