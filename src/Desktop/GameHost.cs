@@ -48,7 +48,9 @@ public static class GameHost
                 Console.Error.WriteLine("no display: run under xvfb-run, or use --headless");
                 return 1;
             }
-            return WindowLoop.Run(world, options);
+            var controls = new DesktopControls();
+            TouchControls.Current = controls;
+            return WindowLoop.Run(world, options, controls);
         }
     }
 
@@ -81,7 +83,18 @@ public static class GameHost
         }
 
         GameScenes.RegisterAll(world);
-        world.Scenes.LoadScene(SceneSystem.BootIndex);
+        // A test scene opens instead of the boot scene, so the first graphics preferences are written here.
+        if (options.Scene is not null)
+            foreach (var (key, value) in GraphicsPreferences.FirstValues)
+                if (!prefs.HasKey(key)) prefs.SetInt(key, value);
+        world.Scenes.SceneLoaded += index => log.Info($"scene {world.Scenes.ActiveSceneName} loaded (build index {index})");
+        world.Scenes.LoadScene(options.Scene switch
+        {
+            TestScene.Sandbox => GameScenes.SandboxIndex,
+            TestScene.Arena => ArenaScene.BuildIndex,
+            TestScene.Skirmish => SkirmishScene.BuildIndex,
+            _ => SceneSystem.BootIndex,
+        });
         return new GameSession(world, store);
     }
 }

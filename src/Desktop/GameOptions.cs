@@ -11,6 +11,18 @@ public sealed record GameOptions
     public ulong Seed { get; init; }
     public bool Headless { get; init; }
 
+    /// <summary>A test scene to open instead of the boot scene, or null.</summary>
+    public TestScene? Scene { get; init; }
+
+    /// <summary>Widgets to click by name, one every <see cref="ClickEvery"/> seconds of game time.</summary>
+    public IReadOnlyList<string> Clicks { get; init; } = [];
+    public float ClickEvery { get; init; } = 0.5f;
+
+    /// <summary>The debug view (colliders, navigation, paths) is on from the first frame.</summary>
+    public bool DebugView { get; init; }
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Gridfall");
 }
+
+public enum TestScene { Sandbox, Arena, Skirmish }

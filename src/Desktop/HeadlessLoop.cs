@@ -1,4 +1,6 @@
 using Gridfall.Engine;
+using Gridfall.Engine.UI;
+using Gridfall.Game;
 
 namespace Gridfall.Desktop;
 
@@ -10,8 +12,15 @@ public static class HeadlessLoop
     public static int Run(World world, GameOptions options)
     {
         world.Log.Info($"headless run for {options.After} s of game time");
-        while (world.Time.unscaledTime < options.After && !world.Application.QuitRequested)
+        var clicks = new ScriptedClicks(options.Clicks, options.ClickEvery, options.ClickEvery);
+        while ((world.Time.unscaledTime < options.After || !clicks.Done) && !world.Application.QuitRequested)
+        {
+            // As in the window: the UI takes a click first, and what it leaves is a touch on the world.
+            if (clicks.TryNext(world, out var point) && !UiHitTest.Click(world, point))
+                (TouchControls.Current as ScriptedTouchControls)?.AddTouch(point);
+            TouchControls.Current.FrameUpdate();
             world.Step(FrameSeconds);
+        }
         world.Preferences.Save();
         world.Log.Info($"headless run ended in scene {world.Scenes.ActiveSceneName} after {world.Time.frameCount} frames");
         return 0;

@@ -8,9 +8,10 @@ namespace Gridfall.Desktop;
 /// WASD/arrows or the left stick move; Space, the left mouse button or the right trigger fire ("Fire1");
 /// Q, the right mouse button or the left bumper swap ("Fire2"); a middle-button mouse drag, Z/X or the
 /// right stick turn the camera ("Camera X", with "CameraRotatePressed" held while turning); Escape or
-/// Start is the back key. A left click that began this frame is a touch unless the UI took it.
+/// Start is the back key. A left click that began this frame is a touch unless the UI took it. When the
+/// scene shows the on-screen controls, presses on them steer, fire and swap, and reach nothing else.
 ///
-/// Each frame: <see cref="FrameUpdate"/> (reads raylib), then let the UI hit-test
+/// Each frame (see WindowLoop.ReadInput): <see cref="FrameUpdate"/> or <see cref="Apply"/>, then let the UI hit-test
 /// <see cref="pointerPosition"/> when <see cref="pointerPressed"/> and set <see cref="clickConsumedByUI"/>,
 /// then step the world. A click the UI took neither fires nor counts as a touch until the button is let go.
 /// </summary>
@@ -39,6 +40,17 @@ public sealed class DesktopControls : ITouchControls
     public bool clickConsumedByUI { get; set; }
 
     public InputDevice lastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
+    public OnScreenControls onScreen { get; } = new();
+
+    public bool showOnScreenControls
+    {
+        get => onScreen.visible;
+        set => onScreen.visible = value;
+    }
+
+    /// <summary>Screen size in pixels, for the on-screen controls' layout.</summary>
+    public Vector2 screenSize { get; set; } = new(1280, 720);
 
     /// <summary>Mouse position in screen pixels from the top-left corner.</summary>
     public Vector2 pointerPosition => raw.mousePosition * pointerScale;
@@ -74,21 +86,23 @@ public sealed class DesktopControls : ITouchControls
         previousEnter = frame.enter;
         if (frame.mouseLeftPressed || !frame.mouseLeft) clickConsumedByUI = false;
         raw = frame;
+        onScreen.Update(screenSize, pointerPosition, frame.mouseLeft, frame.mouseLeftPressed);
+        if (onScreen.tookPress) clickConsumedByUI = true;
         TrackDevice();
     }
 
     public float GetAxis(string name) => name switch
     {
-        TouchInput.Horizontal => Math.Clamp(Key(raw.d || raw.right) - Key(raw.a || raw.left) + LeftStick.X, -1f, 1f),
-        TouchInput.Vertical => Math.Clamp(Key(raw.w || raw.up) - Key(raw.s || raw.down) - LeftStick.Y, -1f, 1f),
+        TouchInput.Horizontal => Math.Clamp(Key(raw.d || raw.right) - Key(raw.a || raw.left) + LeftStick.X + onScreen.stick.X, -1f, 1f),
+        TouchInput.Vertical => Math.Clamp(Key(raw.w || raw.up) - Key(raw.s || raw.down) - LeftStick.Y + onScreen.stick.Y, -1f, 1f),
         TouchInput.CameraX => Math.Clamp(CameraTurn(), -1f, 1f),
         _ => 0f,
     };
 
     public bool GetButton(string name) => name switch
     {
-        TouchInput.Fire1 => raw.space || (raw.mouseLeft && !clickConsumedByUI) || raw.rightTriggerButton || raw.rightTrigger > 0.3f,
-        TouchInput.Fire2 => raw.q || raw.mouseRight || raw.leftBumper,
+        TouchInput.Fire1 => raw.space || (raw.mouseLeft && !clickConsumedByUI) || raw.rightTriggerButton || raw.rightTrigger > 0.3f || onScreen.fire,
+        TouchInput.Fire2 => raw.q || raw.mouseRight || raw.leftBumper || onScreen.swap,
         TouchInput.CameraRotatePressed => raw.mouseMiddle || raw.z || raw.x || RightStickX != 0,
         TouchInput.Back => raw.escape || raw.start,
         _ => false,

@@ -1,14 +1,22 @@
+using System.Numerics;
 using Gridfall.Engine;
 using Raylib_cs;
 
 namespace Gridfall.Desktop.Render;
 
-/// <summary>Draws one frame: the 3D world, then the UI; writes a screenshot when one is asked for.</summary>
+/// <summary>
+/// Draws one frame: the 3D world (offscreen when it needs bloom or a lower render scale), the debug
+/// view, the UI, the on-screen controls; writes a screenshot when one is asked for.
+/// </summary>
 public sealed class Renderer : IDisposable
 {
+    private static readonly Raylib_cs.Color Background = new(8, 10, 16, 255);
+
     private readonly WorldRenderer worldRenderer;
     private readonly UiRenderer uiRenderer;
     private readonly FontSet fonts;
+    private readonly Billboards quads;
+    private readonly SceneTarget target;
     private string? pendingScreenshot;
     private bool disposed;
 
@@ -17,42 +25,89 @@ public sealed class Renderer : IDisposable
         fonts = new FontSet(Path.Combine(baseDirectory, "assets", "fonts"));
         worldRenderer = new WorldRenderer();
         uiRenderer = new UiRenderer(fonts);
+        quads = new Billboards();
+        target = new SceneTarget();
     }
+
+    public DebugOverlay Debug { get; } = new();
+
+    /// <summary>The view of the last frame drawn (what bloom, shadows and scale were).</summary>
+    public SceneView LastView { get; private set; }
 
     public void RequestScreenshot(string file) => pendingScreenshot = file;
 
-    public void Draw(World world)
+    /// <summary>The last screenshot asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    public void Draw(World world, OnScreenControls? onScreen = null)
     {
+        var view = SceneView.Of(world);
+        LastView = view;
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        bool offscreen = view.Bloom || view.RenderScale < 1f;
+        if (offscreen)
+        {
+            target.Ensure((int)(Raylib.GetRenderWidth() * view.RenderScale), (int)(Raylib.GetRenderHeight() * view.RenderScale));
+            target.BeginScene(Background);
+            Draw3D(world, view);
+            target.EndScene();
+        }
+
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(8, 10, 16, 255));
-        worldRenderer.Draw(world);
+        Raylib.ClearBackground(Background);
+        if (offscreen) target.Present(screenW, screenH, view);
+        else Draw3D(world, view);
+        uiRenderer.DrawLabels(world, view.Camera, screenW, screenH);
         uiRenderer.Draw(world);
+        if (onScreen is { visible: true }) uiRenderer.DrawOnScreenControls(onScreen, new Vector2(screenW, screenH));
+        if (Debug.Enabled) uiRenderer.DrawCaption($"Debug view (F3) · {Debug.Summary} · {worldRenderer.ParticleCount} particles", new Vector2(12, screenH - 30));
         if (pendingScreenshot is { } file)
         {
             pendingScreenshot = null;
-            WriteScreenshot(file, world.Log);
+            ScreenshotFailed = !WriteScreenshot(file, world.Log);
         }
         Raylib.EndDrawing();
     }
 
+    private void Draw3D(World world, in SceneView view)
+    {
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.Camera);
+        worldRenderer.Draw(world, view, quads);
+        Debug.Draw(world);
+        Raylib.EndMode3D();
+    }
+
     // TakeScreenshot drops the folder part of the name, so read the screen and export it ourselves.
-    private static void WriteScreenshot(string file, EngineLog log)
+    private static bool WriteScreenshot(string file, EngineLog log)
     {
         // Shapes and texts wait in raylib's batch until EndDrawing; flush them so the capture has them.
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(file);
-        if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
+        try
+        {
+            if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"screenshot could not be written to {full}: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) log.Info($"screenshot written to {full}");
         else log.Error($"screenshot could not be written to {full}");
+        return ok;
     }
 
+    /// <summary>Frees every GPU resource; must run before the window closes.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        target.Dispose();
+        quads.Dispose();
         worldRenderer.Dispose();
         fonts.Dispose();
     }

@@ -11,9 +11,13 @@ public sealed class UiRenderer(FontSet fonts)
 {
     private const float Spacing = 0.5f;
 
+    private static readonly Raylib_cs.Color ControlFill = new(20, 40, 60, 110);
+    private static readonly Raylib_cs.Color ControlLine = new(46, 217, 255, 200);
+    private static readonly Raylib_cs.Color ControlActive = new(46, 217, 255, 120);
+    private static readonly Raylib_cs.Color CaptionBack = new(0, 0, 0, 170);
+
     public void Draw(World world)
     {
-
         foreach (var rt in UiHitTest.DrawOrder(world))
         {
             var rect = rt.ScreenRect;
@@ -21,6 +25,56 @@ public sealed class UiRenderer(FontSet fonts)
             if (rt.GetComponent<Gridfall.Engine.UI.Image>() is { enabled: true } image) DrawImage(image, rect, scale);
             if (rt.GetComponent<Text>() is { enabled: true } text) DrawText(text, rect, scale);
         }
+    }
+
+    /// <summary>Short texts over shapes (an enemy's element letter), centred on their screen point.</summary>
+    public void DrawLabels(World world, Camera3D camera, int screenWidth, int screenHeight)
+    {
+        foreach (var v in world.FindObjectsOfType<Visual>())
+        {
+            if (string.IsNullOrEmpty(v.label)) continue;
+            // Just above the shape, so the letter never hides what it names.
+            float top = MathF.Abs(v.transform.lossyScale.Y * (v.shape == VisualShape.Sphere ? v.size.X : v.size.Y)) / 2;
+            var at = Convert.Point(v.transform.TransformPoint(v.center) + Vector3.UnitY * (top + 0.35f));
+            var toPoint = at - camera.Position;
+            if (Vector3.Dot(toPoint, camera.Target - camera.Position) <= 0) continue;
+            var screen = Raylib.GetWorldToScreenEx(at, camera, screenWidth, screenHeight);
+            const float size = 22;
+            var measure = Raylib.MeasureTextEx(fonts.Bold, v.label, size, Spacing);
+            var pos = screen - measure / 2;
+            Raylib.DrawTextEx(fonts.Bold, v.label, pos + new Vector2(1.5f, 1.5f), size, Spacing, new Raylib_cs.Color(0, 0, 0, 200));
+            Raylib.DrawTextEx(fonts.Bold, v.label, pos, size, Spacing, Raylib_cs.Color.White);
+        }
+    }
+
+    public void DrawOnScreenControls(OnScreenControls controls, Vector2 screen)
+    {
+        var l = OnScreenControls.LayoutFor(screen);
+        Raylib.DrawCircleV(l.StickCentre, l.StickRadius, ControlFill);
+        Raylib.DrawCircleLinesV(l.StickCentre, l.StickRadius, ControlLine);
+        var knob = l.StickCentre + new Vector2(controls.stick.X, -controls.stick.Y) * l.StickRadius * 0.6f;
+        Raylib.DrawCircleV(knob, l.StickRadius * 0.38f, controls.stickHeld ? ControlActive : ControlFill);
+        Raylib.DrawCircleLinesV(knob, l.StickRadius * 0.38f, ControlLine);
+        Button(l.FireCentre, l.FireRadius, "FIRE", controls.fire);
+        Button(l.SwapCentre, l.SwapRadius, "SWAP", controls.swap);
+
+        void Button(Vector2 centre, float radius, string caption, bool held)
+        {
+            Raylib.DrawCircleV(centre, radius, held ? ControlActive : ControlFill);
+            Raylib.DrawCircleLinesV(centre, radius, ControlLine);
+            float size = MathF.Max(14, radius * 0.38f);
+            var m = Raylib.MeasureTextEx(fonts.Bold, caption, size, Spacing);
+            Raylib.DrawTextEx(fonts.Bold, caption, centre - m / 2, size, Spacing, Raylib_cs.Color.White);
+        }
+    }
+
+    /// <summary>One line of text on a dark strip (the debug view's caption).</summary>
+    public void DrawCaption(string text, Vector2 at)
+    {
+        const float size = 16;
+        var m = Raylib.MeasureTextEx(fonts.Regular, text, size, Spacing);
+        Raylib.DrawRectangleRec(new Rectangle(at.X - 6, at.Y - 3, m.X + 12, m.Y + 6), CaptionBack);
+        Raylib.DrawTextEx(fonts.Regular, text, at, size, Spacing, Raylib_cs.Color.White);
     }
 
     private static void DrawImage(Gridfall.Engine.UI.Image image, ERect rect, float scale)

@@ -4,11 +4,9 @@ using Raylib_cs;
 
 namespace Gridfall.Desktop.Render;
 
-/// <summary>Draws every active object that carries a <see cref="Visual"/>, lit by one light.</summary>
+/// <summary>Draws every active object that carries a <see cref="Visual"/>, lit by one light, with shadows and particles.</summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
-
     private readonly Mesh cube, sphere, cylinder;
     private readonly Shader shader;
     private Material material;
@@ -27,32 +25,22 @@ public sealed unsafe class WorldRenderer : IDisposable
         viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
     }
 
-    public void Draw(World world)
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    /// <summary>Opaque shapes, then shadows, then particles; call inside the view's 3D mode.</summary>
+    internal void Draw(World world, in SceneView view, Billboards quads)
     {
-        var camera = FindCamera(world);
-        Raylib.BeginMode3D(camera);
         Raylib.SetShaderValue(shader, lightDirLoc, Convert.Point(LightDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, viewPosLoc, camera.Position, ShaderUniformDataType.Vec3);
-        foreach (var visual in world.FindObjectsOfType<Visual>())
+        Raylib.SetShaderValue(shader, viewPosLoc, view.Camera.Position, ShaderUniformDataType.Vec3);
+        var visuals = world.FindObjectsOfType<Visual>();
+        foreach (var visual in visuals)
             DrawVisual(visual);
-        Raylib.EndMode3D();
+        if (view.Shadows) BlobShadows.Draw(BlobShadows.Find(visuals, LightDirection), quads);
+        ParticleCount = ParticleRenderer.Draw(world, view, quads);
     }
 
-    private static Camera3D FindCamera(World world)
-    {
-        var go = world.Objects.FirstOrDefault(o => o.tag == "MainCamera" && o.activeInHierarchy);
-        var position = go?.transform.position ?? new Vector3(0, 8, -12);
-        var forward = go?.transform.forward ?? Vector3.Normalize(new Vector3(0, -0.5f, 1));
-        var up = go?.transform.up ?? Vector3.UnitY;
-        return new Camera3D
-        {
-            Position = Convert.Point(position),
-            Target = Convert.Point(position + forward),
-            Up = Convert.Point(up),
-            FovY = 55,
-            Projection = CameraProjection.Perspective,
-        };
-    }
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticleCount { get; private set; }
 
     private void DrawVisual(Visual v)
     {
@@ -112,6 +100,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadMesh(cube);
         Raylib.UnloadMesh(sphere);
         Raylib.UnloadMesh(cylinder);
-        Raylib.UnloadShader(shader);
+        Raylib.UnloadMaterial(material); // and with it the lit shader
     }
 }

@@ -29,6 +29,9 @@ public interface ITouchControls
 
     InputDevice lastDevice { get; }
 
+    /// <summary>Set by scenes that want the on-screen stick and buttons drawn and usable.</summary>
+    bool showOnScreenControls { get; set; }
+
     /// <summary>Latches the input for the coming frame.</summary>
     void FrameUpdate();
 }

@@ -28,6 +28,8 @@ public sealed class ScriptedTouchControls : ITouchControls
 
     public InputDevice lastDevice { get; set; } = InputDevice.Touch;
 
+    public bool showOnScreenControls { get; set; }
+
     /// <summary>How many times <see cref="FrameUpdate"/> has run.</summary>
     public int frameCount { get; private set; }
 

@@ -55,6 +55,9 @@ public class MainMenuTests
         Click(world, "Card0", "Ranked");
         Assert.Equal("Level", world.Scenes.ActiveSceneName);
 
+        var pause = world.FindObjectsOfType<Button>().Single(b => b.gameObject.name == "PauseButton");
+        Assert.True(UiHitTest.ClickCentre(pause));
+        world.Step(1 / 60f);
         var back = world.FindObjectsOfType<Button>().Single(b => b.gameObject.name == "BackToMenu");
         Assert.True(UiHitTest.ClickCentre(back));
         for (int i = 0; i < 3; i++) world.Step(1 / 60f);

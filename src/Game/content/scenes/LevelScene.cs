@@ -1,47 +1,105 @@
 using System.Numerics;
 using Gridfall.Engine;
-using Gridfall.Engine.UI;
 
 namespace Gridfall.Game.Content;
 
-/// <summary>Scene 2: one level of a run. For now a hall with the player's body and a way back.</summary>
+/// <summary>
+/// Scene 2: one level of a run. The spawn manager creates the player and assembles the blocks for the
+/// run's difficulty; around it the HUD, the level's windows, the upgrade pools, the map randomizer for
+/// later levels, the guide marker and a far backdrop.
+/// </summary>
 public static class LevelScene
 {
+    public const int BackdropPieces = 80;
+    public const float BackdropHeight = -30;
+
+    /// <summary>Roughly where every start block puts the player; the camera director takes over from there.</summary>
+    public static readonly Vector3 PlayerStartGuess = new(0, 1.25f, 3);
+
+    /// <summary>The camera's path guide: an agent that walks ahead toward the exit beacon.</summary>
+    public static readonly Template PathGuide = new("PathGuide", root =>
+    {
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.radius = 0.3f;
+        root.AddComponent<CineGuide>();
+    });
+
     public static void Build(World world)
     {
-        SceneCamera.Build(world, new Vector3(0, 9, -11), new Vector3(0, 0.5f, 2));
+        // Entered straight from the command line there is no run yet: play the starting character.
+        if (characterSheet.loadout[0] is null) characterSheet.calculateStats(true);
+        var content = LevelContent.Shared;
 
-        Shapes.Box(world, "Floor", new Vector3(0, -0.5f, 6), new Vector3(24, 1, 36), new Color(0.10f, 0.11f, 0.16f), panelLines: true);
-        Shapes.Box(world, "WallLeft", new Vector3(-12.5f, 1.5f, 6), new Vector3(1, 3, 36), new Color(0.14f, 0.16f, 0.22f));
-        Shapes.Box(world, "WallRight", new Vector3(12.5f, 1.5f, 6), new Vector3(1, 3, 36), new Color(0.14f, 0.16f, 0.22f));
-        for (int i = 0; i < 6; i++)
-            Shapes.Box(world, $"Light{i}", new Vector3(i % 2 == 0 ? -11.9f : 11.9f, 2.4f, -6 + i * 5), new Vector3(0.2f, 0.3f, 2.5f),
-                ElementLook.Colour(gameManager.difficultyModifier % 6), emissive: 1);
+        PlayerCameraRig.ApplySceneValues(PlayerCameraRig.Build(world, PlayerStartGuess, PathGuide));
+        var camera = world.FindObjectOfType<Camera>(includeInactive: true)!;
+        // A rolling player passes through the enemies.
+        PhysicsWorld.Of(world).IgnoreLayerCollision(GameLayers.Invulnerable, GameLayers.Enemy);
 
-        var player = world.CreateObject("Player");
-        player.tag = "Player";
-        player.layer = 10;
-        player.transform.position = new Vector3(0, 0, 0);
-        var body = player.AddComponent<Visual>();
-        body.shape = VisualShape.Capsule;
-        body.size = new Vector3(0.8f, 1.8f, 0.8f);
-        body.center = new Vector3(0, 0.9f, 0);
-        body.color = new Color(0.2f, 0.6f, 1f);
-        body.emissive = 0.25f;
-        var visor = world.CreateObject("Visor", player.transform);
-        visor.transform.localPosition = new Vector3(0, 1.5f, 0.35f);
-        var v = visor.AddComponent<Visual>();
-        v.size = new Vector3(0.5f, 0.15f, 0.1f);
-        v.color = Ui.Accent;
-        v.emissive = 1;
-        gameManager.playerReference = player;
+        var indicator = world.CreateObject("TargetIndicator");
+        var ring = indicator.AddComponent<Visual>();
+        ring.shape = VisualShape.Cylinder;
+        ring.size = new Vector3(1.6f, 0.05f, 1.6f);
+        ring.center = new Vector3(0, -0.97f, 0);
+        ring.color = Ui.Accent;
+        ring.emissive = 1;
+        indicator.transform.position = targeting.IndicatorParking;
 
-        var canvas = Ui.Canvas(world, "HudCanvas");
-        string run = SceneSystem.isRank ? "Ranked" : "Unranked";
-        Ui.Label(canvas, "LevelInfo", $"{run} · Difficulty {gameManager.difficultyModifier} · Level {SceneSystem.runLevel + 1}",
-            Ui.TopLeft, new Vector2(24, 18), new Vector2(560, 36), 24, TextAlign.Left, bold: true);
-        Ui.Label(canvas, "Reward", $"Level reward: {SceneSystem.levelMoneyReward} coins", Ui.TopLeft, new Vector2(24, 56), new Vector2(560, 28), 18,
-            TextAlign.Left, Ui.Muted);
-        Ui.Button(canvas, "BackToMenu", "Back to menu", Ui.TopRight, new Vector2(-24, 18), new Vector2(200, 50), SceneSystem.backToMain);
+        // Later windows draw over earlier ones: the pause menu over the game-over window, the store over both.
+        var director = world.CreateObject("LevelDirector");
+        var windows = LevelWindows.Canvas(world);
+        world.Instantiate(ItemWindows.LootWindowTemplate, windows.transform);
+        world.Instantiate(ItemWindows.ProtocolWindowTemplate, windows.transform);
+        var screen = LevelWindows.UpgradeScreen(windows);
+        var over = LevelWindows.GameOver(windows);
+        var pause = LevelWindows.PauseMenu(windows, director, camera.GetComponent<GraphicsSettings>());
+        var store = LevelWindows.Store(windows);
+        over.iapStore = store;
+        screen.GetComponentInChildren<rerollRoulette>(true)!.iapStore = store;
+        LevelHud.Build(world, pause.pauseGame);
+
+        var pools = director.AddComponent<upgradeList>();
+        pools.tutorialUpgrades = content.tutorialUpgrades;
+        pools.upgrades = content.upgrades;
+
+        var randomizer = director.AddComponent<MapSpecRandomizer>();
+        randomizer.mapspec = content.spec;
+        randomizer.enemy = content.groups;
+        randomizer.data = content.ranges;
+
+        var marker = world.CreateObject("GuideBeacon");
+        var dot = marker.AddComponent<Visual>();
+        dot.shape = VisualShape.Sphere;
+        dot.size = new Vector3(0.5f, 0.5f, 0.5f);
+        dot.color = Ui.Accent;
+        dot.emissive = 1;
+        marker.AddComponent<moveBeacon>();
+
+        var backdrop = world.CreateObject("Backdrop").AddComponent<InitDemo_1>();
+        backdrop.Prefabs = [Tower(0), Tower(1), Tower(2)];
+        backdrop.PrefabNum = BackdropPieces;
+        backdrop.PosY = BackdropHeight;
+
+        var effects = new EffectTemplates();
+        world.Instantiate(new Template("SpawnManager", root =>
+        {
+            var levels = root.AddComponent<spawnManager>();
+            levels.MapData = content.spec;
+            levels.playerObj = PlayerTemplate.Build(effects, indicator);
+            levels.playerPivotHeight = PlayerTemplate.Height / 2;
+        }));
     }
+
+    // Glowing towers far below and around the level, drawn only.
+    private static Template Tower(int kind) => new($"Tower{kind}", root =>
+    {
+        var look = root.AddComponent<Visual>();
+        look.size = new Vector3(6 + 4 * kind, 30 + 15 * kind, 6 + 4 * kind);
+        look.color = new Color(0.08f, 0.09f, 0.14f);
+        var cap = root.world.CreateObject("Cap", root.transform);
+        cap.transform.localPosition = new Vector3(0, look.size.Y / 2, 0);
+        var glow = cap.AddComponent<Visual>();
+        glow.size = new Vector3(look.size.X + 0.2f, 0.6f, look.size.Z + 0.2f);
+        glow.color = ElementLook.Colour((gameManager.difficultyModifier + kind) % 6);
+        glow.emissive = 1;
+    });
 }

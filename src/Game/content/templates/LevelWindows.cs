@@ -1,0 +1,137 @@
+using System.Numerics;
+using Gridfall.Engine;
+using Gridfall.Engine.UI;
+
+namespace Gridfall.Game.Content;
+
+/// <summary>
+/// The windows of the level scene, each hidden until called: the upgrade screen with its prompt, roulette
+/// slots, reroll control and confirmation; the game-over window; the pause menu with its loading overlay;
+/// and stand-ins for the in-run store and the reward wheel.
+/// </summary>
+public static class LevelWindows
+{
+    private static readonly Color Dim = new(0.01f, 0.02f, 0.04f, 0.82f);
+
+    public static GameObject Canvas(World world) => Ui.Canvas(world, "WindowCanvas", order: 10);
+
+    /// <summary>A cybercoin shortfall lands here; closing it brings back the game-over window if the player is down.</summary>
+    public static GameObject Store(GameObject canvas)
+    {
+        var store = Window(canvas, "IapStore", new Vector2(520, 260));
+        var box = store.transform.Find("Box")!.gameObject;
+        Ui.Label(box, "Title", "Not enough cybercoins", Ui.Top, new Vector2(0, 30), new Vector2(480, 40), 26, bold: true);
+        Ui.Label(box, "Hint", "Cybercoins can be bought from the main menu's store.", Ui.Top, new Vector2(0, 84), new Vector2(480, 60), 18, color: Ui.Muted);
+        Ui.Button(box, "Close", "Close", Ui.Bottom, new Vector2(0, -24), new Vector2(200, 54), () =>
+        {
+            store.SetActive(false);
+            if (gameManager.playerReference?.GetComponent<health>() is { isAlive: false }) gameManager.gameOverWindow?.SetActive(true);
+        });
+        store.SetActive(false);
+        return store;
+    }
+
+    public static upgrade UpgradeScreen(GameObject canvas)
+    {
+        var root = canvas.world.CreateObject("UpgradeScreen", canvas.transform);
+        root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<Image>().color = Dim;
+        root.AddComponent<Gridfall.Engine.Effects.AudioSource>().clip = "roulette";
+        var screen = root.AddComponent<upgrade>();
+        screen.SetThisOnGameManager = true;
+        screen.emptyUpgrade = new upgradeSet { sprite = "upgrade-empty" };
+
+        var prompt = Ui.Panel(root, "Prompt", Ui.Centre, Vector2.Zero, new Vector2(520, 300), Ui.PanelLight, 14);
+        Ui.Label(prompt, "Title", "Level cleared", Ui.Top, new Vector2(0, 28), new Vector2(480, 40), 30, bold: true);
+        screen.promptLevelText = Ui.Label(prompt, "LevelText", "", Ui.Top, new Vector2(0, 80), new Vector2(480, 34), 22, color: Ui.Accent);
+        Ui.Label(prompt, "Question", "Choose an upgrade and go on?", Ui.Top, new Vector2(0, 124), new Vector2(480, 30), 18, color: Ui.Muted);
+        Ui.Button(prompt, "Proceed", "Proceed", Ui.BottomLeft, new Vector2(30, -30), new Vector2(210, 56), screen.proceed);
+        Ui.Button(prompt, "NotYet", "Not yet", Ui.BottomRight, new Vector2(-30, -30), new Vector2(210, 56), screen.notYet, Ui.PanelColor);
+        screen.prompt = prompt;
+
+        var panel = Ui.Panel(root, "Roulette", Ui.Centre, Vector2.Zero, new Vector2(720, 520), Ui.PanelLight, 14);
+        Ui.Label(panel, "Title", "Run upgrade", Ui.Top, new Vector2(0, 20), new Vector2(680, 40), 28, bold: true);
+        var slots = new Image[3];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var slot = Ui.Panel(panel, $"Slot{i}", Ui.TopLeft, new Vector2(45 + i * 220, 80), new Vector2(190, 190), ItemArt.Empty, 12);
+            int index = i;
+            slot.AddComponent<Button>().onClick.AddListener(() => screen.selectSlot(index));
+            slots[i] = slot.GetComponent<Image>()!;
+        }
+        screen.slotImages = slots;
+        screen.floatingArrowUI = Ui.Label(panel, "Arrow", "▲ Pick one ▲", Ui.Top, new Vector2(0, 282), new Vector2(400, 30), 20, color: Ui.Accent).gameObject;
+        screen.description = Ui.Label(panel, "Description", "", Ui.Top, new Vector2(0, 320), new Vector2(660, 60), 20);
+
+        var reroll = Ui.Panel(panel, "Reroll", Ui.BottomLeft, new Vector2(30, -30), new Vector2(300, 70), Ui.PanelColor, 10);
+        var control = reroll.AddComponent<rerollRoulette>();
+        control.upgradeScript = screen;
+        control.rerollText = Ui.Label(reroll, "RerollText", "", Ui.Top, new Vector2(0, 2), new Vector2(290, 24), 14, color: Ui.Muted);
+        Ui.Button(reroll, "RerollButton", "Reroll (30 CC)", Ui.Bottom, new Vector2(0, -4), new Vector2(220, 38), control.rerollPressed, fontSize: 16);
+
+        var confirm = Ui.Panel(panel, "Confirm", Ui.BottomRight, new Vector2(-30, -30), new Vector2(330, 70), Ui.PanelColor, 10);
+        var chosen = Ui.Panel(confirm, "Chosen", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(56, 56), ItemArt.Empty, 8);
+        screen.selectedImage = chosen.GetComponent<Image>();
+        Ui.Button(confirm, "ConfirmButton", "Confirm", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(220, 54), screen.gotoNextLevel);
+        screen.upgradeConfirm = confirm;
+        confirm.SetActive(false);
+        panel.SetActive(false);
+        screen.panel = panel;
+
+        // The reward wheel's own screen is not in the game yet: this stand-in goes straight to the roulette.
+        var wheel = Ui.Panel(root, "RewardWheel", Ui.Centre, Vector2.Zero, new Vector2(520, 260), Ui.PanelLight, 14);
+        Ui.Label(wheel, "Title", "Reward wheel", Ui.Top, new Vector2(0, 30), new Vector2(480, 40), 28, bold: true);
+        Ui.Button(wheel, "Continue", "Continue", Ui.Bottom, new Vector2(0, -30), new Vector2(220, 56), () =>
+        {
+            wheel.SetActive(false);
+            panel.SetActive(true);
+            screen.runRoulette();
+        });
+        wheel.SetActive(false);
+        screen.wheelRoulette = wheel;
+        return screen;
+    }
+
+    public static gameOver GameOver(GameObject canvas)
+    {
+        var root = Window(canvas, "GameOverWindow", new Vector2(560, 340));
+        var box = root.transform.Find("Box")!.gameObject;
+        var window = root.AddComponent<gameOver>();
+        Ui.Label(box, "Title", "SYSTEM FAILURE", Ui.Top, new Vector2(0, 24), new Vector2(520, 44), 32, bold: true, color: new Color(1f, 0.35f, 0.35f));
+        window.subtitle = Ui.Label(box, "Subtitle", "", Ui.Top, new Vector2(0, 78), new Vector2(520, 64), 20);
+        window.counter = Ui.Label(box, "Counter", "", Ui.Top, new Vector2(0, 150), new Vector2(520, 60), 44, bold: true, color: Ui.Accent);
+        window.reviveButton = Ui.Button(box, "Revive", "Revive (30 CC)", Ui.Bottom, new Vector2(0, -28), new Vector2(260, 56), window.revive).gameObject;
+        return window;
+    }
+
+    public static Pause PauseMenu(GameObject canvas, GameObject scene, GraphicsSettings? settings)
+    {
+        var menu = Window(canvas, "PauseMenu", new Vector2(480, 320));
+        var box = menu.transform.Find("Box")!.gameObject;
+        var loading = Ui.FullPanel(canvas, "LoadingScreen", new Color(0.02f, 0.03f, 0.05f, 1f));
+        Ui.Fill(loading, "Loading…", 28, bold: true);
+
+        var pause = scene.AddComponent<Pause>();
+        pause.inventory = menu;
+        pause.loadingScreen = loading;
+        pause.grapSettings = settings;
+        Ui.Label(box, "Title", "Paused", Ui.Top, new Vector2(0, 28), new Vector2(440, 44), 32, bold: true);
+        Ui.Button(box, "Resume", "Resume", Ui.Top, new Vector2(0, 110), new Vector2(280, 58), () =>
+        {
+            menu.SetActive(false);
+            pause.unpauseGame();
+        });
+        Ui.Button(box, "BackToMenu", "Leave run", Ui.Top, new Vector2(0, 190), new Vector2(280, 58), pause.exitGame, Ui.PanelColor);
+        menu.SetActive(false);
+        return pause;
+    }
+
+    private static GameObject Window(GameObject canvas, string name, Vector2 size)
+    {
+        var root = canvas.world.CreateObject(name, canvas.transform);
+        root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<Image>().color = Dim;
+        Ui.Panel(root, "Box", Ui.Centre, Vector2.Zero, size, Ui.PanelLight, 14);
+        return root;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Gridfall.Desktop.Tests;
+
+/// <summary>The real built game, run as a child process (a crash in the window cannot take the test host down).</summary>
+public static class DesktopApp
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "Gridfall.Desktop.dll");
+
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>Runs the game under a private X server sized 1280×720.</summary>
+    public static Task<Result> RunWindowed(params string[] args) =>
+        Run(XvfbRun ?? throw new InvalidOperationException("no xvfb-run"),
+            ["-a", "-s", "-screen 0 1280x720x24", "dotnet", "exec", Dll, .. args], keepDisplay: true);
+
+    /// <summary>Runs the game with no display at all.</summary>
+    public static Task<Result> RunBare(params string[] args) => Run("dotnet", ["exec", Dll, .. args], keepDisplay: false);
+
+    private static async Task<Result> Run(string file, string[] args, bool keepDisplay)
+    {
+        var start = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (!keepDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var process = new Process { StartInfo = start };
+        var output = new StringBuilder();
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        using var cts = new CancellationTokenSource(Timeout);
+        try
+        {
+            await process.WaitForExitAsync(cts.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync(CancellationToken.None);
+            throw new TimeoutException($"{file} {string.Join(' ', args)} ran past {Timeout.TotalSeconds} s:\n{output}");
+        }
+        lock (output) return new Result(process.ExitCode, output.ToString());
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+}

@@ -1,1 +1,0 @@
-namespace Gridfall.Desktop.Tests; public class SmokeTests { [Fact] public void Runs() => Assert.True(true); }

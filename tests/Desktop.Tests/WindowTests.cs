@@ -1,0 +1,129 @@
+namespace Gridfall.Desktop.Tests;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}
+
+/// <summary>The real executable in a real window under a private X server, checked through its screenshots.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("gridfall-window-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    private async Task<(Png Shot, string Output)> Screenshot(float after, params string[] extra)
+    {
+        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
+        string file = Path.Combine(dataDir, "shot.png");
+        var result = await DesktopApp.RunWindowed(
+            ["--screenshot", file, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),
+             "--windowed", "1280", "720", "--data-dir", dataDir, .. extra]);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
+        Assert.True(File.Exists(file), $"no screenshot written:\n{result.Output}");
+        var png = Png.Read(file);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        return (png, result.Output);
+    }
+
+    // The title's accent colour (a saturated cyan), as the menu's "GRIDFALL" is drawn.
+    private static bool Accent(byte r, byte g, byte b) => b > 200 && g > 160 && r < 120;
+
+    [Fact]
+    public async Task Main_menu_draws_its_title_and_cards_over_the_hall()
+    {
+        var (shot, output) = await Screenshot(1, []);
+        Assert.Contains("scene MainMenu loaded", output);
+        Assert.True(shot.DistinctColours() > 200, $"only {shot.DistinctColours()} colours: the frame looks blank");
+        Assert.True(shot.Count(Accent, 32, 20, 392, 76) > 800, "the title is missing from the top left");
+        // The hall behind the cards: floor panel lines below them are lighter than the background.
+        Assert.True(shot.Count((r, g, b) => r + g + b > 150, 0, 620, 1280, 720) > 200, "the floor is not drawn under the cards");
+    }
+
+    [Fact]
+    public async Task Clicking_a_cards_play_button_opens_the_level()
+    {
+        var (shot, output) = await Screenshot(1.5f, "--click", "Card0/Unranked");
+        Assert.Contains("scripted click on 'Card0/Unranked'", output);
+        Assert.Contains("scene Level loaded", output);
+        Assert.True(shot.Count(Accent, 32, 20, 392, 76) < 100, "the menu's title is still shown");
+        Assert.True(shot.DistinctColours() > 100);
+    }
+
+    [Fact]
+    public async Task Sandbox_shows_its_room_with_glowing_particles_and_marks_a_clicked_floor_point()
+    {
+        var (shot, output) = await Screenshot(2, "--scene", "sandbox", "--click", "300,560");
+        Assert.Contains("scene Sandbox loaded", output);
+        Assert.DoesNotContain("scene Boot loaded", output);
+        Assert.True(shot.DistinctColours() > 200, "the frame looks blank");
+        // The particle stream between the emitter and the wall is cyan on the dark floor.
+        Assert.True(shot.Count((r, g, b) => b > 150 && g > 120 && r < 140, 350, 230, 700, 480) > 150, "no particles between emitter and wall");
+        // The on-screen stick the sandbox asks for, bottom left.
+        Assert.True(shot.Count(Accent, 30, 480, 250, 700) > 100, "the on-screen stick is not drawn");
+        // The click went past the on-screen controls and the UI to the floor, where a purple marker now glows.
+        Assert.True(shot.Count((r, g, b) => r > 170 && b > 170 && g < 130, 270, 535, 330, 585) > 100, "no marker where the floor was clicked");
+    }
+
+    [Theory]
+    [InlineData("arena", "Arena")]
+    [InlineData("skirmish", "Skirmish")]
+    public async Task Other_test_scenes_open_straight_from_the_command_line(string option, string scene)
+    {
+        var (shot, output) = await Screenshot(1.5f, "--scene", option);
+        Assert.Contains($"scene {scene} loaded", output);
+        Assert.DoesNotContain("scene Boot loaded", output);
+        Assert.True(shot.DistinctColours() > 200, "the frame looks blank");
+    }
+
+    [Fact]
+    public async Task A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
+        var result = await DesktopApp.RunWindowed("--screenshot", "/proc/gridfall.png", "--after", "0.1", "--windowed", "640", "360", "--data-dir", dataDir);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("screenshot could not be written", result.Output);
+        Assert.Contains("raylib: FILEIO", result.Output); // raylib's own report, through the game's log
+    }
+}
+
+/// <summary>Command lines the game refuses before it opens a window.</summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData(1, "Argument 'forest' not recognized", "--scene", "forest")]
+    [InlineData(1, "no display: run under xvfb-run, or use --headless", "--scene", "sandbox")]
+    [InlineData(2, "--click-every needs a number of seconds above 0", "--click-every", "0")]
+    public async Task Refuses_with_a_clear_message(int exitCode, string message, params string[] args)
+    {
+        var data = Directory.CreateTempSubdirectory("gridfall-cli-").FullName;
+        try
+        {
+            var result = await DesktopApp.RunBare([.. args, "--data-dir", data]);
+            Assert.Equal(exitCode, result.ExitCode);
+            Assert.Contains(message, result.Output);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public async Task Headless_clicks_reach_the_ui_too()
+    {
+        var data = Directory.CreateTempSubdirectory("gridfall-cli-").FullName;
+        try
+        {
+            var result = await DesktopApp.RunBare("--headless", "--after", "1", "--click", "Card0/Unranked", "--data-dir", data);
+            Assert.Equal(0, result.ExitCode);
+            Assert.Contains("headless run ended in scene Level", result.Output);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+}
