@@ -116,10 +116,13 @@ public sealed class SceneTests
         Assert.False(controls.GetButton(TouchInput.Fire1));
         world.Step(0.016f);
         Assert.Equal("Level", world.Scenes.ActiveSceneName);
+        world.Step(0.016f); // the level starts: its loading overlay hides
 
         // Away from any widget the same click is the world's: a touch, and fire held.
         WindowLoop.ReadInput(world, controls, new RawInputFrame());
-        WindowLoop.ReadInput(world, controls, new RawInputFrame { mouseLeft = true, mouseLeftPressed = true, mousePosition = new Vector2(640, 500) });
+        var open = (from y in Enumerable.Range(1, 17) from x in Enumerable.Range(1, 31)
+                    select new Vector2(x * 40, y * 40)).First(p => UiHitTest.Pick(world, p) is null);
+        WindowLoop.ReadInput(world, controls, new RawInputFrame { mouseLeft = true, mouseLeftPressed = true, mousePosition = open });
         Assert.Single(controls.touchesBegan);
         Assert.True(controls.GetButton(TouchInput.Fire1));
         GameState.ResetAll();
