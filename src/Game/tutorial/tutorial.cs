@@ -24,7 +24,7 @@ public sealed class tutorial : Component
     protected override void OnEnable()
     {
         totalActive = otherTutorialCards.Count;
-        // The button comes back on a reopened card at its first slide if it had already earned it.
+        // A reopened card that has already played through twice keeps its button.
         if (closeButton != null && loopCount < LoopsBeforeClose) closeButton!.SetActive(false);
         controlFreeksUI?.SetActive(false);
         StartCoroutine(playTutorial());
