@@ -200,4 +200,18 @@ public sealed class TrainingLevelTests
         Seconds(1.6f);
         Assert.False(Shown(hint));
     }
+
+    [Fact]
+    public void Back_in_the_menu_after_the_training_the_paragon_tab_is_pointed_out()
+    {
+        var (note, arrow) = (Named("ParagonHint"), Named("ParagonArrow"));
+        Assert.False(note.ActiveSelf || arrow.ActiveSelf);
+        PlayFabSaves.highestDifficulty = 4;
+        Frames();
+        Assert.True(Shown(note) && Shown(arrow));
+        Assert.Same(world.Find("ParagonTab"), arrow.transform.parent!.gameObject);
+        PlayFabSaves.armor = 1;
+        Frames();
+        Assert.False(Shown(note) || Shown(arrow));
+    }
 }
