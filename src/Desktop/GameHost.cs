@@ -15,8 +15,28 @@ public static class GameHost
 
     public static int Run(GameOptions options)
     {
-        using var loggerFactory = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
-        var log = new EngineLog(loggerFactory.CreateLogger("Gridfall"));
+        string? summary = null;
+        int code;
+        // The console logger writes from its own thread: it is disposed before the summary line, so that line is the last.
+        using (var loggerFactory = CreateLoggerFactory(options))
+        {
+            code = Run(options, new EngineLog(loggerFactory.CreateLogger("Gridfall")), out summary);
+        }
+        if (options.TemporaryData) DeleteQuietly(options.DataDir);
+        if (summary is not null) Console.Out.WriteLine(summary);
+        return code;
+    }
+
+    private static ILoggerFactory CreateLoggerFactory(GameOptions options) => LoggerFactory.Create(b =>
+    {
+        // A summary run keeps standard output for its one line, and logs only what went wrong.
+        if (options.Summary) b.AddSimpleConsole(o => o.SingleLine = true).AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace).SetMinimumLevel(LogLevel.Warning);
+        else b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information);
+    });
+
+    private static int Run(GameOptions options, EngineLog log, out string? summary)
+    {
+        summary = null;
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -40,6 +60,12 @@ public static class GameHost
         using (session)
         {
             var world = session.World;
+            if (options.Headless && options.Autoplay)
+            {
+                var result = AutoplayRun.Run(world, options);
+                if (options.Summary) summary = result.ToJson();
+                return 0;
+            }
             if (options.Headless) return HeadlessLoop.Run(world, options);
 
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -49,9 +75,19 @@ public static class GameHost
                 return 1;
             }
             var controls = new DesktopControls();
-            TouchControls.Current = controls;
-            return WindowLoop.Run(world, options, controls);
+            ITouchControls? bot = options.Autoplay
+                ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked }
+                : null;
+            TouchControls.Current = bot ?? controls;
+            return WindowLoop.Run(world, options, controls, bot);
         }
+    }
+
+    private static void DeleteQuietly(string folder)
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>

@@ -21,6 +21,20 @@ public sealed record GameOptions
     /// <summary>The debug view (colliders, navigation, paths) is on from the first frame.</summary>
     public bool DebugView { get; init; }
 
+    /// <summary>The bot plays: from the menu it starts a run at <see cref="Difficulty"/>, ranked when <see cref="Ranked"/>.</summary>
+    public bool Autoplay { get; init; }
+    public int Difficulty { get; init; } = 4;
+    public bool Ranked { get; init; }
+
+    /// <summary>A headless bot run stops after this many completed levels.</summary>
+    public int Levels { get; init; } = 1;
+
+    /// <summary>Print one JSON line about the bot's run when it ends (headless only).</summary>
+    public bool Summary { get; init; }
+
+    /// <summary>The data folder is a fresh temporary one, removed when the process ends.</summary>
+    public bool TemporaryData { get; init; }
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Gridfall");
 }

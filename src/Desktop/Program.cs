@@ -22,7 +22,16 @@ var click = new Option<string[]>("--click")
 var debugView = new Option<bool>("--debug-view") { Description = "Start with the debug view on (F3 toggles it): colliders, navigation grid, agent paths" };
 var clickEvery = new Option<float>("--click-every") { Description = "Seconds of game time before the first click and between clicks", DefaultValueFactory = _ => 0.5f };
 
-var root = new RootCommand("Gridfall: a sci-fi action shooter") { windowed, dataDir, screenshot, after, seed, headless, scene, click, clickEvery, debugView };
+var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays: it starts a run from the menu and plays it" };
+var difficulty = new Option<int>("--difficulty") { Description = "Difficulty of the run the bot starts, as on a level card", DefaultValueFactory = _ => 4 };
+var ranked = new Option<bool>("--ranked") { Description = "The bot's run is ranked (earns level rewards)" };
+var levels = new Option<int>("--levels") { Description = "A headless bot run ends after this many completed levels", DefaultValueFactory = _ => 1 };
+var summary = new Option<bool>("--summary") { Description = "With --headless --autoplay: print one JSON line about the run as the last line" };
+
+var root = new RootCommand("Gridfall: a sci-fi action shooter")
+{
+    windowed, dataDir, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary,
+};
 root.SetAction(parse =>
 {
     var size = parse.GetValue(windowed);
@@ -41,6 +50,31 @@ root.SetAction(parse =>
         Console.Error.WriteLine("--click-every needs a number of seconds above 0");
         return 2;
     }
+    bool bot = parse.GetValue(autoplay), isHeadless = parse.GetValue(headless), wantSummary = parse.GetValue(summary);
+    if (wantSummary && !(isHeadless && bot))
+    {
+        Console.Error.WriteLine("--summary needs --headless and --autoplay");
+        return 2;
+    }
+    if (parse.GetValue(levels) < 1)
+    {
+        Console.Error.WriteLine("--levels needs a number of levels, 1 or more");
+        return 2;
+    }
+    if (parse.GetValue(difficulty) < 0)
+    {
+        Console.Error.WriteLine("--difficulty needs a difficulty, 0 or more");
+        return 2;
+    }
+    if (bot && parse.GetValue(scene) is not null)
+    {
+        Console.Error.WriteLine("--autoplay plays a run from the menu and cannot open a test scene");
+        return 2;
+    }
+    string? folder = parse.GetValue(dataDir);
+    // A bot run without a folder of its own plays a fresh profile, and leaves nothing behind.
+    bool temporary = folder is null && bot && isHeadless;
+    if (temporary) folder = Directory.CreateTempSubdirectory("gridfall-autoplay-").FullName;
     TestScene? testScene = parse.GetValue(scene) switch
     {
         "sandbox" => TestScene.Sandbox,
@@ -52,11 +86,17 @@ root.SetAction(parse =>
     {
         Width = size is { Length: 2 } ? size[0] : 1280,
         Height = size is { Length: 2 } ? size[1] : 720,
-        DataDir = parse.GetValue(dataDir) ?? GameOptions.DefaultDataDir(),
+        DataDir = folder ?? GameOptions.DefaultDataDir(),
+        TemporaryData = temporary,
         Screenshot = parse.GetValue(screenshot),
         After = a,
         Seed = parse.GetValue(seed),
-        Headless = parse.GetValue(headless),
+        Headless = isHeadless,
+        Autoplay = bot,
+        Difficulty = parse.GetValue(difficulty),
+        Ranked = parse.GetValue(ranked),
+        Levels = parse.GetValue(levels),
+        Summary = wantSummary,
         Scene = testScene,
         Clicks = parse.GetValue(click) ?? [],
         ClickEvery = every,

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gridfall.Desktop.Render;
 using Gridfall.Engine;
 using Gridfall.Engine.UI;
+using Gridfall.Game;
 using Raylib_cs;
 
 namespace Gridfall.Desktop;
@@ -12,7 +13,7 @@ public static class WindowLoop
     // A long stall (a dragged or minimised window) must not become one huge game step.
     private const float MaxFrameSeconds = 0.1f;
 
-    public static int Run(World world, GameOptions options, DesktopControls controls)
+    public static int Run(World world, GameOptions options, DesktopControls controls, ITouchControls? autoplay = null)
     {
         RaylibLog.Attach(world.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -46,6 +47,8 @@ public static class WindowLoop
                 world.Application.NotifyFocus(Raylib.IsWindowFocused());
 
                 ReadInput(world, controls, clicks.Apply(RaylibInputReader.Read(), world));
+                // The bot plays in place of the keyboard; the window's own keys (screenshot, debug view) still work.
+                autoplay?.FrameUpdate();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();
                 if (controls.screenshotPressed) renderer.RequestScreenshot(ScreenshotFile(options.DataDir));
 

@@ -1,0 +1,28 @@
+namespace Gridfall.Game.Autoplay;
+
+/// <summary>How a bot run ended.</summary>
+public enum AutoplayOutcome
+{
+    /// <summary>Still playing.</summary>
+    None,
+    /// <summary>The asked number of levels was completed.</summary>
+    LevelsDone,
+    /// <summary>The run ended at an exit (difficulty 3, or 19 at the top of the ladder) or from the menu.</summary>
+    RunEnded,
+    /// <summary>The player died with no revive left (or refused it).</summary>
+    Dead,
+}
+
+/// <summary>What the bot saw during its run, counted as it played.</summary>
+public sealed class AutoplayRecord
+{
+    public int startDifficulty = -1;
+    public int endDifficulty = -1;
+    public int levelsCompleted;
+    public int kills;
+    public int deaths;
+    public int runCoins;
+    public AutoplayOutcome outcome = AutoplayOutcome.None;
+
+    public bool Finished => outcome != AutoplayOutcome.None;
+}
