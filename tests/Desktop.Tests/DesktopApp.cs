@@ -12,7 +12,11 @@ public static class DesktopApp
 
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
 
-    public sealed record Result(int ExitCode, string Output);
+    /// <summary>Both streams in <see cref="Output"/> as they came; standard output alone in <see cref="Stdout"/>.</summary>
+    public sealed record Result(int ExitCode, string Output)
+    {
+        public string Stdout { get; init; } = "";
+    }
 
     /// <summary>Runs the game under a private X server sized 1280×720.</summary>
     public static Task<Result> RunWindowed(params string[] args) =>
@@ -38,7 +42,16 @@ public static class DesktopApp
         }
         using var process = new Process { StartInfo = start };
         var output = new StringBuilder();
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        var stdout = new StringBuilder();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+                stdout.AppendLine(e.Data);
+            }
+        };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
         process.Start();
         process.BeginOutputReadLine();
@@ -54,7 +67,7 @@ public static class DesktopApp
             await process.WaitForExitAsync(CancellationToken.None);
             throw new TimeoutException($"{file} {string.Join(' ', args)} ran past {Timeout.TotalSeconds} s:\n{output}");
         }
-        lock (output) return new Result(process.ExitCode, output.ToString());
+        lock (output) return new Result(process.ExitCode, output.ToString()) { Stdout = stdout.ToString() };
     }
 
     private static string? FindOnPath(string name)

@@ -33,10 +33,14 @@ public sealed partial class AutoplayBot
     private int exitWaitFrames;
     private int rolls;
     private readonly List<Vector3> grenades = [];
+    private readonly List<(Vector3 at, bool heals)> pickups = [];
+    private Pause? pause;
 
     private void ResetLevel()
     {
         watched.Clear();
+        unreachable.Clear();
+        pickups.Clear();
         path.ClearCorners();
         pathGoal = new Vector3(float.NaN);
         exitReached = false;
@@ -106,7 +110,8 @@ public sealed partial class AutoplayBot
     /// <summary>Answers whatever window is open; true when one was (the player cannot move then).</summary>
     private bool Windows()
     {
-        if (world.FindObjectOfType<Pause>() is { inventory: { activeInHierarchy: true } menu })
+        if (pause is null || !pause.gameObject) pause = world.FindObjectOfType<Pause>();
+        if (pause is { inventory: { activeInHierarchy: true } menu })
         {
             Idle();
             BotChoices.Click(menu, "Resume");
@@ -147,7 +152,11 @@ public sealed partial class AutoplayBot
         if (screen is null) return;
         if (screen.prompt is { activeInHierarchy: true } prompt) BotChoices.Click(prompt, "Proceed");
         else if (screen.wheelRoulette is { activeInHierarchy: true } wheel) BotChoices.Click(wheel, "Continue");
-        else if (screen.upgradeConfirm is { activeInHierarchy: true } confirm) BotChoices.Click(confirm, "ConfirmButton");
+        else if (screen.upgradeConfirm is { activeInHierarchy: true } confirm)
+        {
+            var chosen = screen.upgradeSlots[screen.selectedIndex];
+            if (BotChoices.Click(confirm, "ConfirmButton") && chosen is not null) record.upgrades.Add(chosen);
+        }
         // The arrow shows once the roulette has stopped and the slots take clicks.
         else if (screen.panel is { activeInHierarchy: true } panel && screen.floatingArrowUI is { activeInHierarchy: true })
             BotChoices.Click(panel, $"Slot{BotChoices.BestSlot(screen)}");
@@ -180,6 +189,9 @@ public sealed partial class AutoplayBot
             }
 
         if (frame % 6 == 0) ScanGrenades(here);
+        if (frame % 10 == 0) ScanPickups(here);
+        var body = player.GetComponent<health>();
+        float hpShare = body is { maxHealth: > 0 } ? (float)(body.propScript?.health ?? 0) / body.maxHealth : 1;
         if (RollIfInDanger(move, here, nearest, nearestDist)) return;
 
         var shooter = player.GetComponent<shooting>();
@@ -189,12 +201,19 @@ public sealed partial class AutoplayBot
             float targetDist = Vector3.Distance(MathUtil.Flat(target.transform.position), MathUtil.Flat(here));
             pad.Hold(TouchInput.Fire1);
             if (shooter is not null) SwapIfUseful(shooter);
-            if (targetDist > EngageRange) Walk(here, target.transform.position);
+            // A health pack close by is worth a few steps in the middle of a fight when hurt.
+            if (hpShare < 0.5f && Pickup(here, 7f, wantHealth: true) is Vector3 pack) Walk(here, pack);
+            else if (targetDist > EngageRange) Walk(here, target.transform.position);
             else Strafe(here, target.transform.position);
             return;
         }
 
         pad.Release(TouchInput.Fire1);
+        if (Pickup(here, 20f, wantHealth: hpShare < 1) is Vector3 drop)
+        {
+            Walk(here, drop);
+            return;
+        }
         var goal = Goal(levels, here, out bool stopShort);
         if (goal is not Vector3 g)
         {
@@ -264,6 +283,50 @@ public sealed partial class AutoplayBot
             if (p.gameObject.activeInHierarchy && Vector3.Distance(p.transform.position, here) < GrenadeDanger * 2)
                 grenades.Add(p.transform.position);
     }
+
+    // Drops left on the ground: health packs and boosts, modules and protocols (walking over one opens its window).
+    private void ScanPickups(Vector3 here)
+    {
+        pickups.Clear();
+        foreach (var p in world.FindObjectsOfType<powerup>())
+            if (p.gameObject.activeInHierarchy) pickups.Add((p.transform.position, p.healthPack));
+        foreach (var p in world.FindObjectsOfType<lootDrop>())
+            if (p.gameObject.activeInHierarchy) pickups.Add((p.transform.position, false));
+        foreach (var p in world.FindObjectsOfType<protocolDrop>())
+            if (p.gameObject.activeInHierarchy) pickups.Add((p.transform.position, false));
+    }
+
+    /// <summary>The nearest drop within reach on the mesh; health packs only when <paramref name="wantHealth"/>, and only they then if <paramref name="within"/> is short.</summary>
+    private Vector3? Pickup(Vector3 here, float within, bool wantHealth)
+    {
+        Vector3? best = null;
+        float bestDist = within;
+        foreach (var (at, heals) in pickups)
+        {
+            if (heals != wantHealth && (heals || within < 10f)) continue;
+            float d = Vector3.Distance(MathUtil.Flat(at), MathUtil.Flat(here));
+            if (d < bestDist && MathF.Abs(at.Y - here.Y) < 3f && !unreachable.Exists(u => Vector3.Distance(u, at) < 0.5f))
+            {
+                best = at;
+                bestDist = d;
+            }
+        }
+        // A drop chased for ten seconds is out of reach (on a ledge, in a wall): leave it.
+        if (best is Vector3 b && Vector3.Distance(b, chasing) < 0.5f)
+        {
+            if (++chaseFrames > 600) unreachable.Add(b);
+        }
+        else
+        {
+            chasing = best ?? new Vector3(float.NaN);
+            chaseFrames = 0;
+        }
+        return best;
+    }
+
+    private readonly List<Vector3> unreachable = [];
+    private Vector3 chasing = new(float.NaN);
+    private int chaseFrames;
 
     private bool RollIfInDanger(movement move, Vector3 here, GameObject? nearest, float nearestDist)
     {

@@ -24,5 +24,8 @@ public sealed class AutoplayRecord
     public int runCoins;
     public AutoplayOutcome outcome = AutoplayOutcome.None;
 
+    /// <summary>The run upgrades the bot confirmed, in order.</summary>
+    public List<upgradeSet> upgrades = [];
+
     public bool Finished => outcome != AutoplayOutcome.None;
 }

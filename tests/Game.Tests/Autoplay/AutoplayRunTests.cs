@@ -1,0 +1,77 @@
+using System.Reflection;
+using Gridfall.Backend.Contract;
+using Gridfall.Engine;
+using Gridfall.Game.Autoplay;
+using Gridfall.Game.Content;
+using Gridfall.Game.Tests.Save;
+
+namespace Gridfall.Game.Tests.Autoplay;
+
+/// <summary>The bot plays the real scenes against the real backend on SQLite, from the menu to the next level.</summary>
+[Collection(GameStateCollection.Name)]
+public class AutoplayRunTests
+{
+    private const float Frame = 1f / 60f;
+
+    [Fact]
+    public void A_ranked_run_at_four_is_cleared_paid_upgraded_and_moves_on_to_five()
+    {
+        using var game = new BackendWorld();
+        var world = game.World;
+        GameScenes.RegisterAll(world);
+        world.Scenes.LoadScene(SceneSystem.BootIndex);
+        var bot = new AutoplayBot(world) { startDifficulty = 4, ranked = true, levelsWanted = 1, revive = false };
+        TouchControls.Current = bot;
+        int exitOpenedAtWave = -1;
+        try
+        {
+            for (int n = 0; n < 60 * 400 && !bot.record.Finished; n++)
+            {
+                bot.FrameUpdate();
+                game.Frame(Frame);
+                if (exitOpenedAtWave < 0 && spawnManager.SpawnManager is { } levels && gameManager.difficultyModifier == 4 &&
+                    levels.blocks.Count > 0 && levels.blocks[^1].GetComponentInChildren<exitBeacon>(true)?.col is { enabled: true })
+                    exitOpenedAtWave = levels.currentWave;
+            }
+            // Let the payments and the highest-difficulty report reach the store.
+            game.Frames(3, Frame);
+        }
+        finally
+        {
+            TouchControls.Reset();
+        }
+
+        var record = bot.record;
+        Assert.Equal(AutoplayOutcome.LevelsDone, record.outcome);
+        Assert.Equal((1, 0), (record.levelsCompleted, record.deaths));
+        Assert.True(exitOpenedAtWave > 0, "the exit of the first level never opened");
+        Assert.True(record.kills > 0);
+
+        Assert.Equal("Level", world.Scenes.ActiveSceneName);
+        Assert.Equal((5, 1), (gameManager.difficultyModifier, SceneSystem.runLevel));
+        Assert.NotNull(spawnManager.SpawnManager?.player);
+
+        // The new level pays the reward of difficulty 5; the 8 coins of difficulty 4, and any module sales, are on disk.
+        Assert.Equal(9, SceneSystem.levelMoneyReward);
+        var ticket = game.DeviceTicket();
+        var balance = game.Service.GetUserInventory(ticket, new GetUserInventoryRequest()).Value!.VirtualCurrency["MO"];
+        Assert.True(record.runCoins >= 8);
+        Assert.Equal(record.runCoins, balance);
+
+        var taken = Assert.Single(record.upgrades);
+        var flags = UpgradeTable.Entries.Where(e => e.IsSet(taken)).Select(e => e.Flag).ToList();
+        Assert.NotEmpty(flags);
+        Assert.All(flags, flag => Assert.True(FlagIsOn(flag), $"upgrade {flag} was confirmed but is not on"));
+    }
+
+    // Weapon upgrades ("explosion", "explosion1") live on the weapon of their slot; the rest on the sheet.
+    private static bool FlagIsOn(string flag)
+    {
+        if (typeof(characterSheet).GetField(flag, BindingFlags.Public | BindingFlags.Static) is { } sheetField)
+            return (bool)sheetField.GetValue(null)!;
+        if (flag == "burnWhenPickPowerups") return characterSheet.burnWhenPickupPowerups;
+        bool secondary = flag.EndsWith('1');
+        var field = typeof(weapon).GetField(secondary ? flag[..^1] : flag)!;
+        return (bool)field.GetValue(characterSheet.loadout[secondary ? 1 : 0])!;
+    }
+}
