@@ -47,6 +47,7 @@ public sealed partial class AutoplayBot
         sawDeathThisLevel = false;
         playerWasAlive = true;
         rollFrames = 0;
+        tapStage = 0;
         unstickFrames = 0;
         exitWaitFrames = 0;
         checkFrame = frame;
@@ -195,6 +196,7 @@ public sealed partial class AutoplayBot
         if (RollIfInDanger(move, here, nearest, nearestDist)) return;
 
         var shooter = player.GetComponent<shooting>();
+        if (nearest is not null && LockNearest(levels, nearest, nearestDist)) return;
         if (nearest is not null)
         {
             var target = gameManager.nearestEnemy is { } t && t && t.GetComponent<health>() is { isAlive: true } ? t : nearest;
@@ -265,6 +267,34 @@ public sealed partial class AutoplayBot
     }
 
     // The weapon away from the hand does not reload, so a swap pays only to bring back the stronger one.
+    /// <summary>The target the camera picks may be far while another enemy is close: tap the close one to lock it.</summary>
+    private bool LockNearest(spawnManager levels, GameObject nearest, float nearestDist)
+    {
+        if (levels.tar is not { } tar) return false;
+        if (tapStage > 0)
+        {
+            // Fire let go for a frame first: taps count only while the player is not shooting.
+            if (--tapStage == 0 && Camera.MainOf(world) is { } camera)
+            {
+                var at = camera.WorldToScreenPoint(nearest.transform.position);
+                if (at.Z > 0 && at.X >= 0 && at.Y >= 0 && at.X < world.Screen.width && at.Y < world.Screen.height)
+                    pad.AddTouch(new Vector2(at.X, at.Y));
+            }
+            return true;
+        }
+        var current = gameManager.nearestEnemy;
+        if (nearest == tar.lockedEnemy || nearest == current || frame - lastTapFrame < 45) return false;
+        float currentDist = current ? Vector3.Distance(MathUtil.Flat(current!.transform.position), MathUtil.Flat(nearest.transform.position)) : 99;
+        if (nearestDist > BackOffRange + 2 || currentDist < 2) return false;
+        lastTapFrame = frame;
+        tapStage = 2;
+        pad.Release(TouchInput.Fire1);
+        return true;
+    }
+
+    private int tapStage;
+    private int lastTapFrame = -1000;
+
     private void SwapIfUseful(shooting shooter)
     {
         if (gameManager.difficultyModifier <= 3 || frame - lastSwapFrame < 90 || characterSheet.autoSwap) return;
