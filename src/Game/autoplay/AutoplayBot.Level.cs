@@ -204,8 +204,19 @@ public sealed partial class AutoplayBot
             pad.Hold(TouchInput.Fire1);
             if (shooter is not null) SwapIfUseful(shooter);
             // A health pack close by is worth a few steps in the middle of a fight when hurt.
+            int targetHp = target.GetComponent<properties>()?.health ?? 0;
+            if (target != progressTarget || targetHp != progressHp || shooter is { isReloading: true })
+            {
+                progressTarget = target;
+                progressHp = targetHp;
+                progressFrames = 0;
+            }
+            // Shots that do nothing for two seconds are not reaching it (out of range, or a wall between): go closer.
+            else if (++progressFrames > 120) closeInFrames = 180;
+            float engage = closeInFrames > 0 ? BackOffRange + 0.5f : EngageRange;
+            if (closeInFrames > 0) closeInFrames--;
             if (hpShare < 0.5f && Pickup(here, 7f, wantHealth: true) is Vector3 pack) Walk(here, pack);
-            else if (targetDist > EngageRange) Walk(here, target.transform.position);
+            else if (targetDist > engage) Walk(here, target.transform.position);
             else Strafe(here, target.transform.position);
             return;
         }
@@ -292,6 +303,8 @@ public sealed partial class AutoplayBot
         return true;
     }
 
+    private GameObject? progressTarget;
+    private int progressHp, progressFrames, closeInFrames;
     private int tapStage;
     private int lastTapFrame = -1000;
 
