@@ -86,8 +86,8 @@ public sealed class EnemyEncounterTests
             Assert.Equal(EnemyTemplates.ElementNames[e][..1], go.transform.Find("Model")!.gameObject.GetComponent<Visual>()!.label);
             Assert.NotNull(go.transform.Find("Model/Crest"));
             Assert.True(characterSheet.damagePerBullet > props.armor, $"{props.enemyTitle} shrugs off the primary");
-            Assert.Null(props.lootDrop);
-            Assert.Null(props.protocolDrop);
+            Assert.NotNull(props.lootDrop);
+            Assert.NotNull(props.protocolDrop);
             Assert.NotNull(props.healthPack);
         }
         Assert.Equal(6, s.All<enemyProperties>().Select(p => p.enemyTitle).Distinct().Count());

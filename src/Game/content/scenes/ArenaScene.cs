@@ -35,14 +35,7 @@ public static class ArenaScene
 
         BuildHall(world);
 
-        var indicator = world.CreateObject("TargetIndicator");
-        var ring = indicator.AddComponent<Visual>();
-        ring.shape = VisualShape.Cylinder;
-        ring.size = new Vector3(1.6f, 0.05f, 1.6f);
-        ring.center = new Vector3(0, -0.97f, 0);
-        ring.color = Ui.Accent;
-        ring.emissive = 1;
-        indicator.transform.position = targeting.IndicatorParking;
+        var indicator = TargetIndicator.Build(world);
 
         Hud.Build(world);
 
@@ -71,7 +64,7 @@ public static class ArenaScene
     private static void Wall(World world, string name, Vector3 position, Vector3 size, Color colour) =>
         Shapes.Box(world, name, position, size, colour).AddComponent<BoxCollider>().size = size;
 
-    /// <summary>The combat HUD: player health with its magazine bar, the target's health, the attack and swap hints.</summary>
+    /// <summary>The combat HUD: player health with its magazine bar, the target's health, the attack and swap hints, the item windows.</summary>
     public static class Hud
     {
         public static void Build(World world)
@@ -96,6 +89,10 @@ public static class ArenaScene
             Ui.Fill(gameManager.CFAttackButton, "Attack", 18, bold: true);
             gameManager.CFSwapButton = Ui.Panel(canvas, "SwapButton", Ui.BottomRight, new Vector2(-190, -24), new Vector2(120, 56), Ui.AccentDark);
             Ui.Fill(gameManager.CFSwapButton, "Swap", 18, bold: true);
+
+            // The found-item windows, hidden until a drop is touched.
+            world.Instantiate(ItemWindows.LootWindowTemplate, canvas.transform);
+            world.Instantiate(ItemWindows.ProtocolWindowTemplate, canvas.transform);
         }
 
         private static Slider Bar(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour)

@@ -35,14 +35,7 @@ public static class LevelScene
         // A rolling player passes through the enemies.
         PhysicsWorld.Of(world).IgnoreLayerCollision(GameLayers.Invulnerable, GameLayers.Enemy);
 
-        var indicator = world.CreateObject("TargetIndicator");
-        var ring = indicator.AddComponent<Visual>();
-        ring.shape = VisualShape.Cylinder;
-        ring.size = new Vector3(1.6f, 0.05f, 1.6f);
-        ring.center = new Vector3(0, -0.97f, 0);
-        ring.color = Ui.Accent;
-        ring.emissive = 1;
-        indicator.transform.position = targeting.IndicatorParking;
+        var indicator = TargetIndicator.Build(world);
 
         // Later windows draw over earlier ones: the pause menu over the game-over window, the store over both.
         var director = world.CreateObject("LevelDirector");

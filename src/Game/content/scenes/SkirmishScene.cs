@@ -46,14 +46,7 @@ public static class SkirmishScene
         navigation.AddComponent<NavMeshSurface>().layerMask = 1 << GameLayers.Default;
         navigation.AddComponent<navMeshBaker>();
 
-        var indicator = world.CreateObject("TargetIndicator");
-        var ring = indicator.AddComponent<Visual>();
-        ring.shape = VisualShape.Cylinder;
-        ring.size = new Vector3(1.6f, 0.05f, 1.6f);
-        ring.center = new Vector3(0, -0.97f, 0);
-        ring.color = Ui.Accent;
-        ring.emissive = 1;
-        indicator.transform.position = targeting.IndicatorParking;
+        var indicator = TargetIndicator.Build(world);
 
         ArenaScene.Hud.Build(world);
 

@@ -84,6 +84,8 @@ public static class EnemyKinds
             p.powerupArmor = drops.Armor;
             p.powerupDOTArmor = drops.DOTArmor;
             p.healthPack = drops.HealthPack;
+            p.lootDrop = drops.Module;
+            p.protocolDrop = drops.Protocol;
             p.burnHazardParticle = effects.BurningGround;
             root.AddComponent<health>().damageNumber = effects.Number;
 

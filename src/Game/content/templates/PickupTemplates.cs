@@ -3,7 +3,7 @@ using Gridfall.Engine;
 
 namespace Gridfall.Game.Content;
 
-/// <summary>The drops of killed enemies: five 5-second boosts and a health pack, small glowing shapes.</summary>
+/// <summary>The drops of killed enemies: five 5-second boosts, a health pack, a module and a protocol, small glowing shapes.</summary>
 public sealed class PickupTemplates
 {
     public const int HealPercent = 25;
@@ -13,6 +13,9 @@ public sealed class PickupTemplates
     public Template Damage { get; } = Boost("Damage Boost", "D", ElementLook.Colour(1), p => p.damageBuff = true);
     public Template Armor { get; } = Boost("Armour Boost", "A", ElementLook.Colour(0), p => p.armorBuff = true);
     public Template DOTArmor { get; } = Boost("Resistance Boost", "R", ElementLook.Colour(5), p => p.DOTArmorBuff = true);
+
+    public Template Module { get; } = LootTemplates.ModuleDrop;
+    public Template Protocol { get; } = LootTemplates.ProtocolDrop;
 
     public Template HealthPack { get; } = new("Health Pack", root =>
     {
