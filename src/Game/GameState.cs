@@ -16,5 +16,6 @@ public static class GameState
         UpgradeList.Reset();
         TouchControls.Reset();
         protocolSprites.Reset();
+        mapTrigger.triggerNumber = 0;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Gridfall.Backend.Contract;
+using Gridfall.Engine;
 
 namespace Gridfall.Game;
 
@@ -56,6 +57,8 @@ public static partial class PlayFabSaves
     public static void BuyDOTArmor(int val, int buyCost) => Run("BuyDOTArmor", new() { ["DOTArmor"] = val, ["cost"] = buyCost });
     public static void SetPlayerVersion(int val) => Run("SetVersion", new() { ["VersionValue"] = val });
 
+    // Not awaited: the next refresh shows the outcome. A refusal is still logged, so a lost grant or purchase can be traced.
     internal static void Run(string functionName, JsonObject arguments) =>
-        GameServices.Backend.ExecuteFunction(new ExecuteFunctionRequest(functionName, arguments, GeneratePlayStreamEvent: true), static _ => { }, static _ => { });
+        GameServices.Backend.ExecuteFunction(new ExecuteFunctionRequest(functionName, arguments, GeneratePlayStreamEvent: true), static _ => { },
+            error => Log.Warning($"server function \"{functionName}\" failed: {error.ErrorMessage}"));
 }

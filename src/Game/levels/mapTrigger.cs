@@ -5,12 +5,10 @@ namespace Gridfall.Game;
 /// <summary>
 /// A block's trigger: the player walking in starts the next wave. In the tutorial level the first three
 /// entries run tutorial steps instead and leave the trigger in place, when the scene has the tutorial's
-/// panel set on "TutorialCanvas".
+/// set on "TutorialCanvas".
 /// </summary>
 public sealed class mapTrigger : Component
 {
-    public const string TutorialCanvasName = "TutorialCanvas";
-
     public static int triggerNumber;
 
     protected override void Start() => triggerNumber = 0;
@@ -21,13 +19,13 @@ public sealed class mapTrigger : Component
         PlayFabSaves.getData();
         // Without the tutorial's panels there is nothing to show, and three silent entries would only
         // strand the player at the start: the trigger then works as on any level.
-        var tutorial = gameManager.difficultyModifier == 0 ? World.Find(TutorialCanvasName)?.GetComponent<ITutorialPanels>() : null;
+        var tutorial = gameManager.difficultyModifier == 0 ? tutorialParent.Find(World) : null;
         if (tutorial is not null)
         {
             triggerNumber += 1;
             if (triggerNumber == 1)
             {
-                tutorial.firstFiringPanel?.SetActive(true);
+                tutorialParent.At(tutorial.firingTutorial, 0)?.SetActive(true);
                 gameManager.ShowTouchControls(false);
                 return;
             }

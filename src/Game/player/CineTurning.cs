@@ -25,9 +25,6 @@ public sealed class CineTurning : Component
     /// <summary>Seconds of holding the rotate button after which the hints go.</summary>
     public const float HintSeconds = 1.5f;
 
-    /// <summary>The scene object holding the tutorial's hints.</summary>
-    public const string TutorialCanvasName = "TutorialCanvas";
-
     private movement? subscribed;
 
     protected override void Awake()
@@ -99,12 +96,14 @@ public sealed class CineTurning : Component
     {
         int difficulty = gameManager.difficultyModifier;
         if (difficulty is not (0 or 1)) return;
-        var hints = World.Find(TutorialCanvasName)?.GetComponent<ICameraRotateHints>()?.camRotateOnscreen;
+        var hints = tutorialParent.Find(World)?.camRotateOnscreen;
         if (hints is null) return;
-        if (difficulty == 1 && hints.Length > 1 && hints[1]) hints[1]!.SetActive(portrait && rotateTimer <= HintSeconds);
+        if (difficulty == 1) tutorialParent.At(hints, 1)?.SetActive(portrait && rotateTimer <= HintSeconds);
         if (held && (difficulty == 0 || portrait)) rotateTimer += Time.deltaTime;
         if (rotateTimer > HintSeconds)
-            foreach (var hint in hints.Take(2))
-                if (hint) hint!.SetActive(false);
+        {
+            tutorialParent.At(hints, 0)?.SetActive(false);
+            tutorialParent.At(hints, 1)?.SetActive(false);
+        }
     }
 }

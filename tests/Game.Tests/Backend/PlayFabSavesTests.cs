@@ -124,4 +124,14 @@ public sealed class PlayFabSavesTests : IDisposable
         Assert.Equal(3, PlayFabSaves.money);
         Assert.Empty(game.Client.Failures);
     }
+
+    [Fact]
+    public void A_refused_server_function_changes_nothing_and_is_logged()
+    {
+        PlayFabSaves.ConsumeCyberCoins(30);
+        game.Frame();
+
+        Assert.True(game.World.Log.Contains("server function \"ConsumeCyberCoins\" failed: Not enough CC"));
+        Assert.Equal(0, game.Service.GetUserInventory(ticket, new GetUserInventoryRequest()).Value!.VirtualCurrency["CC"]);
+    }
 }

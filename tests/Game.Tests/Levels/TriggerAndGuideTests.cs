@@ -3,13 +3,6 @@ using Gridfall.Engine;
 
 namespace Gridfall.Game.Tests.Levels;
 
-/// <summary>Stands in for the tutorial's panel set.</summary>
-public sealed class FakeTutorialPanels : Component, ITutorialPanels
-{
-    public GameObject? firstFiringPanel { get; set; }
-    public upgrade? tutorialUpgrade { get; set; }
-}
-
 [Collection(GameStateCollection.Name)]
 public sealed class TriggerAndGuideTests
 {
@@ -23,8 +16,9 @@ public sealed class TriggerAndGuideTests
         firing.SetActive(false);
         upgrade screen = null!;
         f.World.Instantiate(new Template("TutorialUpgrade", root => screen = root.AddComponent<upgrade>()));
-        f.World.CreateObject("TutorialCanvas").AddComponent<FakeTutorialPanels>().firstFiringPanel = firing;
-        f.World.Find("TutorialCanvas")!.GetComponent<FakeTutorialPanels>()!.tutorialUpgrade = screen;
+        var panels = f.World.CreateObject("TutorialCanvas").AddComponent<tutorialParent>();
+        panels.firingTutorial = [firing];
+        panels.tutorialUpgrade = screen;
 
         var m = f.Build(f.Spec((0, 0), (1, 1), (1, 1)));
         var trigger = f.Block(0).trigger!;

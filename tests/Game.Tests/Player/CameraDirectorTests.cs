@@ -230,11 +230,6 @@ public sealed class TurningGuideTests
         Assert.Equal(1, turning.aimSpeed);
     }
 
-    private sealed class Hints : Component, ICameraRotateHints
-    {
-        public GameObject?[] camRotateOnscreen { get; set; } = [];
-    }
-
     [Fact]
     public void Holding_the_rotate_button_for_over_15_s_hides_the_tutorial_hints()
     {
@@ -243,7 +238,7 @@ public sealed class TurningGuideTests
         var canvas = p.World.CreateObject("TutorialCanvas");
         GameObject[] shown = [p.World.CreateObject("hint0"), p.World.CreateObject("hint1")];
         shown[1].SetActive(false);
-        canvas.AddComponent<Hints>().camRotateOnscreen = shown;
+        canvas.AddComponent<tutorialParent>().camRotateOnscreen = [.. shown];
         p.Frames();
         Assert.True(shown[1].ActiveSelf);
 

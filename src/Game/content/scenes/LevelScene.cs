@@ -48,7 +48,7 @@ public static class LevelScene
         var store = LevelWindows.Store(windows);
         over.iapStore = store;
         screen.GetComponentInChildren<rerollRoulette>(true)!.iapStore = store;
-        LevelHud.Build(world, pause.pauseGame);
+        var hud = LevelHud.Build(world, pause.pauseGame);
 
         var pools = director.AddComponent<upgradeList>();
         pools.tutorialUpgrades = content.tutorialUpgrades;
@@ -73,6 +73,7 @@ public static class LevelScene
         backdrop.PosY = BackdropHeight;
 
         var effects = new EffectTemplates();
+        if (gameManager.difficultyModifier <= 1) TutorialContent.Build(world, hud, effects);
         world.Instantiate(new Template("SpawnManager", root =>
         {
             var levels = root.AddComponent<spawnManager>();

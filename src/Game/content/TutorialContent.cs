@@ -1,0 +1,168 @@
+using System.Numerics;
+using Gridfall.Engine;
+using Gridfall.Engine.UI;
+
+namespace Gridfall.Game.Content;
+
+/// <summary>
+/// The training's scene content: "TutorialCanvas" with its cards (slides drawn as panels of text), the
+/// hints at the stick, fire button and camera control, the tutorial's own upgrade screen, the dummies
+/// and the fire button's charge ring on difficulty 0; the screen-rotation card and portrait hint on 1.
+/// </summary>
+public static class TutorialContent
+{
+    public const int CanvasOrder = 5;
+
+    /// <summary>Frames a text slide stays up: the flip-book turns 20 frames a second.</summary>
+    public const int SlideFrames = 40;
+
+    public static readonly Color Dim = new(0.01f, 0.02f, 0.04f, 0.78f);
+    public static readonly Color HintColor = new(0.06f, 0.35f, 0.45f, 0.9f);
+
+    public static readonly (string Title, string[] Lines)[] MovingSlides =
+    [
+        ("Moving", ["Move with WASD or the arrow keys.", "The camera follows behind you."]),
+        ("Rolling", ["Tap a direction briefly to roll that way.", "While you roll, enemies and their shots pass through you.", "After a roll you need a second before the next."]),
+        ("Onward", ["Walk to the glowing line at the end of the hall.", "Escape pauses the game at any time."]),
+    ];
+
+    public static readonly (string Title, string[] Lines)[] FiringSlides =
+    [
+        ("Firing", ["Your weapon aims at the nearest enemy by itself.", "Hold Space or the left mouse button to fire."]),
+        ("Magazine", ["The bar under your health is your magazine.", "When it runs dry you reload on your own.", "From difficulty 4, Q or the right mouse button swaps weapons."]),
+        ("Practice", ["Destroy the training dummies to open the way.", "Then step on the line again: cleared levels earn upgrades."]),
+    ];
+
+    public static readonly (string Title, string[] Lines)[] RotationSlides =
+    [
+        ("Any way up", ["Make the window taller than wide to play in portrait.", "Wider than tall brings landscape back."]),
+        ("Turning in portrait", ["Hold Z or X to turn the camera,", "or drag with the middle mouse button."]),
+    ];
+
+    /// <summary>Builds the canvas; <paramref name="hud"/> is the level HUD with its touch-controls layer.</summary>
+    public static tutorialParent Build(World world, GameObject hud, EffectTemplates effects)
+    {
+        var controls = hud.transform.Find("TouchControls")!.gameObject;
+        var canvas = Ui.Canvas(world, tutorialParent.CanvasName, CanvasOrder);
+        var parent = canvas.AddComponent<tutorialParent>();
+        int difficulty = gameManager.difficultyModifier;
+
+        // Hints first, so that cards draw over them.
+        var camHint = Hint(canvas, "CameraHint", "Turn the camera: Z / X or drag the middle mouse button ▶", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(520, 44));
+        camHint.SetActive(false);
+        var portraitHint = Hint(canvas, "PortraitCameraHint", "Portrait: hold Z or X to turn the camera", Ui.Bottom, new Vector2(0, -150), new Vector2(480, 44));
+        portraitHint.SetActive(false);
+        parent.camRotateOnscreen = [camHint, portraitHint];
+
+        if (difficulty == 0)
+        {
+            parent.moveOnscreen = [Hint(canvas, "MoveHint", "◀ Move: WASD or arrow keys", Ui.BottomLeft, new Vector2(24, -120), new Vector2(340, 44))];
+            parent.shootOnscreen = [Hint(canvas, "ShootHint", "Hold Space or left mouse to fire ▼", Ui.BottomRight, new Vector2(-24, -96), new Vector2(380, 44))];
+            parent.tutorialUpgrade = UpgradeScreen(canvas);
+            var moving = Card(canvas, "MovingCard", MovingSlides, controls);
+            var firing = Card(canvas, "FiringCard", FiringSlides, controls);
+            moving.GetComponent<tutorial>()!.otherTutorialCards = [firing];
+            firing.GetComponent<tutorial>()!.otherTutorialCards = [moving];
+            parent.movingTutorial = [moving];
+            parent.firingTutorial = [firing];
+
+            var ground = canvas.AddComponent<TrainingGround>();
+            ground.firingCard = firing;
+            ground.dummy = EnemyTemplates.TrainingDrone(0, effects, new PickupTemplates());
+
+            ChargeRing(controls.transform.Find("AttackButton")!.gameObject);
+        }
+        else
+        {
+            parent.autorotationTutorial = Card(canvas, "RotationCard", RotationSlides, controls);
+        }
+        return parent;
+    }
+
+    private static GameObject Hint(GameObject canvas, string name, string text, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var hint = Ui.Panel(canvas, name, anchor, position, size, HintColor, 8);
+        var image = hint.GetComponent<Image>()!;
+        (image.outline, image.outlineColor, image.raycastTarget) = (1.5f, Ui.Accent, false);
+        var label = Ui.Fill(hint, text, 18, bold: true);
+        label.gameObject.AddComponent<Blinking>();
+        return hint;
+    }
+
+    /// <summary>A full-screen card: a dark veil, a panel with one text slide at a time and a close button.</summary>
+    public static GameObject Card(GameObject canvas, string name, (string Title, string[] Lines)[] slides, GameObject controls)
+    {
+        var card = Ui.FullPanel(canvas, name, Dim);
+        var panel = Ui.Panel(card, "Panel", Ui.Centre, Vector2.Zero, new Vector2(640, 380), Ui.PanelColor, 14);
+        (panel.GetComponent<Image>()!.outline, panel.GetComponent<Image>()!.outlineColor) = (1.5f, Ui.AccentDark);
+        var images = new List<GameObject>();
+        for (int i = 0; i < slides.Length; i++)
+        {
+            var slide = Ui.Rect(panel, $"Slide{i}", Ui.TopLeft, Vector2.Zero, Vector2.Zero).Stretch().gameObject;
+            Ui.Label(slide, "Title", slides[i].Title, Ui.Top, new Vector2(0, 26), new Vector2(580, 44), 32, color: Ui.Accent, bold: true);
+            Ui.Label(slide, "Lines", string.Join("\n", slides[i].Lines), Ui.Top, new Vector2(0, 96), new Vector2(580, 170), 21);
+            Ui.Label(slide, "Page", $"{i + 1} / {slides.Length}", Ui.Bottom, new Vector2(0, -92), new Vector2(200, 24), 15, color: Ui.Muted);
+            slide.SetActive(false);
+            images.AddRange(Enumerable.Repeat(slide, SlideFrames));
+        }
+        var close = Ui.Button(panel, "CloseTutorial", "Got it", Ui.Bottom, new Vector2(0, -24), new Vector2(200, 54), () => card.SetActive(false)).gameObject;
+        close.SetActive(false);
+
+        var t = card.AddComponent<tutorial>();
+        t.images = images;
+        t.closeButton = close;
+        t.controlFreeksUI = controls;
+        card.SetActive(false);
+        return card;
+    }
+
+    /// <summary>The charge ring: a bar along the fire button's lower edge that fills while fire is held.</summary>
+    public static shootButtonFill ChargeRing(GameObject attackButton)
+    {
+        var ring = Ui.Panel(attackButton, "ChargeRing", Ui.BottomLeft, new Vector2(6, -4), new Vector2(138, 6), Ui.Accent, 3);
+        var image = ring.GetComponent<Image>()!;
+        (image.type, image.fillAmount, image.raycastTarget) = (ImageType.Filled, 0, false);
+        return ring.AddComponent<shootButtonFill>();
+    }
+
+    /// <summary>The tutorial's upgrade screen: straight to the roulette; confirming applies the pick and returns to play.</summary>
+    public static upgrade UpgradeScreen(GameObject canvas)
+    {
+        var root = canvas.world.CreateObject("TutorialUpgrade", canvas.transform);
+        root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<Image>().color = Dim;
+        root.AddComponent<Gridfall.Engine.Effects.AudioSource>().clip = "roulette";
+        var screen = root.AddComponent<upgrade>();
+        screen.emptyUpgrade = new upgradeSet { sprite = "upgrade-empty" };
+
+        var panel = Ui.Panel(root, "TrainingRoulette", Ui.Centre, Vector2.Zero, new Vector2(720, 560), Ui.PanelLight, 14);
+        Ui.Label(panel, "Title", "Upgrades", Ui.Top, new Vector2(0, 16), new Vector2(680, 40), 28, color: Ui.Accent, bold: true);
+        Ui.Label(panel, "Explain", "After every level the roulette draws three upgrades.\nPick one and confirm: it lasts for the rest of the run.",
+            Ui.Top, new Vector2(0, 58), new Vector2(680, 52), 17, color: Ui.Muted);
+        var slots = new Image[3];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var slot = Ui.Panel(panel, $"TrainingSlot{i}", Ui.TopLeft, new Vector2(45 + i * 220, 120), new Vector2(190, 190), ItemArt.Empty, 12);
+            int index = i;
+            slot.AddComponent<Button>().onClick.AddListener(() => screen.selectSlot(index));
+            slots[i] = slot.GetComponent<Image>()!;
+        }
+        screen.slotImages = slots;
+        screen.floatingArrowUI = Ui.Label(panel, "Arrow", "▲ Pick one ▲", Ui.Top, new Vector2(0, 318), new Vector2(400, 30), 20, color: Ui.Accent).gameObject;
+        screen.description = Ui.Label(panel, "Description", "", Ui.Top, new Vector2(0, 352), new Vector2(660, 60), 20);
+
+        var confirm = Ui.Panel(panel, "TrainingConfirm", Ui.Bottom, new Vector2(0, -24), new Vector2(330, 70), Ui.PanelColor, 10);
+        var chosen = Ui.Panel(confirm, "Chosen", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(56, 56), ItemArt.Empty, 8);
+        screen.selectedImage = chosen.GetComponent<Image>();
+        // Mid-level there is no next level to load: apply the pick and go back to the training.
+        Ui.Button(confirm, "TrainingConfirmButton", "Confirm", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(220, 54), () =>
+        {
+            screen.confirmSelection();
+            screen.upgradeConfirm?.SetActive(false);
+            screen.notYet();
+        });
+        screen.upgradeConfirm = confirm;
+        confirm.SetActive(false);
+        return screen;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Collections;
+using Gridfall.Engine;
+
+namespace Gridfall.Game;
+
+/// <summary>
+/// A tutorial card: a full-screen flip-book of slides that hides the touch controls while it is open,
+/// waits until every card in <see cref="otherTutorialCards"/> is closed, then loops its slides at
+/// 20 per second. The close button appears once the slides have run through twice.
+/// </summary>
+public sealed class tutorial : Component
+{
+    public const float SlideSeconds = 0.05f;
+    public const int LoopsBeforeClose = 2;
+
+    public List<GameObject> images = [];
+    public GameObject? controlFreeksUI;
+    public GameObject? closeButton;
+    public List<GameObject> otherTutorialCards = [];
+    public int currentSlide;
+    public int loopCount;
+    public int totalActive;
+
+    protected override void OnEnable()
+    {
+        totalActive = otherTutorialCards.Count;
+        // A reopened card that has already played through twice keeps its button.
+        if (closeButton != null && loopCount < LoopsBeforeClose) closeButton!.SetActive(false);
+        controlFreeksUI?.SetActive(false);
+        StartCoroutine(playTutorial());
+    }
+
+    protected override void OnDisable()
+    {
+        controlFreeksUI?.SetActive(true);
+        StopAllCoroutines();
+    }
+
+    protected override void Update()
+    {
+        if (totalActive == 0) return;
+        // Recounted from the scene every frame, so cards closed one by one over several frames still count.
+        totalActive -= otherTutorialCards.Count(c => c == null || !c.activeInHierarchy);
+        if (totalActive != 0) totalActive = otherTutorialCards.Count;
+    }
+
+    public IEnumerator playTutorial()
+    {
+        yield return new WaitUntil(() => totalActive == 0);
+        while (true)
+        {
+            playSlide(currentSlide);
+            yield return new WaitForSeconds(SlideSeconds);
+            currentSlide += 1;
+            if (currentSlide >= images.Count)
+            {
+                currentSlide = 0;
+                loopCount += 1;
+            }
+            if (closeButton != null && loopCount >= LoopsBeforeClose) closeButton!.SetActive(true);
+        }
+    }
+
+    /// <summary>Shows slide <paramref name="slide"/> only; a slide listed several times holds for as many frames.</summary>
+    public void playSlide(int slide)
+    {
+        foreach (var image in images)
+            if (image != null) image.SetActive(false);
+        if (slide >= 0 && slide < images.Count && images[slide] != null) images[slide].SetActive(true);
+    }
+}

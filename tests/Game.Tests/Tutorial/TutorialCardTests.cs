@@ -1,0 +1,123 @@
+using Gridfall.Engine;
+using Gridfall.Game.Tests.Combat;
+
+namespace Gridfall.Game.Tests.Tutorial;
+
+/// <summary>The flip-book card: slide timing, the close button, waiting for other cards, the touch controls.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class TutorialCardTests
+{
+    private readonly CombatScene scene = new(difficulty: 0);
+    private readonly GameObject controls;
+
+    public TutorialCardTests() => controls = scene.World.CreateObject("TouchControls");
+
+    // Frames of exactly one slide's length, so each frame turns one slide.
+    private void Slides(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            scene.Controls.FrameUpdate();
+            scene.World.Step(tutorial.SlideSeconds);
+        }
+    }
+
+    private (tutorial card, GameObject[] slides, GameObject close) Card(int slides = 3, bool closeButton = true, params GameObject[] others)
+    {
+        var go = scene.World.CreateObject("Card");
+        var images = Enumerable.Range(0, slides).Select(i => scene.World.CreateObject($"Slide{i}", go.transform)).ToArray();
+        foreach (var image in images) image.SetActive(false);
+        var close = scene.World.CreateObject("Close", go.transform);
+        go.SetActive(false);
+        var card = go.AddComponent<tutorial>();
+        (card.images, card.controlFreeksUI, card.otherTutorialCards) = ([.. images], controls, [.. others]);
+        if (closeButton) card.closeButton = close;
+        return (card, images, close);
+    }
+
+    private static int Shown(GameObject[] slides)
+    {
+        var on = slides.Select((s, i) => (s, i)).Where(p => p.s.ActiveSelf).Select(p => p.i).ToArray();
+        return on.Length switch { 0 => -1, 1 => on[0], _ => throw new Xunit.Sdk.XunitException($"{on.Length} slides shown at once") };
+    }
+
+    [Fact]
+    public void A_lone_card_flips_one_slide_per_twentieth_and_offers_its_close_button_after_two_loops()
+    {
+        var (card, slides, close) = Card();
+        card.gameObject.SetActive(true);
+        Assert.False(close.ActiveSelf);
+
+        var seen = new List<int>();
+        for (int i = 0; i < 6; i++)
+        {
+            Slides();
+            seen.Add(Shown(slides));
+            Assert.False(close.ActiveSelf, $"close button after {i + 1} slides");
+        }
+        Assert.Equal([0, 1, 2, 0, 1, 2], seen);
+        Slides();
+        Assert.Equal((0, 2), (Shown(slides), card.loopCount));
+        Assert.True(close.ActiveSelf);
+
+        // Position and loops survive closing and reopening: it picks up at the slide it had reached.
+        Slides();
+        card.gameObject.SetActive(false);
+        Slides(5);
+        card.gameObject.SetActive(true);
+        Assert.True(close.ActiveSelf);
+        Slides();
+        Assert.Equal((1, 2), (Shown(slides), card.loopCount));
+    }
+
+    [Fact]
+    public void A_card_without_a_close_button_keeps_looping()
+    {
+        var (card, slides, _) = Card(slides: 2, closeButton: false);
+        card.gameObject.SetActive(true);
+        Slides(41);
+        Assert.Equal((20, 0), (card.loopCount, Shown(slides)));
+    }
+
+    [Fact]
+    public void A_card_waits_until_its_other_cards_are_closed_even_one_at_a_time()
+    {
+        var first = scene.World.CreateObject("OtherA");
+        var second = scene.World.CreateObject("OtherB");
+        var (card, slides, _) = Card(3, true, first, second);
+        card.gameObject.SetActive(true);
+        Assert.Equal(2, card.totalActive);
+
+        Slides(3);
+        first.SetActive(false);
+        Slides(3);
+        Assert.Equal(-1, Shown(slides));
+        Assert.Equal(2, card.totalActive);
+
+        // Reopening the first as the second closes still leaves one open.
+        first.SetActive(true);
+        second.SetActive(false);
+        Slides(2);
+        Assert.Equal(-1, Shown(slides));
+        first.SetActive(false);
+        Slides();
+        Assert.Equal((0, 0), (card.totalActive, Shown(slides)));
+
+        // Once started it no longer cares about the others.
+        first.SetActive(true);
+        Slides();
+        Assert.Equal(1, Shown(slides));
+    }
+
+    [Fact]
+    public void An_open_card_hides_the_touch_controls_and_gives_them_back_when_closed()
+    {
+        var (card, _, _) = Card();
+        card.gameObject.SetActive(true);
+        Assert.False(controls.ActiveSelf);
+        Slides(3);
+        Assert.False(controls.ActiveSelf);
+        card.gameObject.SetActive(false);
+        Assert.True(controls.ActiveSelf);
+    }
+}
