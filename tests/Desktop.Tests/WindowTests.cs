@@ -22,6 +22,7 @@ public sealed class WindowTests : IDisposable
             ["--screenshot", file, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),
              "--windowed", "1280", "720", "--data-dir", dataDir, .. extra]);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
+        Assert.DoesNotContain("the UI font has no glyph", result.Output); // raylib would draw those as "?"
         Assert.True(File.Exists(file), $"no screenshot written:\n{result.Output}");
         var png = Png.Read(file);
         Assert.Equal((1280, 720), (png.Width, png.Height));
