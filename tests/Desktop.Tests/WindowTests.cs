@@ -84,7 +84,7 @@ public sealed class WindowTests : IDisposable
     {
         if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         var result = await DesktopApp.RunWindowed("--screenshot", "/proc/gridfall.png", "--after", "0.1", "--windowed", "640", "360", "--data-dir", dataDir);
-        Assert.Equal(1, result.ExitCode);
+        Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}:\n{result.Output}");
         Assert.Contains("screenshot could not be written", result.Output);
         Assert.Contains("raylib: FILEIO", result.Output); // raylib's own report, through the game's log
     }
