@@ -103,28 +103,23 @@ public sealed class SceneTests
     public void A_click_the_ui_takes_starts_its_action_and_never_reaches_the_world()
     {
         var world = new World();
-        GameState.ResetAll();
-        GameScenes.RegisterAll(world);
-        world.Scenes.LoadScene(1);
+        var canvas = Ui.Canvas(world, "Canvas");
+        int pressed = 0;
+        var button = Ui.Button(canvas, "Go", "GO", Ui.TopLeft, new Vector2(100, 100), new Vector2(200, 60), () => pressed++);
         world.Step(0.016f);
         world.Step(0.016f);
         var controls = new DesktopControls();
-        var play = ScriptedClicks.Find(world, "Card0/Unranked")!.ScreenRect.center;
 
-        WindowLoop.ReadInput(world, controls, new RawInputFrame { mouseLeft = true, mouseLeftPressed = true, mousePosition = play });
+        WindowLoop.ReadInput(world, controls, new RawInputFrame { mouseLeft = true, mouseLeftPressed = true, mousePosition = button.GetComponent<RectTransform>()!.ScreenRect.center });
+        Assert.Equal(1, pressed);
         Assert.Empty(controls.touchesBegan);
         Assert.False(controls.GetButton(TouchInput.Fire1));
-        world.Step(0.016f);
-        Assert.Equal("Level", world.Scenes.ActiveSceneName);
-        world.Step(0.016f); // the level starts: its loading overlay hides
 
         // Away from any widget the same click is the world's: a touch, and fire held.
         WindowLoop.ReadInput(world, controls, new RawInputFrame());
-        var open = (from y in Enumerable.Range(1, 17) from x in Enumerable.Range(1, 31)
-                    select new Vector2(x * 40, y * 40)).First(p => UiHitTest.Pick(world, p) is null);
-        WindowLoop.ReadInput(world, controls, new RawInputFrame { mouseLeft = true, mouseLeftPressed = true, mousePosition = open });
+        WindowLoop.ReadInput(world, controls, new RawInputFrame { mouseLeft = true, mouseLeftPressed = true, mousePosition = new Vector2(640, 500) });
+        Assert.Equal(1, pressed);
         Assert.Single(controls.touchesBegan);
         Assert.True(controls.GetButton(TouchInput.Fire1));
-        GameState.ResetAll();
     }
 }

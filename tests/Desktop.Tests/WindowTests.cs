@@ -22,6 +22,7 @@ public sealed class WindowTests : IDisposable
             ["--screenshot", file, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),
              "--windowed", "1280", "720", "--data-dir", dataDir, .. extra]);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
+        Assert.DoesNotContain("the UI font has no glyph", result.Output); // raylib would draw those as "?"
         Assert.True(File.Exists(file), $"no screenshot written:\n{result.Output}");
         var png = Png.Read(file);
         Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -83,7 +84,7 @@ public sealed class WindowTests : IDisposable
     {
         if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         var result = await DesktopApp.RunWindowed("--screenshot", "/proc/gridfall.png", "--after", "0.1", "--windowed", "640", "360", "--data-dir", dataDir);
-        Assert.Equal(1, result.ExitCode);
+        Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}:\n{result.Output}");
         Assert.Contains("screenshot could not be written", result.Output);
         Assert.Contains("raylib: FILEIO", result.Output); // raylib's own report, through the game's log
     }

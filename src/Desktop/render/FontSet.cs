@@ -7,11 +7,35 @@ public sealed class FontSet : IDisposable
 {
     private const int LoadSize = 48;
 
+    // Latin, typographic punctuation, and the arrows, shapes and symbols hints and labels use (◀ ▼ ✓ ★ ⚡).
+    private static readonly int[] Codepoints =
+    [
+        .. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), .. Enumerable.Range(0x2010, 0x18),
+        .. Enumerable.Range(0x2190, 0x10), .. Enumerable.Range(0x25A0, 0x60), .. Enumerable.Range(0x2600, 0x20),
+        0x2620, 0x2622, 0x2623, 0x2639, 0x263A, 0x2665, 0x26A0, 0x26A1, 0x2713, 0x2714, 0x2715, 0x2716, 0x2717, 0x2718,
+    ];
+
+    private readonly HashSet<int> loaded = [.. Codepoints];
+    private readonly HashSet<int> reported = [];
+
     public FontSet(string folder)
     {
-        int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x26A1];
-        Regular = Load(Path.Combine(folder, "DejaVuSans.ttf"), codepoints);
-        Bold = Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), codepoints);
+        Regular = Load(Path.Combine(folder, "DejaVuSans.ttf"), Codepoints);
+        Bold = Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), Codepoints);
+    }
+
+    /// <summary>
+    /// Warns once for each character of <paramref name="text"/> the fonts were not loaded with, since raylib
+    /// quietly draws those as "?".
+    /// </summary>
+    public void CheckGlyphs(string text, Gridfall.Engine.EngineLog log)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp < 32 || loaded.Contains(cp) || !reported.Add(cp)) continue;
+            log.Warning($"the UI font has no glyph for U+{cp:X4} ('{rune}'); it shows as '?'");
+        }
     }
 
     public Font Regular { get; }

@@ -23,7 +23,11 @@ public sealed class UiRenderer(FontSet fonts)
             var rect = rt.ScreenRect;
             float scale = rt.drawScale;
             if (rt.GetComponent<Gridfall.Engine.UI.Image>() is { enabled: true } image) DrawImage(image, rect, scale);
-            if (rt.GetComponent<Text>() is { enabled: true } text) DrawText(text, rect, scale);
+            if (rt.GetComponent<Text>() is { enabled: true } text)
+            {
+                fonts.CheckGlyphs(text.text, world.Log);
+                DrawText(text, rect, scale);
+            }
         }
     }
 

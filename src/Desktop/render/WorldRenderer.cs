@@ -15,8 +15,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer()
     {
         cube = Raylib.GenMeshCube(1, 1, 1);
-        sphere = Raylib.GenMeshSphere(0.5f, 16, 16);
-        cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 16);
+        sphere = Raylib.GenMeshSphere(0.5f, 24, 32);
+        cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 32);
         shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
