@@ -17,5 +17,6 @@ public static class GameState
         TouchControls.Reset();
         protocolSprites.Reset();
         mapTrigger.triggerNumber = 0;
+        spawnManager.SpawnManager = null;
     }
 }

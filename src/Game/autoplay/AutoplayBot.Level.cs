@@ -44,6 +44,7 @@ public sealed partial class AutoplayBot
         path.ClearCorners();
         pathGoal = new Vector3(float.NaN);
         exitReached = false;
+        exitOpen = false;
         sawDeathThisLevel = false;
         playerWasAlive = true;
         rollFrames = 0;
@@ -253,6 +254,7 @@ public sealed partial class AutoplayBot
             var exit = levels.blocks[^1].gameObject.GetComponentInChildren<exitBeacon>(true);
             if (exit is null) return null;
             bool open = exit.col is { enabled: true };
+            exitOpen |= open;
             if (!open)
             {
                 stopShort = true;

@@ -53,6 +53,7 @@ public sealed partial class AutoplayBot : ITouchControls
     private bool inLevel;
     private bool sawDeathThisLevel;
     private bool exitReached;
+    private bool exitOpen;
     private int levelScenesSeen;
 
     private void Think()
@@ -75,9 +76,12 @@ public sealed partial class AutoplayBot : ITouchControls
     {
         if (inLevel && !levelNow)
         {
-            // Back in the menu: the run is over, by death or at an exit that ends it.
-            if (exitReached) record.levelsCompleted++;
-            record.outcome = sawDeathThisLevel && !exitReached ? AutoplayOutcome.Dead : AutoplayOutcome.RunEnded;
+            // Back in the menu: the run is over, by death or at an exit that ends it (difficulty 3, the top of the ladder).
+            bool cleared = exitReached || (exitOpen && !sawDeathThisLevel);
+            if (cleared) record.levelsCompleted++;
+            record.outcome = sawDeathThisLevel && !cleared ? AutoplayOutcome.Dead
+                : levelsWanted > 0 && record.levelsCompleted >= levelsWanted ? AutoplayOutcome.LevelsDone
+                : AutoplayOutcome.RunEnded;
             Finish();
         }
         else if (levelNow)

@@ -13,14 +13,11 @@ public class AutoplayRunTests
 {
     private const float Frame = 1f / 60f;
 
-    [Fact]
-    public void A_ranked_run_at_four_is_cleared_paid_upgraded_and_moves_on_to_five()
+    /// <summary>Boots the real scenes and lets the bot play until its run is over; the wave at which the first exit opened.</summary>
+    private static int Play(BackendWorld game, AutoplayBot bot)
     {
-        using var game = new BackendWorld();
-        var world = game.World;
-        GameScenes.RegisterAll(world);
-        world.Scenes.LoadScene(SceneSystem.BootIndex);
-        var bot = new AutoplayBot(world) { startDifficulty = 4, ranked = true, levelsWanted = 1, revive = false };
+        GameScenes.RegisterAll(game.World);
+        game.World.Scenes.LoadScene(SceneSystem.BootIndex);
         TouchControls.Current = bot;
         int exitOpenedAtWave = -1;
         try
@@ -29,8 +26,8 @@ public class AutoplayRunTests
             {
                 bot.FrameUpdate();
                 game.Frame(Frame);
-                if (exitOpenedAtWave < 0 && spawnManager.SpawnManager is { } levels && gameManager.difficultyModifier == 4 &&
-                    levels.blocks.Count > 0 && levels.blocks[^1].GetComponentInChildren<exitBeacon>(true)?.col is { enabled: true })
+                if (exitOpenedAtWave < 0 && spawnManager.SpawnManager is { } levels && levels.blocks.Count > 0 &&
+                    levels.blocks[^1].GetComponentInChildren<exitBeacon>(true)?.col is { enabled: true })
                     exitOpenedAtWave = levels.currentWave;
             }
             // Let the payments and the highest-difficulty report reach the store.
@@ -40,6 +37,16 @@ public class AutoplayRunTests
         {
             TouchControls.Reset();
         }
+        return exitOpenedAtWave;
+    }
+
+    [Fact]
+    public void A_ranked_run_at_four_is_cleared_paid_upgraded_and_moves_on_to_five()
+    {
+        using var game = new BackendWorld();
+        var world = game.World;
+        var bot = new AutoplayBot(world) { startDifficulty = 4, ranked = true, levelsWanted = 1, revive = false };
+        int exitOpenedAtWave = Play(game, bot);
 
         var record = bot.record;
         Assert.Equal(AutoplayOutcome.LevelsDone, record.outcome);
@@ -62,6 +69,21 @@ public class AutoplayRunTests
         var flags = UpgradeTable.Entries.Where(e => e.IsSet(taken)).Select(e => e.Flag).ToList();
         Assert.NotEmpty(flags);
         Assert.All(flags, flag => Assert.True(FlagIsOn(flag), $"upgrade {flag} was confirmed but is not on"));
+    }
+
+    [Fact]
+    public void A_run_at_three_ends_at_its_exit_in_the_menu_and_counts_the_level()
+    {
+        using var game = new BackendWorld();
+        var bot = new AutoplayBot(game.World) { startDifficulty = 3, ranked = true, levelsWanted = 2, revive = false };
+        Play(game, bot);
+
+        Assert.Equal((AutoplayOutcome.RunEnded, 1, 0), (bot.record.outcome, bot.record.levelsCompleted, bot.record.deaths));
+        Assert.Equal("MainMenu", game.World.Scenes.ActiveSceneName);
+        Assert.False(SceneSystem.inGame);
+        // Training difficulties pay no level reward.
+        Assert.Equal(0, bot.record.runCoins);
+        Assert.Empty(bot.record.upgrades);
     }
 
     // Weapon upgrades ("explosion", "explosion1") live on the weapon of their slot; the rest on the sheet.
