@@ -12,6 +12,12 @@ public sealed partial class AutoplayBot
     /// <summary>An enemy this close, or a grenade within <see cref="GrenadeDanger"/>, sets off a roll.</summary>
     public const float CloseDanger = 2.2f, GrenadeDanger = 3.5f;
 
+    /// <summary>
+    /// Below this share of health a close enemy is rolled from too. Earlier it costs more than it saves:
+    /// a roll stops the firing, and aiming holds back the next one.
+    /// </summary>
+    public const float LowHealthShare = 0.35f;
+
     private readonly HashSet<GameObject> watched = [];
     private readonly NavMeshPath path = new();
     private Vector3 pathGoal = new(float.NaN);
@@ -194,7 +200,7 @@ public sealed partial class AutoplayBot
         if (frame % 10 == 0) ScanPickups(here);
         var body = player.GetComponent<health>();
         float hpShare = body is { maxHealth: > 0 } ? (float)(body.propScript?.health ?? 0) / body.maxHealth : 1;
-        if (RollIfInDanger(move, here, nearest, nearestDist)) return;
+        if (RollIfInDanger(move, here, hpShare < LowHealthShare ? nearest : null, nearestDist)) return;
 
         var shooter = player.GetComponent<shooting>();
         if (nearest is not null && LockNearest(levels, nearest, nearestDist)) return;
