@@ -33,10 +33,23 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(shader, lightDirLoc, Convert.Point(LightDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, viewPosLoc, view.Camera.Position, ShaderUniformDataType.Vec3);
         var visuals = world.FindObjectsOfType<Visual>();
+        var eye = Convert.Point(view.Camera.Position);
         foreach (var visual in visuals)
-            DrawVisual(visual);
+            if (!HidesTheView(visual, eye)) DrawVisual(visual);
         if (view.Shadows) BlobShadows.Draw(BlobShadows.Find(visuals, LightDirection), quads);
         ParticleCount = ParticleRenderer.Draw(world, view, quads);
+    }
+
+    // A camera pushed against a wall can end up inside the player's body; drawing it would fill the screen.
+    private const float NearMargin = 0.35f;
+
+    private static bool HidesTheView(Visual v, Vector3 eye)
+    {
+        if (!v.transform.root.gameObject.CompareTag("Player")) return false;
+        var local = v.transform.InverseTransformPoint(eye) - v.center;
+        var half = v.size / 2;
+        var margin = new Vector3(NearMargin) / Vector3.Max(v.transform.lossyScale, new Vector3(1e-3f));
+        return MathF.Abs(local.X) < half.X + margin.X && MathF.Abs(local.Y) < half.Y + margin.Y && MathF.Abs(local.Z) < half.Z + margin.Z;
     }
 
     /// <summary>Particles drawn in the last frame.</summary>
