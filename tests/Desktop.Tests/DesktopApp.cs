@@ -19,9 +19,23 @@ public static class DesktopApp
     }
 
     /// <summary>Runs the game under a private X server sized 1280×720.</summary>
-    public static Task<Result> RunWindowed(params string[] args) =>
-        Run(XvfbRun ?? throw new InvalidOperationException("no xvfb-run"),
-            ["-a", "-s", "-screen 0 1280x720x24", "dotnet", "exec", Dll, .. args], keepDisplay: true);
+    /// <remarks>
+    /// The X authority file is ours: left to itself xvfb-run removes its own temporary folder on exit and, now
+    /// and then, fails to and replaces the game's exit code with 5.
+    /// </remarks>
+    public static async Task<Result> RunWindowed(params string[] args)
+    {
+        var auth = Path.Combine(Path.GetTempPath(), $"gridfall-xauth-{Guid.NewGuid():N}");
+        try
+        {
+            return await Run(XvfbRun ?? throw new InvalidOperationException("no xvfb-run"),
+                ["-a", "-f", auth, "-s", "-screen 0 1280x720x24", "dotnet", "exec", Dll, .. args], keepDisplay: true);
+        }
+        finally
+        {
+            File.Delete(auth);
+        }
+    }
 
     /// <summary>Runs the game with no display at all.</summary>
     public static Task<Result> RunBare(params string[] args) => Run("dotnet", ["exec", Dll, .. args], keepDisplay: false);
