@@ -10,7 +10,7 @@ namespace Gridfall.Desktop;
 /// <summary>The one line a headless bot run prints at its end.</summary>
 public sealed record AutoplaySummary(
     int levels_completed, int start_difficulty, int end_difficulty, int kills, int deaths, int run_coins,
-    long frames, double sim_seconds, double wall_seconds, string outcome)
+    long frames, double sim_seconds, double wall_seconds, string outcome, int modules_equipped, int modules_sold, int protocols_found)
 {
     private static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.Strict };
 
@@ -55,6 +55,7 @@ public static class AutoplayRun
         return new AutoplaySummary(r.levelsCompleted, r.startDifficulty < 0 ? options.Difficulty : r.startDifficulty,
             r.endDifficulty < 0 ? gameManager.difficultyModifier : r.endDifficulty, r.kills, r.deaths,
             r.outcome == AutoplayOutcome.None ? SceneSystem.money : r.runCoins, frames,
-            Math.Round(world.Time.unscaledTimeAsDouble, 3), Math.Round(clock.Elapsed.TotalSeconds, 3), outcome);
+            Math.Round(world.Time.unscaledTimeAsDouble, 3), Math.Round(clock.Elapsed.TotalSeconds, 3), outcome,
+            r.modulesEquipped, r.modulesSold, r.protocolsFound);
     }
 }

@@ -35,7 +35,7 @@ public class HeadlessAutoplayTests
             using var json = JsonDocument.Parse(last);
             var root = json.RootElement;
             string[] keys = ["levels_completed", "start_difficulty", "end_difficulty", "kills", "deaths", "run_coins",
-                "frames", "sim_seconds", "wall_seconds", "outcome"];
+                "frames", "sim_seconds", "wall_seconds", "outcome", "modules_equipped", "modules_sold", "protocols_found"];
             Assert.Equal(keys, root.EnumerateObject().Select(p => p.Name));
             Assert.Equal(4, root.GetProperty("start_difficulty").GetInt32());
             var outcome = root.GetProperty("outcome").GetString();

@@ -143,13 +143,18 @@ public sealed partial class AutoplayBot
         {
             Idle();
             var window = loot.GetComponent<LootWindow>();
-            BotChoices.Click(loot, window is not null && BotChoices.ShouldEquip(window) ? "Equip" : "Sell");
+            bool equip = window is not null && BotChoices.ShouldEquip(window);
+            if (BotChoices.Click(loot, equip ? "Equip" : "Sell"))
+            {
+                if (equip) record.modulesEquipped++;
+                else record.modulesSold++;
+            }
             return true;
         }
         if (gameManager.protocolWindow is { activeInHierarchy: true } protocol)
         {
             Idle();
-            BotChoices.Click(protocol, "Take");
+            if (BotChoices.Click(protocol, "Take")) record.protocolsFound++;
             return true;
         }
         return false;

@@ -22,6 +22,9 @@ public sealed class AutoplayRecord
     public int kills;
     public int deaths;
     public int runCoins;
+    public int modulesEquipped;
+    public int modulesSold;
+    public int protocolsFound;
     public AutoplayOutcome outcome = AutoplayOutcome.None;
 
     /// <summary>The run upgrades the bot confirmed, in order.</summary>
