@@ -82,7 +82,7 @@ public sealed partial class AccountController
     public void OnDisplayName(UpdateDisplayNameResult result) => World.Log.Info(result.DisplayName + " your display name");
 
     // A failed login keeps the current screen with the login panel shown, so the player can try again;
-    // no scene switch follows (the index the design names holds no scene).
+    // there is no login scene to switch to.
 
     public void OnLoginFailure(BackendError error)
     {

@@ -5,9 +5,9 @@ using Gridfall.Engine;
 namespace Gridfall.Game.Content;
 
 /// <summary>
-/// The level data assets, read once from the embedded JSON: the block templates, the map specification
+/// The level data assets, read once from the embedded JSON: the block templates, the map table
 /// (one entry per difficulty 0 to <see cref="MapSpecFile.generated"/>.to), the randomizer's enemy groups
-/// and ranges, and the upgrade assets. The map specification is shared by every level load, as a data
+/// and ranges, and the upgrade assets. The map table is shared by every level load, as a data
 /// asset is, so the randomizer's rewrites carry over to later levels.
 /// </summary>
 public sealed class LevelContent
@@ -97,7 +97,7 @@ public sealed class LevelContent
     }
 
     private static Template Block(Dictionary<string, Template> blocks, string name) =>
-        blocks.TryGetValue(name, out var t) ? t : throw new InvalidDataException($"map specification names an unknown block \"{name}\"");
+        blocks.TryGetValue(name, out var t) ? t : throw new InvalidDataException($"map table names an unknown block \"{name}\"");
 
     private static Template Enemy(enemyRoster roster, string name) =>
         roster.get(name) ?? throw new InvalidDataException($"level data names an unknown enemy \"{name}\"");

@@ -19,7 +19,7 @@ public sealed class levelMap
 }
 
 /// <summary>
-/// Rewrites the map specification when it starts: for each range the block lists, and waves 1 to 3 of
+/// Rewrites the map table when it starts: for each range the block lists, and waves 1 to 3 of
 /// every entry with counts growing along the range and two drawn enemy kinds (the first from one group
 /// per range).
 /// </summary>

@@ -3,7 +3,7 @@ using Gridfall.Engine;
 namespace Gridfall.Game;
 
 /// <summary>
-/// The map specification: one entry per difficulty. Shared by every load of the level scene, so what the
+/// The map table: one entry per difficulty. Shared by every load of the level scene, so what the
 /// randomizer writes into it lasts for the process.
 /// </summary>
 public sealed class mapSpec

@@ -54,10 +54,10 @@ public sealed partial class spawnManager : Component
         var entry = MapData.entryFor(mapDataIndex);
         if (entry is null || entry.tiles.startingTiles.Count == 0 || entry.tiles.endTiles.Count == 0 || entry.set.Count < 2)
         {
-            World.Log.Error($"map specification has no usable entry for difficulty {mapDataIndex}");
+            World.Log.Error($"map table has no usable entry for difficulty {mapDataIndex}");
             return;
         }
-        // The level keeps its own copy of the pools: the specification is shared, and a randomizer may
+        // The level keeps its own copy of the pools: the map table is shared, and a randomizer may
         // rewrite it while this level runs, which would leave the waves out of step with totalEnemies.
         levelPools = [.. entry.set.Select(p => new mapSpec.enemyPool { enemyCount = p.enemyCount, maxOnScene = p.maxOnScene, enemySets = [.. p.enemySets] })];
         var tiles = entry.tiles;

@@ -6,7 +6,7 @@ using Gridfall.Game.Tests.Combat;
 namespace Gridfall.Game.Tests.Levels;
 
 /// <summary>
-/// A headless level: the real player, real blocks and physics, a spawn manager over a map specification
+/// A headless level: the real player, real blocks and physics, a spawn manager over a map table
 /// the test writes, and a scripted backend that records server functions.
 /// </summary>
 public sealed class LevelFixture

@@ -140,7 +140,7 @@ public sealed class WaveTests
     }
 
     [Fact]
-    public void A_level_plays_the_pools_it_was_assembled_with_when_the_shared_specification_changes()
+    public void A_level_plays_the_pools_it_was_assembled_with_when_the_shared_map_table_changes()
     {
         var f = new LevelFixture();
         var spec = f.Spec((0, 0), (2, 2), (1, 1));
