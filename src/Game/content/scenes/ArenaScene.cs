@@ -70,20 +70,7 @@ public static class ArenaScene
         public static void Build(World world)
         {
             var canvas = Ui.Canvas(world, "HudCanvas");
-            var colours = Enumerable.Range(0, 6).Select(ElementLook.Colour).ToArray();
-
-            var playerBar = Bar(canvas, "PlayerHealth", Ui.BottomLeft, new Vector2(24, -70), new Vector2(360, 26), new Color(0.2f, 0.9f, 0.45f));
-            var magazine = Bar(playerBar.gameObject, "Magazine", Ui.BottomLeft, new Vector2(0, 22), new Vector2(360, 12), colours[0]);
-            var hp = playerBar.gameObject.AddComponent<HPBar>();
-            hp.elementalColors = colours;
-            hp.magazineBar = magazine;
-
-            var enemyBar = Bar(canvas, "TargetHealth", Ui.Top, new Vector2(0, 64), new Vector2(420, 22), new Color(1f, 0.3f, 0.3f));
-            var enemyHp = enemyBar.gameObject.AddComponent<HPBar>();
-            enemyHp.isEnemySlider = true;
-            enemyHp.elementalColors = colours;
-            enemyHp.enemyName = Ui.Label(canvas, "TargetName", "", Ui.Top, new Vector2(0, 12), new Vector2(420, 28), 20, bold: true);
-            enemyHp.enemyDescription = Ui.Label(canvas, "TargetDescription", "", Ui.Top, new Vector2(0, 38), new Vector2(420, 22), 14, color: Ui.Muted);
+            LevelHud.HealthBars(canvas);
 
             gameManager.CFAttackButton = Ui.Panel(canvas, "AttackButton", Ui.BottomRight, new Vector2(-24, -24), new Vector2(150, 56), Ui.AccentDark);
             Ui.Fill(gameManager.CFAttackButton, "Attack", 18, bold: true);
@@ -93,16 +80,6 @@ public static class ArenaScene
             // The found-item windows, hidden until a drop is touched.
             world.Instantiate(ItemWindows.LootWindowTemplate, canvas.transform);
             world.Instantiate(ItemWindows.ProtocolWindowTemplate, canvas.transform);
-        }
-
-        private static Slider Bar(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
-        {
-            var back = Ui.Panel(parent, name, anchor, position, size, Ui.PanelColor, 4);
-            var fill = Ui.Panel(back, "Fill", Ui.TopLeft, Vector2.Zero, size, colour, 4);
-            fill.GetComponent<RectTransform>()!.Stretch(2);
-            var slider = back.AddComponent<Slider>();
-            slider.fillImage = fill.GetComponent<Image>();
-            return slider;
         }
     }
 }

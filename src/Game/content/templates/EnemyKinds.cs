@@ -78,14 +78,7 @@ public static class EnemyKinds
             p.speed = kind.Speed;
             p.StatusDuration = StatusDuration;
             p.Weapon = [new weapon { damageModifier = 100, elementIndex = element, ROF = kind.ROF, ROFModifier = 1, magazineSize = 1, reloadSpeed = 1 }];
-            p.powerupSpeed = drops.Speed;
-            p.powerupROF = drops.ROF;
-            p.powerupDMG = drops.Damage;
-            p.powerupArmor = drops.Armor;
-            p.powerupDOTArmor = drops.DOTArmor;
-            p.healthPack = drops.HealthPack;
-            p.lootDrop = drops.Module;
-            p.protocolDrop = drops.Protocol;
+            drops.GiveTo(p);
             p.burnHazardParticle = effects.BurningGround;
             root.AddComponent<health>().damageNumber = effects.Number;
 

@@ -57,14 +57,7 @@ public static class EnemyTemplates
         p.speed = BaseSpeed;
         p.StatusDuration = 2;
         p.Weapon = [new weapon { damageModifier = 100, elementIndex = element, ROF = 30, ROFModifier = 1, magazineSize = 8, reloadSpeed = 2 }];
-        p.powerupSpeed = drops.Speed;
-        p.powerupROF = drops.ROF;
-        p.powerupDMG = drops.Damage;
-        p.powerupArmor = drops.Armor;
-        p.powerupDOTArmor = drops.DOTArmor;
-        p.healthPack = drops.HealthPack;
-        p.lootDrop = drops.Module;
-        p.protocolDrop = drops.Protocol;
+        drops.GiveTo(p);
         p.burnHazardParticle = effects.BurningGround;
         root.AddComponent<health>().damageNumber = effects.Number;
     });

@@ -13,20 +13,7 @@ public static class LevelHud
     public static GameObject Build(World world, Action pause)
     {
         var canvas = Ui.Canvas(world, "HudCanvas");
-        var colours = Enumerable.Range(0, 6).Select(ElementLook.Colour).ToArray();
-
-        var playerBar = Bar(canvas, "PlayerHealth", Ui.BottomLeft, new Vector2(24, -70), new Vector2(360, 26), new Color(0.2f, 0.9f, 0.45f));
-        var magazine = Bar(playerBar.gameObject, "Magazine", Ui.BottomLeft, new Vector2(0, 22), new Vector2(360, 12), colours[0]);
-        var hp = playerBar.gameObject.AddComponent<HPBar>();
-        hp.elementalColors = colours;
-        hp.magazineBar = magazine;
-
-        var enemyBar = Bar(canvas, "TargetHealth", Ui.Top, new Vector2(0, 64), new Vector2(420, 22), new Color(1f, 0.3f, 0.3f));
-        var enemyHp = enemyBar.gameObject.AddComponent<HPBar>();
-        enemyHp.isEnemySlider = true;
-        enemyHp.elementalColors = colours;
-        enemyHp.enemyName = Ui.Label(canvas, "TargetName", "", Ui.Top, new Vector2(0, 12), new Vector2(420, 28), 20, bold: true);
-        enemyHp.enemyDescription = Ui.Label(canvas, "TargetDescription", "", Ui.Top, new Vector2(0, 38), new Vector2(420, 22), 14, color: Ui.Muted);
+        HealthBars(canvas);
 
         string run = SceneSystem.isRank ? "Ranked" : "Unranked";
         Ui.Label(canvas, "LevelInfo", $"{run} · Difficulty {gameManager.difficultyModifier} · Level {SceneSystem.runLevel + 1}",
@@ -43,6 +30,25 @@ public static class LevelHud
         cf.CFAttackButton = attack;
         cf.CFSwapButton = swap;
         return canvas;
+    }
+
+    /// <summary>The player's health bar with its magazine bar, and the target's health bar with its name.</summary>
+    public static void HealthBars(GameObject canvas)
+    {
+        var colours = Enumerable.Range(0, 6).Select(ElementLook.Colour).ToArray();
+
+        var playerBar = Bar(canvas, "PlayerHealth", Ui.BottomLeft, new Vector2(24, -70), new Vector2(360, 26), new Color(0.2f, 0.9f, 0.45f));
+        var magazine = Bar(playerBar.gameObject, "Magazine", Ui.BottomLeft, new Vector2(0, 22), new Vector2(360, 12), colours[0]);
+        var hp = playerBar.gameObject.AddComponent<HPBar>();
+        hp.elementalColors = colours;
+        hp.magazineBar = magazine;
+
+        var enemyBar = Bar(canvas, "TargetHealth", Ui.Top, new Vector2(0, 64), new Vector2(420, 22), new Color(1f, 0.3f, 0.3f));
+        var enemyHp = enemyBar.gameObject.AddComponent<HPBar>();
+        enemyHp.isEnemySlider = true;
+        enemyHp.elementalColors = colours;
+        enemyHp.enemyName = Ui.Label(canvas, "TargetName", "", Ui.Top, new Vector2(0, 12), new Vector2(420, 28), 20, bold: true);
+        enemyHp.enemyDescription = Ui.Label(canvas, "TargetDescription", "", Ui.Top, new Vector2(0, 38), new Vector2(420, 22), 14, color: Ui.Muted);
     }
 
     private static Slider Bar(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour)

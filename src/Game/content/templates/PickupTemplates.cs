@@ -17,6 +17,19 @@ public sealed class PickupTemplates
     public Template Module { get; } = LootTemplates.ModuleDrop;
     public Template Protocol { get; } = LootTemplates.ProtocolDrop;
 
+    /// <summary>Makes these the pick-ups an enemy drops when killed.</summary>
+    public void GiveTo(enemyProperties p)
+    {
+        p.powerupSpeed = Speed;
+        p.powerupROF = ROF;
+        p.powerupDMG = Damage;
+        p.powerupArmor = Armor;
+        p.powerupDOTArmor = DOTArmor;
+        p.healthPack = HealthPack;
+        p.lootDrop = Module;
+        p.protocolDrop = Protocol;
+    }
+
     public Template HealthPack { get; } = new("Health Pack", root =>
     {
         var up = Glow(root, VisualShape.Box, new Vector3(0.7f, 0.22f, 0.22f), ElementLook.Colour(2), "+");
