@@ -97,7 +97,7 @@ public static class GameHost
     public static GameSession CreateSession(GameOptions options, EngineLog log)
     {
         var prefs = new Preferences(Path.Combine(options.DataDir, "preferences.json"), log);
-        var platform = new Engine.Platform(prefs, DeviceIdentity.LoadOrCreate(options.DataDir));
+        var platform = new Engine.Platform.Platform(prefs, DeviceIdentity.LoadOrCreate(options.DataDir));
         platform.Screen.width = options.Width;
         platform.Screen.height = options.Height;
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };

@@ -118,7 +118,7 @@ public sealed class DebugOverlay
         Rlgl.Color4ub(NavCellColour.R, NavCellColour.G, NavCellColour.B, NavCellColour.A);
         foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c, d])
         {
-            var q = Convert.Point(p);
+            var q = ToRaylib.Point(p);
             Rlgl.Vertex3f(q.X, q.Y, q.Z);
         }
         Rlgl.End();
@@ -133,7 +133,7 @@ public sealed class DebugOverlay
     // Drawing helpers, in engine space.
 
     public static void Line(Vector3 a, Vector3 b, Raylib_cs.Color colour) =>
-        Raylib.DrawLine3D(Convert.Point(a), Convert.Point(b), colour);
+        Raylib.DrawLine3D(ToRaylib.Point(a), ToRaylib.Point(b), colour);
 
     public static void Path(IReadOnlyList<Vector3> points, Raylib_cs.Color colour, float lift = 0.05f)
     {
