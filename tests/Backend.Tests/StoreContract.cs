@@ -22,3 +22,7 @@ public sealed class PostgresConcurrencyTests(PostgresServer postgres) : Concurre
 public sealed class SqliteLoginTests(PostgresServer postgres) : LoginTests(StoreKind.Sqlite, postgres);
 
 public sealed class PostgresLoginTests(PostgresServer postgres) : LoginTests(StoreKind.Postgres, postgres);
+
+public sealed class SqliteIdempotencyTests(PostgresServer postgres) : IdempotencyTests(StoreKind.Sqlite, postgres);
+
+public sealed class PostgresIdempotencyTests(PostgresServer postgres) : IdempotencyTests(StoreKind.Postgres, postgres);

@@ -104,5 +104,15 @@ internal static class PostgresSchema
             name TEXT PRIMARY KEY
         );
         """,
+        """
+        CREATE TABLE applied_calls (
+            player_id TEXT NOT NULL REFERENCES accounts(player_id),
+            idempotency_key TEXT NOT NULL,
+            function_name TEXT NOT NULL,
+            result TEXT NOT NULL,
+            at BIGINT NOT NULL,
+            PRIMARY KEY (player_id, idempotency_key)
+        );
+        """,
     ];
 }
