@@ -21,6 +21,9 @@ public sealed class DebugOverlay
 
     public void Toggle() => Enabled = !Enabled;
 
+    /// <summary>The loop's frame timer, whose rate and frame time lead the caption.</summary>
+    public FrameClock? Clock { get; set; }
+
     /// <summary>What was drawn in the last frame, for the caption.</summary>
     public string Summary { get; private set; } = "";
 
@@ -67,7 +70,8 @@ public sealed class DebugOverlay
             var t = ps.transform;
             Line(t.position, t.position + t.forward * 1.5f, EmitterColour);
         }
-        Summary = $"{colliders} colliders · {regions} walkable regions · {agents} agents · {emitters} emitters";
+        string timing = Clock?.Caption() is { Length: > 0 } rate ? rate + " · " : "";
+        Summary = $"{timing}{colliders} colliders · {regions} walkable regions · {agents} agents · {emitters} emitters";
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
