@@ -17,12 +17,14 @@ public static class GameHost
     {
         string? summary = null;
         int code;
+        var clock = new FrameClock();
         // The console logger writes from its own thread: it is disposed before the summary line, so that line is the last.
         using (var loggerFactory = CreateLoggerFactory(options))
         {
-            code = Run(options, new EngineLog(loggerFactory.CreateLogger("Gridfall")), out summary);
+            code = Run(options, new EngineLog(loggerFactory.CreateLogger("Gridfall")), clock, out summary);
         }
         if (options.TemporaryData) DeleteQuietly(options.DataDir);
+        if (options.FrameStats) Console.Out.WriteLine(clock.Report());
         if (summary is not null) Console.Out.WriteLine(summary);
         return code;
     }
@@ -34,7 +36,7 @@ public static class GameHost
         else b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information);
     });
 
-    private static int Run(GameOptions options, EngineLog log, out string? summary)
+    private static int Run(GameOptions options, EngineLog log, FrameClock clock, out string? summary)
     {
         summary = null;
         try
@@ -62,11 +64,11 @@ public static class GameHost
             var world = session.World;
             if (options.Headless && options.Autoplay)
             {
-                var result = AutoplayRun.Run(world, options);
+                var result = AutoplayRun.Run(world, options, clock);
                 if (options.Summary) summary = result.ToJson();
                 return 0;
             }
-            if (options.Headless) return HeadlessLoop.Run(world, options);
+            if (options.Headless) return HeadlessLoop.Run(world, options, clock);
 
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
                 string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -79,9 +81,13 @@ public static class GameHost
                 ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked }
                 : null;
             TouchControls.Current = bot ?? controls;
-            return WindowLoop.Run(world, options, controls, bot);
+            return WindowLoop.Run(world, options, controls, clock, bot);
         }
     }
+
+    /// <summary>A frame counts for the frame statistics when a level is being played (or a test scene is open).</summary>
+    public static bool IsLevelFrame(World world, GameOptions options) =>
+        options.Scene is not null || world.Scenes.ActiveSceneIndex == SceneSystem.LevelIndex;
 
     private static void DeleteQuietly(string folder)
     {
@@ -97,7 +103,7 @@ public static class GameHost
     public static GameSession CreateSession(GameOptions options, EngineLog log)
     {
         var prefs = new Preferences(Path.Combine(options.DataDir, "preferences.json"), log);
-        var platform = new Engine.Platform(prefs, DeviceIdentity.LoadOrCreate(options.DataDir));
+        var platform = new Engine.Platform.Platform(prefs, DeviceIdentity.LoadOrCreate(options.DataDir));
         platform.Screen.width = options.Width;
         platform.Screen.height = options.Height;
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };

@@ -28,9 +28,11 @@ var ranked = new Option<bool>("--ranked") { Description = "The bot's run is rank
 var levels = new Option<int>("--levels") { Description = "A headless bot run ends after this many completed levels", DefaultValueFactory = _ => 1 };
 var summary = new Option<bool>("--summary") { Description = "With --headless --autoplay: print one JSON line about the run as the last line" };
 
+var frameStats = new Option<bool>("--frame-stats") { Description = "Time the frames of levels (the window's frame rate uncapped) and print their median and 99th percentile at exit" };
+
 var root = new RootCommand("Gridfall: a sci-fi action shooter")
 {
-    windowed, dataDir, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary,
+    windowed, dataDir, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats,
 };
 root.SetAction(parse =>
 {
@@ -101,6 +103,7 @@ root.SetAction(parse =>
         Clicks = parse.GetValue(click) ?? [],
         ClickEvery = every,
         DebugView = parse.GetValue(debugView),
+        FrameStats = parse.GetValue(frameStats),
     };
     return GameHost.Run(options);
 });

@@ -13,11 +13,13 @@ public static class WindowLoop
     // A long stall (a dragged or minimised window) must not become one huge game step.
     private const float MaxFrameSeconds = 0.1f;
 
-    public static int Run(World world, GameOptions options, DesktopControls controls, ITouchControls? autoplay = null)
+    public static int Run(World world, GameOptions options, DesktopControls controls, FrameClock clock, ITouchControls? autoplay = null)
     {
         RaylibLog.Attach(world.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Frame statistics time what a frame costs, so nothing holds the loop back then.
+        bool uncapped = options.Screenshot is not null || options.FrameStats;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.FrameStats ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.Width, options.Height, "Gridfall");
         if (!Raylib.IsWindowReady())
         {
@@ -33,6 +35,7 @@ public static class WindowLoop
         var mixer = new Audio.Mixer(new Audio.RaylibAudioSink(world.Log));
         var display = new DisplayApplier(options.Width, options.Height);
         renderer.Debug.Enabled = options.DebugView;
+        renderer.Debug.Clock = clock;
         // The game names its screenshots ("img3.png"); they belong in the data folder, not wherever we were started.
         world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, file));
         try
@@ -42,8 +45,9 @@ public static class WindowLoop
                 if (world.Application.targetFrameRate != appliedFps)
                 {
                     appliedFps = world.Application.targetFrameRate;
-                    Raylib.SetTargetFPS(options.Screenshot is null ? Math.Max(appliedFps, 0) : 0);
+                    Raylib.SetTargetFPS(uncapped ? 0 : Math.Max(appliedFps, 0));
                 }
+                clock.BeginFrame(GameHost.IsLevelFrame(world, options));
                 world.Screen.width = Raylib.GetScreenWidth();
                 world.Screen.height = Raylib.GetScreenHeight();
                 world.Application.NotifyFocus(Raylib.IsWindowFocused());
@@ -62,6 +66,7 @@ public static class WindowLoop
                 bool due = options.Screenshot is not null && world.Time.unscaledTime >= options.After && clicks.Done;
                 if (due) renderer.RequestScreenshot(options.Screenshot!);
                 renderer.Draw(world, controls.onScreen);
+                clock.EndFrame();
                 if (due)
                 {
                     // The screenshot was what this run was for.

@@ -20,5 +20,7 @@ public static class GameState
         protocolSprites.Reset();
         mapTrigger.triggerNumber = 0;
         spawnManager.SpawnManager = null;
+        Content.LevelContent.Reset();
+        DevKeyboard.Current = null;
     }
 }

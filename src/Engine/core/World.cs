@@ -24,10 +24,10 @@ public sealed partial class World
     private double fixedAccumulator;
     private int buildDepth;
 
-    public World(ulong seed = 0, Platform? platform = null, EngineLog? log = null)
+    public World(ulong seed = 0, Platform.Platform? platform = null, EngineLog? log = null)
     {
         Rng = new Rng(seed);
-        Platform = platform ?? new Platform();
+        Platform = platform ?? new Platform.Platform();
         Log = log ?? new EngineLog();
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
@@ -41,7 +41,7 @@ public sealed partial class World
 
     public Time Time { get; } = new();
     public Rng Rng { get; }
-    public Platform Platform { get; }
+    public Platform.Platform Platform { get; }
     public Preferences Preferences => Platform.Preferences;
     public Application Application => Platform.Application;
     public Screen Screen => Platform.Screen;

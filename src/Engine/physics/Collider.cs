@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>
 /// A solid or trigger volume on its object's layer. Enabled colliders join the world's physics; one with a

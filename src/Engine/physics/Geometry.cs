@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>Closest points and ray tests on the primitive shapes. Directions are unit length.</summary>
 internal static class Geometry

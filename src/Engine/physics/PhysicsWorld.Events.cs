@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 // Trigger and collision pairs: each pair raises enter once when it starts touching and exit once when it
 // stops, or when either side is disabled or destroyed. Re-enabling a side while overlapping starts anew.

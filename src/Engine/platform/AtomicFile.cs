@@ -1,4 +1,4 @@
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Platform;
 
 /// <summary>File writes that never leave a half-written file behind.</summary>
 public static class AtomicFile

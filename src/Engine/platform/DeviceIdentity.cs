@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Platform;
 
 /// <summary>A device identifier made once and kept in the data folder.</summary>
 public static class DeviceIdentity

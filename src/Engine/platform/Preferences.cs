@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Platform;
 
 /// <summary>
 /// Stored preferences: integers, floats and texts by key, in a JSON file written atomically

@@ -22,7 +22,7 @@ public sealed class BackendWorld : IDisposable
         OwnsFolder = folder is null;
         Service = BackendService.OpenSqlite(Path.Combine(Folder, "backend.db"),
             new BackendServiceOptions { PasswordIterations = 1_000, TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
-        World = new World(7, new Engine.Platform(new Preferences(), deviceId));
+        World = new World(7, new Engine.Platform.Platform(new Preferences(), deviceId));
         Client = new RecordingClient(new InProcessBackendClient(Service, World.Dispatcher.Post, work.Enqueue));
         GameServices.Backend = Client;
     }
