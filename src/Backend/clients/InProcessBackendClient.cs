@@ -42,7 +42,7 @@ public sealed partial class InProcessBackendClient : IBackendClient
         var ticket = sessionTicket;
         if (needsSession && ticket is null)
         {
-            post(() => onFailure(BackendError.Of(Refusals.NotLoggedIn)));
+            post(() => onFailure(BackendError.Of(Refusals.NotLoggedIn) with { Transient = true }));
             return;
         }
         // Copy the request now, on the caller's thread: the game may reuse or change its objects after the call.
@@ -70,7 +70,7 @@ public sealed partial class InProcessBackendClient : IBackendClient
             }
             catch (Exception e)
             {
-                reply = BackendReply<TResult>.Fail(BackendError.Of(Refusals.InternalError, "exception", e.GetType().Name));
+                reply = BackendReply<TResult>.Fail(BackendService.Unexpected(e));
             }
             if (reply.Value is { } result)
             {
@@ -78,7 +78,7 @@ public sealed partial class InProcessBackendClient : IBackendClient
             }
             else
             {
-                var error = reply.Error ?? BackendError.Of(Refusals.InternalError);
+                var error = reply.Error ?? (BackendError.Of(Refusals.InternalError) with { Transient = true });
                 post(() => onFailure(error));
             }
         });

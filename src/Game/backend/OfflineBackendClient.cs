@@ -8,7 +8,7 @@ public sealed class OfflineBackendClient : IBackendClient
 {
     private static void Fail(Action<BackendError> onFailure)
     {
-        var error = BackendError.Of("no backend is connected");
+        var error = BackendError.Of("no backend is connected") with { Transient = true };
         if (World.Current is { } w) w.Dispatcher.Post(() => onFailure(error));
     }
 
