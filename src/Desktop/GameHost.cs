@@ -108,6 +108,7 @@ public static class GameHost
         platform.Screen.height = options.Height;
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
         GameState.ResetAll();
+        GameSettings.Load(prefs);
 
         var social = new SandboxSocialLogin(options.DataDir);
         var outbox = new SqliteRewardOutbox(options.DataDir, log);

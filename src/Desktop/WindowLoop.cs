@@ -32,6 +32,8 @@ public static class WindowLoop
         int exitCode = 0;
         var clicks = new ScriptedClicks(options.Clicks, options.ClickEvery, options.ClickEvery);
         var renderer = new Renderer(AppContext.BaseDirectory);
+        var mixer = new Audio.Mixer(new Audio.RaylibAudioSink(world.Log));
+        var display = new DisplayApplier(options.Width, options.Height);
         renderer.Debug.Enabled = options.DebugView;
         renderer.Debug.Clock = clock;
         // The game names its screenshots ("img3.png"); they belong in the data folder, not wherever we were started.
@@ -58,6 +60,8 @@ public static class WindowLoop
 
                 float dt = options.Screenshot is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : 1f / 60f;
                 world.Step(dt);
+                mixer.Update(world);
+                display.Apply(GameSettings.Current);
 
                 bool due = options.Screenshot is not null && world.Time.unscaledTime >= options.After && clicks.Done;
                 if (due) renderer.RequestScreenshot(options.Screenshot!);
@@ -74,6 +78,7 @@ public static class WindowLoop
         finally
         {
             world.Preferences.Save();
+            mixer.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
             RaylibLog.Detach();

@@ -3,12 +3,16 @@ using Gridfall.Backend.Contract;
 
 namespace Gridfall.Backend.Tests;
 
-public sealed class IdempotencyTests : IDisposable
+public abstract class IdempotencyTests : IDisposable
 {
-    private readonly BackendFixture backend = new();
+    private readonly BackendFixture backend;
     private readonly string player;
 
-    public IdempotencyTests() => player = backend.NewPlayer();
+    protected IdempotencyTests(StoreKind kind, PostgresServer postgres)
+    {
+        backend = new BackendFixture(kind, postgres);
+        player = backend.NewPlayer();
+    }
 
     public void Dispose() => backend.Dispose();
 
@@ -30,7 +34,7 @@ public sealed class IdempotencyTests : IDisposable
         var inventory = backend.Inventory(player);
         Assert.Equal(10, inventory.VirtualCurrency["MO"]);
         Assert.Single(inventory.Inventory);
-        Assert.Empty(BackendFixture.LedgerMismatches(backend.DatabasePath));
+        Assert.Empty(backend.LedgerMismatches());
     }
 
     [Fact]

@@ -26,6 +26,14 @@ public static class StorageFault
             14 => AccessDenied,  // SQLITE_CANTOPEN
             _ => null,
         },
+        Npgsql.PostgresException postgres => postgres.SqlState switch
+        {
+            "53100" => DiskFull,  // disk_full
+            "25006" => ReadOnly,  // read_only_sql_transaction
+            "58030" => IoError,   // io_error
+            "XX001" => Damaged,   // data_corrupted
+            _ => null,
+        },
         UnauthorizedAccessException => AccessDenied,
         IOException io => io.HResult switch
         {
