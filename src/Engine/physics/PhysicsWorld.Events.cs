@@ -105,17 +105,18 @@ public sealed partial class PhysicsWorld
 
     private void SendTo(GameObject go, Collider other, SendKind kind, Collision? collision)
     {
+        var wants = kind is SendKind.TriggerEnter or SendKind.TriggerExit ? LifecycleFlags.TriggerMessages : LifecycleFlags.CollisionMessages;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp is Collider or Rigidbody || !comp.isActiveAndEnabled) continue;
+            if ((comp.lifecycle & wants) == 0 || comp is Collider or Rigidbody || !comp.isActiveAndEnabled) continue;
             switch (kind)
             {
-                case SendKind.TriggerEnter: World.Guard(comp, "OnTriggerEnter", () => comp.OnTriggerEnter(other)); break;
-                case SendKind.TriggerExit: World.Guard(comp, "OnTriggerExit", () => comp.OnTriggerExit(other)); break;
-                case SendKind.CollisionEnter: World.Guard(comp, "OnCollisionEnter", () => comp.OnCollisionEnter(collision!)); break;
-                default: World.Guard(comp, "OnCollisionExit", () => comp.OnCollisionExit(collision!)); break;
+                case SendKind.TriggerEnter: World.Guard(comp, "OnTriggerEnter", (comp, other), static s => s.comp.OnTriggerEnter(s.other)); break;
+                case SendKind.TriggerExit: World.Guard(comp, "OnTriggerExit", (comp, other), static s => s.comp.OnTriggerExit(s.other)); break;
+                case SendKind.CollisionEnter: World.Guard(comp, "OnCollisionEnter", (comp, collision!), static s => s.comp.OnCollisionEnter(s.Item2)); break;
+                default: World.Guard(comp, "OnCollisionExit", (comp, collision!), static s => s.comp.OnCollisionExit(s.Item2)); break;
             }
         }
     }
