@@ -154,15 +154,17 @@ public sealed partial class World
 
     private void FlushDestroyQueue()
     {
+        if (destroyQueue.Count == 0) return;
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
+            destroyBatch.AddRange(destroyQueue);
             destroyQueue.Clear();
-            foreach (var target in batch)
+            foreach (var target in destroyBatch)
             {
                 if (target is GameObject go) DestroyNow(go);
                 else if (target is Component c) DestroyComponentNow(c);
             }
+            destroyBatch.Clear();
         }
         objects.RemoveAll(static o => o.IsDestroyed);
         RemoveDestroyedComponents();
@@ -171,14 +173,21 @@ public sealed partial class World
     private void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        var all = go.SelfAndDescendants().ToList();
-        foreach (var node in all)
-            foreach (var c in node.Components.ToArray())
-                if (!c.IsDestroyed) Sleep(c);
+        var all = destroyTree;
+        all.Clear();
+        CollectTree(go, all);
         foreach (var node in all)
         {
-            foreach (var c in node.Components.ToArray())
+            int n = SnapshotComponents(node);
+            for (int i = 0; i < n; i++)
+                if (!destroyScratch[i].IsDestroyed) Sleep(destroyScratch[i]);
+        }
+        foreach (var node in all)
+        {
+            int n = SnapshotComponents(node);
+            for (int i = 0; i < n; i++)
             {
+                var c = destroyScratch[i];
                 if (c.IsDestroyed) continue;
                 if (c.awoken) Call(c, Callback.OnDestroy);
                 c.IsDestroyed = true;
@@ -186,7 +195,26 @@ public sealed partial class World
             node.IsDestroyed = true;
             foreach (var s in systems) s.OnObjectDestroyed(node);
         }
+        Array.Clear(destroyScratch);
+        all.Clear();
         go.transform.DetachFromParentForDestroy();
+    }
+
+    // Parents first, as SelfAndDescendants lists them.
+    private static void CollectTree(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectTree(children[i].gameObject, into);
+    }
+
+    private int SnapshotComponents(GameObject node)
+    {
+        var comps = node.Components;
+        int n = comps.Count;
+        if (destroyScratch.Length < n) destroyScratch = new Component[Math.Max(n, destroyScratch.Length * 2)];
+        for (int i = 0; i < n; i++) destroyScratch[i] = comps[i];
+        return n;
     }
 
     private void DestroyComponentNow(Component c)

@@ -26,6 +26,9 @@ public sealed partial class World
     private readonly List<Component> pendingAwake = [];
     private readonly List<(EngineObject Target, double At)> delayedDestroys = [];
     private readonly List<EngineObject> destroyQueue = [];
+    private readonly List<EngineObject> destroyBatch = [];
+    private readonly List<GameObject> destroyTree = [];
+    private Component[] destroyScratch = [];
     private readonly List<IWorldSystem> systems = [];
     private Component[] frameSnapshot = [];
     private double fixedAccumulator;
