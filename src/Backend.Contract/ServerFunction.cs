@@ -3,7 +3,12 @@ using System.Text.Json.Nodes;
 namespace Gridfall.Backend.Contract;
 
 /// <summary>Run a named server function with a JSON argument object.</summary>
-public sealed record ExecuteFunctionRequest(string FunctionName, JsonObject? FunctionParameter, bool GeneratePlayStreamEvent = true);
+/// <param name="IdempotencyKey">
+/// Optional, chosen by the caller (1 to 128 characters). The backend applies a call with a given key at most once per
+/// player and answers every repeat with the first answer, so a call that grants or spends may be resent safely.
+/// </param>
+public sealed record ExecuteFunctionRequest(
+    string FunctionName, JsonObject? FunctionParameter, bool GeneratePlayStreamEvent = true, string? IdempotencyKey = null);
 
 /// <summary>The function's JSON result object (may be empty).</summary>
 public sealed record ExecuteFunctionResult(string FunctionName, JsonNode? FunctionResult);

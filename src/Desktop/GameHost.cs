@@ -1,3 +1,4 @@
+using System.Reflection;
 using Gridfall.Backend;
 using Gridfall.Backend.Storage.Sqlite;
 using Gridfall.Desktop.Platform;
@@ -12,6 +13,10 @@ namespace Gridfall.Desktop;
 public static class GameHost
 {
     public const string DatabaseFile = "backend.db";
+
+    /// <summary>This build's version, as --version prints it.</summary>
+    public static string Version { get; } =
+        typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
 
     public static int Run(GameOptions options)
     {
@@ -41,7 +46,7 @@ public static class GameHost
         summary = null;
         try
         {
-            Directory.CreateDirectory(options.DataDir);
+            PrivateFiles.CreateFolder(options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -74,7 +79,12 @@ public static class GameHost
                 string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             {
                 Console.Error.WriteLine("no display: run under xvfb-run, or use --headless");
-                return 1;
+                return ExitCodes.Usage;
+            }
+            if (OpenGlProbe.Problem() is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.Usage;
             }
             var controls = new DesktopControls();
             ITouchControls? bot = options.Autoplay
@@ -103,13 +113,16 @@ public static class GameHost
     public static GameSession CreateSession(GameOptions options, EngineLog log)
     {
         var prefs = new Preferences(Path.Combine(options.DataDir, "preferences.json"), log);
-        var platform = new Engine.Platform.Platform(prefs, DeviceIdentity.LoadOrCreate(options.DataDir));
+        var platform = new Engine.Platform.Platform(prefs, DeviceIdentity.LoadOrCreate(options.DataDir), new Application { version = Version });
         platform.Screen.width = options.Width;
         platform.Screen.height = options.Height;
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
         GameState.ResetAll();
+        GameSettings.Load(prefs);
 
         var social = new SandboxSocialLogin(options.DataDir);
+        var outbox = new SqliteRewardOutbox(options.DataDir, log);
+        GameServices.Rewards = new RewardOutbox(outbox);
         var store = new SqliteBackendStore(Path.Combine(options.DataDir, DatabaseFile));
         try
         {
@@ -121,6 +134,7 @@ public static class GameHost
         catch
         {
             store.Dispose();
+            outbox.Dispose();
             throw;
         }
 
@@ -137,19 +151,20 @@ public static class GameHost
             TestScene.Skirmish => SkirmishScene.BuildIndex,
             _ => SceneSystem.BootIndex,
         });
-        return new GameSession(world, store);
+        return new GameSession(world, store, outbox);
     }
 }
 
 /// <summary>A running game and the resources it holds until the process ends.</summary>
-public sealed class GameSession(World world, IDisposable backendStore) : IDisposable
+public sealed class GameSession(World world, params IDisposable[] resources) : IDisposable
 {
     public World World { get; } = world;
 
     public void Dispose()
     {
-        // Answers still in flight are dropped with the world; the store only closes its pooled connections.
+        // Answers still in flight are dropped with the world (unconfirmed rewards stay in the outbox file);
+        // the stores only close their pooled connections.
         GameState.ResetAll();
-        backendStore.Dispose();
+        foreach (var resource in resources) resource.Dispose();
     }
 }

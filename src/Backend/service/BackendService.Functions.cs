@@ -22,10 +22,11 @@ public sealed partial class BackendService
         // Validate a private copy of the arguments before any lock is taken.
         JsonElement? args = request.FunctionParameter is null ? null : JsonSerializer.SerializeToElement(request.FunctionParameter, BackendJsonContext.Default.JsonObject);
         var work = function.Prepare(args);
+        var key = RequireIdempotencyKey(request.IdempotencyKey);
         return store.Write(tx =>
         {
             var call = new FunctionCall(tx, Authenticate(tx, sessionTicket), name, Now);
-            return new ExecuteFunctionResult(name, work(call));
+            return new ExecuteFunctionResult(name, ApplyOnce(call, key, work));
         });
     });
 }

@@ -56,9 +56,7 @@ public sealed partial class BackendService
         }
         catch (Exception e)
         {
-            // The fault's own text may hold storage details; the report names only its kind.
-            return BackendReply<T>.Fail(new BackendError(Refusals.InternalError, new Dictionary<string, string[]>(),
-                $"{Refusals.InternalError} ({e.GetType().Name})"));
+            return BackendReply<T>.Fail(Unexpected(e));
         }
     }
 
@@ -92,9 +90,10 @@ public sealed partial class BackendService
     {
         if (string.IsNullOrEmpty(sessionTicket))
         {
-            throw BackendRefusal.Of(Refusals.NotLoggedIn);
+            throw new BackendRefusal(BackendError.Of(Refusals.NotLoggedIn) with { Transient = true });
         }
-        return tx.FindSessionPlayer(Secrets.HashTicket(sessionTicket)) ?? throw BackendRefusal.Of(Refusals.InvalidSession);
+        return tx.FindSessionPlayer(Secrets.HashTicket(sessionTicket))
+            ?? throw new BackendRefusal(BackendError.Of(Refusals.InvalidSession) with { Transient = true });
     }
 
     private string StartSession(IStoreTransaction tx, string playerId)

@@ -3,6 +3,9 @@ namespace Gridfall.Backend.Storage;
 /// <summary>A stored e-mail login: whose it is and how to check its password.</summary>
 public sealed record EmailLogin(string PlayerId, byte[] PasswordHash, byte[] Salt, int Iterations);
 
+/// <summary>A server function call applied under an idempotency key, with the JSON of its first answer.</summary>
+public sealed record AppliedCall(string FunctionName, string ResultJson);
+
 /// <summary>The storage primitives of the service, all inside the transaction that handed them out.</summary>
 public interface IStoreTransaction
 {
@@ -71,6 +74,15 @@ public interface IStoreTransaction
     // Player data (key → text per player)
     (IReadOnlyDictionary<string, string> Data, long Version) GetPlayerData(string playerId);
     long UpdatePlayerData(string playerId, IReadOnlyDictionary<string, string> set, IReadOnlyCollection<string> remove);
+
+    // Idempotency keys of applied server function calls, written in the transaction of the change they belong to
+    AppliedCall? FindAppliedCall(string playerId, string idempotencyKey);
+
+    /// <summary>
+    /// Records the key as applied. (player, key) is unique: a store without a database-wide write lock must let a
+    /// concurrent second insert of the same key fail, so only one of two racing calls commits its change.
+    /// </summary>
+    void AddAppliedCall(string playerId, string idempotencyKey, AppliedCall call, long atUnixMs);
 
     // Friends (one-directional, like a follow list)
     bool AddFriend(string playerId, string friendId);

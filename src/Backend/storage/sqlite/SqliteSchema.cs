@@ -98,5 +98,15 @@ internal static class SqliteSchema
             name TEXT PRIMARY KEY
         ) STRICT;
         """,
+        """
+        CREATE TABLE applied_calls (
+            player_id TEXT NOT NULL REFERENCES accounts(player_id),
+            idempotency_key TEXT NOT NULL,
+            function_name TEXT NOT NULL,
+            result TEXT NOT NULL,
+            at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, idempotency_key)
+        ) STRICT, WITHOUT ROWID;
+        """,
     ];
 }

@@ -54,7 +54,7 @@ public static class LevelScene
         pools.upgrades = content.upgrades;
 
         var randomizer = director.AddComponent<MapSpecRandomizer>();
-        randomizer.mapspec = content.spec;
+        randomizer.mapspec = content.mapTable;
         randomizer.enemy = content.groups;
         randomizer.data = content.ranges;
 
@@ -76,7 +76,7 @@ public static class LevelScene
         world.Instantiate(new Template("SpawnManager", root =>
         {
             var levels = root.AddComponent<spawnManager>();
-            levels.MapData = content.spec;
+            levels.MapData = content.mapTable;
             levels.playerObj = PlayerTemplate.Build(effects, indicator);
             levels.playerPivotHeight = PlayerTemplate.Height / 2;
         }));
