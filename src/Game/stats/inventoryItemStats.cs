@@ -26,7 +26,7 @@ public sealed class inventoryItemStats
     }
 
     public bool IsNew => isEquipped < 0;
-    public bool IsEquipped => isEquipped > 0;
+    public bool IsInEquipmentSlot => isEquipped > 0;
 
     /// <summary>The twenty-five grades in their fixed order.</summary>
     public int[] Grades =>
