@@ -1,3 +1,4 @@
+using System.Reflection;
 using Gridfall.Backend;
 using Gridfall.Backend.Storage.Sqlite;
 using Gridfall.Desktop.Platform;
@@ -12,6 +13,10 @@ namespace Gridfall.Desktop;
 public static class GameHost
 {
     public const string DatabaseFile = "backend.db";
+
+    /// <summary>This build's version, as --version prints it.</summary>
+    public static string Version { get; } =
+        typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
 
     public static int Run(GameOptions options)
     {
@@ -74,7 +79,12 @@ public static class GameHost
                 string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             {
                 Console.Error.WriteLine("no display: run under xvfb-run, or use --headless");
-                return 1;
+                return ExitCodes.Usage;
+            }
+            if (OpenGlProbe.Problem() is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.Usage;
             }
             var controls = new DesktopControls();
             ITouchControls? bot = options.Autoplay
@@ -103,11 +113,12 @@ public static class GameHost
     public static GameSession CreateSession(GameOptions options, EngineLog log)
     {
         var prefs = new Preferences(Path.Combine(options.DataDir, "preferences.json"), log);
-        var platform = new Engine.Platform.Platform(prefs, DeviceIdentity.LoadOrCreate(options.DataDir));
+        var platform = new Engine.Platform.Platform(prefs, DeviceIdentity.LoadOrCreate(options.DataDir), new Application { version = Version });
         platform.Screen.width = options.Width;
         platform.Screen.height = options.Height;
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
         GameState.ResetAll();
+        GameSettings.Load(prefs);
 
         var social = new SandboxSocialLogin(options.DataDir);
         var store = new SqliteBackendStore(Path.Combine(options.DataDir, DatabaseFile));

@@ -28,10 +28,13 @@ public static class WindowLoop
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        FitToScreen(world.Log, options.Width, options.Height);
         int appliedFps = int.MinValue;
         int exitCode = 0;
         var clicks = new ScriptedClicks(options.Clicks, options.ClickEvery, options.ClickEvery);
         var renderer = new Renderer(AppContext.BaseDirectory);
+        var mixer = new Audio.Mixer(new Audio.RaylibAudioSink(world.Log));
+        var display = new DisplayApplier(options.Width, options.Height);
         renderer.Debug.Enabled = options.DebugView;
         renderer.Debug.Clock = clock;
         // The game names its screenshots ("img3.png"); they belong in the data folder, not wherever we were started.
@@ -58,6 +61,8 @@ public static class WindowLoop
 
                 float dt = options.Screenshot is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : 1f / 60f;
                 world.Step(dt);
+                mixer.Update(world);
+                display.Apply(GameSettings.Current);
 
                 bool due = options.Screenshot is not null && world.Time.unscaledTime >= options.After && clicks.Done;
                 if (due) renderer.RequestScreenshot(options.Screenshot!);
@@ -74,6 +79,7 @@ public static class WindowLoop
         finally
         {
             world.Preferences.Save();
+            mixer.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
             RaylibLog.Detach();
@@ -91,6 +97,18 @@ public static class WindowLoop
         controls.Apply(frame);
         if (controls.pointerPressed && !controls.clickConsumedByUI)
             controls.clickConsumedByUI = UiHitTest.Click(world, controls.pointerPosition);
+    }
+
+    /// <summary>A window larger than its screen is cut down to the screen, with a word in the log.</summary>
+    private static void FitToScreen(EngineLog log, int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        if (screenW <= 0 || screenH <= 0 || (width <= screenW && height <= screenH)) return;
+        int w = Math.Min(width, screenW), h = Math.Min(height, screenH);
+        log.Warning($"--windowed {width} {height} is larger than the screen ({screenW}×{screenH}): the window is {w}×{h}");
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(0, 0);
     }
 
     private static string ScreenshotFile(string dataDir) =>

@@ -15,6 +15,8 @@ public static class GameState
         GameServices.Reset();
         UpgradeList.Reset();
         TouchControls.Reset();
+        GameSettings.Reset();
+        SoundCaptions.Reset();
         protocolSprites.Reset();
         mapTrigger.triggerNumber = 0;
         spawnManager.SpawnManager = null;

@@ -53,6 +53,7 @@ public sealed class enemyThrow : Component, IEnemyThrower
         if (throwable is not null && gameManager.playerReference)
         {
             var copy = Instantiate(throwable, transform.position, transform.rotation);
+            Content.SoundCue.Play(gameObject, Content.SoundClips.Grenade);
             var player = gameManager.playerReference!.transform.position;
             float d = Vector3.Distance(player + new Vector3(0, 0.5f, 0), transform.position);
             copy.GetComponent<projectile>()?.init(GetComponent<properties>(), 0);
