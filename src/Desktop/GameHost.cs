@@ -46,7 +46,7 @@ public static class GameHost
         summary = null;
         try
         {
-            Directory.CreateDirectory(options.DataDir);
+            PrivateFiles.CreateFolder(options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -121,6 +121,8 @@ public static class GameHost
         GameSettings.Load(prefs);
 
         var social = new SandboxSocialLogin(options.DataDir);
+        var outbox = new SqliteRewardOutbox(options.DataDir, log);
+        GameServices.Rewards = new RewardOutbox(outbox);
         var store = new SqliteBackendStore(Path.Combine(options.DataDir, DatabaseFile));
         try
         {
@@ -132,6 +134,7 @@ public static class GameHost
         catch
         {
             store.Dispose();
+            outbox.Dispose();
             throw;
         }
 
@@ -148,19 +151,20 @@ public static class GameHost
             TestScene.Skirmish => SkirmishScene.BuildIndex,
             _ => SceneSystem.BootIndex,
         });
-        return new GameSession(world, store);
+        return new GameSession(world, store, outbox);
     }
 }
 
 /// <summary>A running game and the resources it holds until the process ends.</summary>
-public sealed class GameSession(World world, IDisposable backendStore) : IDisposable
+public sealed class GameSession(World world, params IDisposable[] resources) : IDisposable
 {
     public World World { get; } = world;
 
     public void Dispose()
     {
-        // Answers still in flight are dropped with the world; the store only closes its pooled connections.
+        // Answers still in flight are dropped with the world (unconfirmed rewards stay in the outbox file);
+        // the stores only close their pooled connections.
         GameState.ResetAll();
-        backendStore.Dispose();
+        foreach (var resource in resources) resource.Dispose();
     }
 }

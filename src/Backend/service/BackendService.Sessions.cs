@@ -49,14 +49,14 @@ public sealed partial class BackendService
     {
         if (string.IsNullOrEmpty(sessionTicket))
         {
-            throw BackendRefusal.Of(Refusals.NotLoggedIn, BackendFailure.Unauthenticated);
+            throw Unauthenticated(Refusals.NotLoggedIn);
         }
         var hash = Secrets.HashTicket(sessionTicket);
-        var stored = tx.FindSession(hash) ?? throw BackendRefusal.Of(Refusals.InvalidSession, BackendFailure.Unauthenticated);
+        var stored = tx.FindSession(hash) ?? throw Unauthenticated(Refusals.InvalidSession);
         var idle = Now - stored.LastSeenUnixMs;
         if (idle > (long)options.SessionLifetime.TotalMilliseconds)
         {
-            throw BackendRefusal.Of(Refusals.SessionExpired, BackendFailure.Unauthenticated);
+            throw Unauthenticated(Refusals.SessionExpired);
         }
         return new Session(stored.PlayerId, hash, idle >= TouchIntervalMs);
     }
@@ -76,6 +76,10 @@ public sealed partial class BackendService
             });
         }
     }
+
+    /// <summary>Transient: the same call succeeds once the client has logged in (again).</summary>
+    private static BackendRefusal Unauthenticated(string message) =>
+        new(BackendError.Of(message) with { Transient = true }, BackendFailure.Unauthenticated);
 
     private long TouchIntervalMs => (long)Math.Min(60_000, options.SessionLifetime.TotalMilliseconds / 10);
 

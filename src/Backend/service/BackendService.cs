@@ -56,9 +56,7 @@ public sealed partial class BackendService
         }
         catch (Exception e)
         {
-            // The fault's own text may hold storage details; the report names only its kind.
-            return BackendReply<T>.Fail(new BackendError(Refusals.InternalError, new Dictionary<string, string[]>(),
-                $"{Refusals.InternalError} ({e.GetType().Name})"), BackendFailure.Internal);
+            return BackendReply<T>.Fail(Unexpected(e), BackendFailure.Internal);
         }
     }
 

@@ -28,6 +28,7 @@ public static class Refusals
     public const string IdempotencyKeyReused = "The idempotency key was already used for another server function.";
     public const string OtherPlayersData = "Only the caller's own player data can be read.";
 
+    public static string NotSaved(string cause) => $"The backend could not save the change: {cause}.";
     public static string UnknownFunction(string name) => $"Unknown server function \"{name}\".";
     public static string InvalidArguments(string name) => $"Invalid argument object for \"{name}\".";
     public static string NotEnoughCurrency(string code, long balance, long needed) =>
