@@ -94,6 +94,8 @@ public static class GameHost
                 Console.Error.WriteLine(problem);
                 return ExitCodes.Usage;
             }
+            world.Application.LinkOpener = new SystemLinkOpener(log);
+            DevKeyboard.Current = new RaylibDevKeyboard();
             var controls = new DesktopControls();
             ITouchControls? bot = options.Autoplay
                 ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked }
