@@ -11,6 +11,12 @@ internal interface ICellVisitor
     bool Done(float tExit);
 }
 
+/// <summary>Takes the colliders of a box query one by one, each once.</summary>
+internal interface IColliderVisitor
+{
+    void Visit(Collider c);
+}
+
 /// <summary>
 /// Uniform grid over the ground plane (X, Z); each cell lists the colliders whose bounds reach it, in the
 /// order of their slots in the physics (so queries meet them in one fixed order). Colliders are added,
@@ -198,6 +204,33 @@ internal sealed class BroadphaseGrid
                 if (list is null) continue;
                 foreach (var c in list)
                     if (c.queryStamp != s) { c.queryStamp = s; into.Add(c); }
+            }
+    }
+
+    /// <summary>The colliders <see cref="Query(in Bounds, List{Collider})"/> would list, in its order, handed over without a list.</summary>
+    public void Query<T>(in Bounds b, ref T visitor) where T : struct, IColliderVisitor
+    {
+        int s = NextStamp();
+        foreach (var c in Oversized)
+            if (c.queryStamp != s)
+            {
+                c.queryStamp = s;
+                visitor.Visit(c);
+            }
+        Cell(b.min, out int x0, out int z0);
+        Cell(b.max, out int x1, out int z1);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                var list = At(x, z);
+                if (list is null) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.queryStamp == s) continue;
+                    c.queryStamp = s;
+                    visitor.Visit(c);
+                }
             }
     }
 
