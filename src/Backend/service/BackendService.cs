@@ -52,11 +52,11 @@ public sealed partial class BackendService
         }
         catch (BackendRefusal refusal)
         {
-            return BackendReply<T>.Fail(refusal.Error);
+            return BackendReply<T>.Fail(refusal.Error, refusal.Kind, refusal.RetryAfter);
         }
         catch (Exception e)
         {
-            return BackendReply<T>.Fail(Unexpected(e));
+            return BackendReply<T>.Fail(Unexpected(e), BackendFailure.Internal);
         }
     }
 
@@ -66,7 +66,13 @@ public sealed partial class BackendService
         Guard(() =>
         {
             RequireRequest(request);
-            return store.Read(tx => work(tx, Authenticate(tx, sessionTicket)));
+            var (result, session) = store.Read(tx =>
+            {
+                var session = FindSession(tx, sessionTicket);
+                return (work(tx, session.PlayerId), session);
+            });
+            KeepAlive(session);
+            return result;
         });
 
     /// <summary>Runs a write transaction for the player of the session.</summary>
@@ -82,26 +88,9 @@ public sealed partial class BackendService
     {
         if (request is null)
         {
-            throw BackendRefusal.Of(Refusals.InvalidRequest, "request", "is missing");
+            throw Invalid("request", "is missing");
         }
     }
 
-    private static string Authenticate(IStoreTransaction tx, string? sessionTicket)
-    {
-        if (string.IsNullOrEmpty(sessionTicket))
-        {
-            throw new BackendRefusal(BackendError.Of(Refusals.NotLoggedIn) with { Transient = true });
-        }
-        return tx.FindSessionPlayer(Secrets.HashTicket(sessionTicket))
-            ?? throw new BackendRefusal(BackendError.Of(Refusals.InvalidSession) with { Transient = true });
-    }
-
-    private string StartSession(IStoreTransaction tx, string playerId)
-    {
-        var ticket = Secrets.NewSessionTicket();
-        tx.AddSession(Secrets.HashTicket(ticket), playerId, Now);
-        return ticket;
-    }
-
-    private static BackendRefusal Invalid(string field, string detail) => BackendRefusal.Of(Refusals.InvalidRequest, field, detail);
+    private static BackendRefusal Invalid(string field, string detail) => BackendRefusal.Of(Refusals.InvalidRequest, field, detail, BackendFailure.Invalid);
 }
