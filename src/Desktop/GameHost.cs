@@ -109,6 +109,7 @@ public static class GameHost
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
         GameState.ResetAll();
         GameSettings.Load(prefs);
+        InputBindings.Load(prefs);
 
         var social = new SandboxSocialLogin(options.DataDir);
         var store = new SqliteBackendStore(Path.Combine(options.DataDir, DatabaseFile));
