@@ -28,6 +28,7 @@ public static class WindowLoop
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        FitToScreen(world.Log, options.Width, options.Height);
         int appliedFps = int.MinValue;
         int exitCode = 0;
         var clicks = new ScriptedClicks(options.Clicks, options.ClickEvery, options.ClickEvery);
@@ -101,6 +102,18 @@ public static class WindowLoop
         if (controls.pointerPressed && !controls.clickConsumedByUI)
             controls.clickConsumedByUI = UiHitTest.Click(world, controls.pointerPosition);
         return navigator?.Update(world, controls) ?? false;
+    }
+
+    /// <summary>A window larger than its screen is cut down to the screen, with a word in the log.</summary>
+    private static void FitToScreen(EngineLog log, int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        if (screenW <= 0 || screenH <= 0 || (width <= screenW && height <= screenH)) return;
+        int w = Math.Min(width, screenW), h = Math.Min(height, screenH);
+        log.Warning($"--windowed {width} {height} is larger than the screen ({screenW}×{screenH}): the window is {w}×{h}");
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(0, 0);
     }
 
     private static string ScreenshotFile(string dataDir) =>

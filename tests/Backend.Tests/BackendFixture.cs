@@ -26,7 +26,6 @@ public sealed class BackendFixture : IDisposable
 {
     public const int TestIterations = 1_000;
 
-    private readonly IBackendStore store;
 
     public BackendFixture(BackendServiceOptions? options = null) : this(StoreKind.Sqlite, null, options)
     {
@@ -40,14 +39,14 @@ public sealed class BackendFixture : IDisposable
         if (kind == StoreKind.Postgres)
         {
             ConnectionString = (postgres ?? throw new ArgumentNullException(nameof(postgres))).NewDatabase();
-            store = new PostgresBackendStore(ConnectionString);
+            Store = new PostgresBackendStore(ConnectionString);
         }
         else
         {
             ConnectionString = $"Data Source={DatabasePath};Pooling=False";
-            store = new SqliteBackendStore(DatabasePath);
+            Store = new SqliteBackendStore(DatabasePath);
         }
-        Service = new BackendService(store, options ?? new BackendServiceOptions { PasswordIterations = TestIterations });
+        Service = new BackendService(Store, options ?? new BackendServiceOptions { PasswordIterations = TestIterations });
     }
 
     public StoreKind Kind { get; }
@@ -61,6 +60,9 @@ public sealed class BackendFixture : IDisposable
     public string ConnectionString { get; }
 
     public BackendService Service { get; }
+
+    /// <summary>The store under the service, for a second service over the same data or a look behind its back.</summary>
+    public IBackendStore Store { get; }
 
     /// <summary>A new device account; returns its session ticket.</summary>
     public string NewPlayer() => Service.LoginWithDevice(new LoginWithDeviceRequest(Guid.NewGuid().ToString())).Value!.SessionTicket;
@@ -137,7 +139,7 @@ public sealed class BackendFixture : IDisposable
 
     public void Dispose()
     {
-        store.Dispose();
+        Store.Dispose();
         try
         {
             Directory.Delete(Folder, recursive: true);

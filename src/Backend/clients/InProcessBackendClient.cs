@@ -32,7 +32,7 @@ public sealed class InProcessBackendClient : SessionBackendClient
             }
             catch (Exception e)
             {
-                answer = BackendReply<TResult>.Fail(BackendError.Of(Refusals.InternalError, "exception", e.GetType().Name));
+                answer = BackendReply<TResult>.Fail(BackendService.Unexpected(e));
             }
             reply(answer);
         });

@@ -32,7 +32,7 @@ public abstract class SessionBackendClient : IBackendClient
         var ticket = sessionTicket;
         if (operation.NeedsSession && ticket is null)
         {
-            answer.Fail(BackendError.Of(Refusals.NotLoggedIn));
+            answer.Fail(BackendError.Of(Refusals.NotLoggedIn) with { Transient = true });
             return;
         }
         // Copy the request now, on the caller's thread: the game may reuse or change its objects after the call.
@@ -55,7 +55,7 @@ public abstract class SessionBackendClient : IBackendClient
             }
             else
             {
-                answer.Fail(reply.Error ?? BackendError.Of(Refusals.InternalError));
+                answer.Fail(reply.Error ?? (BackendError.Of(Refusals.InternalError) with { Transient = true }));
             }
         });
     }

@@ -3,6 +3,9 @@ namespace Gridfall.Backend.Storage;
 /// <summary>A stored e-mail login: whose it is and how to check its password.</summary>
 public sealed record EmailLogin(string PlayerId, byte[] PasswordHash, byte[] Salt, int Iterations);
 
+/// <summary>A stored session: whose it is and when it was last used.</summary>
+public sealed record StoredSession(string PlayerId, long LastSeenUnixMs);
+
 /// <summary>A server function call applied under an idempotency key, with the JSON of its first answer.</summary>
 public sealed record AppliedCall(string FunctionName, string ResultJson);
 
@@ -12,6 +15,12 @@ public interface IStoreTransaction
     // Accounts and logins
     void CreateAccount(string playerId, long createdAtUnixMs);
     bool AccountExists(string playerId);
+
+    /// <summary>
+    /// In a write: holds the account until the transaction ends, so the calls of one player that read state to
+    /// decide a price run one after another. A store with a database-wide write lock has nothing more to do.
+    /// </summary>
+    void LockAccount(string playerId);
     string? FindPlayerByDevice(string deviceId);
     void AddDeviceLogin(string deviceId, string playerId);
     EmailLogin? FindEmailLogin(string normalisedEmail);
@@ -30,7 +39,20 @@ public interface IStoreTransaction
 
     // Sessions (only ticket hashes are stored)
     void AddSession(byte[] ticketHash, string playerId, long createdAtUnixMs);
-    string? FindSessionPlayer(byte[] ticketHash);
+    StoredSession? FindSession(byte[] ticketHash);
+    void TouchSession(byte[] ticketHash, long atUnixMs);
+    bool RemoveSession(byte[] ticketHash);
+    void RemoveIdleSessions(string playerId, long lastSeenBeforeUnixMs);
+
+    // Failed logins, by subject ("account:EMAIL", "address:IP"), for the lockout
+    void AddLoginFailure(string subject, long atUnixMs);
+
+    /// <summary>How many failures since the time, and the time of the earliest of them (0 when none).</summary>
+    (int Count, long EarliestUnixMs) CountLoginFailures(string subject, long sinceUnixMs);
+    void ClearLoginFailures(string subject);
+
+    /// <summary>Replaces the hash of an e-mail login, for example with a stronger one.</summary>
+    void SetPasswordHash(string normalisedEmail, byte[] passwordHash, byte[] salt, int iterations);
 
     // Statistics and leaderboards
     IReadOnlyList<(string Name, int Value)> GetStatistics(string playerId);

@@ -113,7 +113,7 @@ public sealed class NavigationWorld : IWorldSystem
         {
             var a = snapshot[i];
             snapshot[i] = null!;
-            if (a.isActiveAndEnabled) World.Guard(a, "NavMeshAgent", () => a.Step(deltaTime));
+            if (a.isActiveAndEnabled) World.Guard(a, "NavMeshAgent", (a, deltaTime), static s => s.a.Step(s.deltaTime));
         }
     }
 }

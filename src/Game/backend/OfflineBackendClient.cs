@@ -10,6 +10,6 @@ public sealed class OfflineBackendClient : IBackendClient
         where TRequest : class
         where TResult : class
     {
-        if (World.Current is { } w) new BackendAnswer<TResult>(w.Dispatcher.Post, onSuccess, onFailure).Fail(BackendError.Of("no backend is connected"));
+        if (World.Current is { } w) new BackendAnswer<TResult>(w.Dispatcher.Post, onSuccess, onFailure).Fail(BackendError.Of("no backend is connected") with { Transient = true });
     }
 }

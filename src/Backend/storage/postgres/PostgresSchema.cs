@@ -114,5 +114,16 @@ internal static class PostgresSchema
             PRIMARY KEY (player_id, idempotency_key)
         );
         """,
+        """
+        ALTER TABLE sessions ADD COLUMN last_seen BIGINT NOT NULL DEFAULT 0;
+        UPDATE sessions SET last_seen = created_at;
+        CREATE INDEX sessions_player ON sessions (player_id, last_seen);
+        CREATE TABLE login_failures (
+            id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+            subject TEXT NOT NULL,
+            at BIGINT NOT NULL
+        );
+        CREATE INDEX login_failures_subject ON login_failures (subject, at);
+        """,
     ];
 }

@@ -8,6 +8,9 @@ internal sealed partial class PostgresStoreTransaction
     public bool AccountExists(string playerId) =>
         Scalar("SELECT 1 FROM accounts WHERE player_id = @p;", ("p", playerId)) is not null;
 
+    public void LockAccount(string playerId) =>
+        Execute("SELECT 1 FROM accounts WHERE player_id = @p" + ForUpdate + ";", ("p", playerId));
+
     public string? FindPlayerByDevice(string deviceId) =>
         Text("SELECT player_id FROM device_logins WHERE device_id = @d;", ("d", deviceId));
 
@@ -59,10 +62,7 @@ internal sealed partial class PostgresStoreTransaction
     public int? GetClientVersion(string playerId) =>
         Scalar("SELECT client_version FROM accounts WHERE player_id = @p;", ("p", playerId)) as int?;
 
-    public void AddSession(byte[] ticketHash, string playerId, long createdAtUnixMs) =>
-        Execute("INSERT INTO sessions (ticket_hash, player_id, created_at) VALUES (@h, @p, @t);",
-            ("h", ticketHash), ("p", playerId), ("t", createdAtUnixMs));
-
-    public string? FindSessionPlayer(byte[] ticketHash) =>
-        Text("SELECT player_id FROM sessions WHERE ticket_hash = @h;", ("h", ticketHash));
+    public void SetPasswordHash(string normalisedEmail, byte[] passwordHash, byte[] salt, int iterations) =>
+        Execute("UPDATE email_logins SET password_hash = @h, salt = @s, iterations = @i WHERE email = @e;",
+            ("e", normalisedEmail), ("h", passwordHash), ("s", salt), ("i", iterations));
 }

@@ -108,5 +108,16 @@ internal static class SqliteSchema
             PRIMARY KEY (player_id, idempotency_key)
         ) STRICT, WITHOUT ROWID;
         """,
+        """
+        ALTER TABLE sessions ADD COLUMN last_seen INTEGER NOT NULL DEFAULT 0;
+        UPDATE sessions SET last_seen = created_at;
+        CREATE INDEX sessions_player ON sessions (player_id, last_seen);
+        CREATE TABLE login_failures (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            subject TEXT NOT NULL,
+            at INTEGER NOT NULL
+        ) STRICT;
+        CREATE INDEX login_failures_subject ON login_failures (subject, at);
+        """,
     ];
 }

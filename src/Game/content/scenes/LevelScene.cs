@@ -32,8 +32,7 @@ public static class LevelScene
 
         PlayerCameraRig.ApplySceneValues(PlayerCameraRig.Build(world, PlayerStartGuess, PathGuide));
         var camera = world.FindObjectOfType<Camera>(includeInactive: true)!;
-        // A rolling player passes through the enemies.
-        PhysicsWorld.Of(world).IgnoreLayerCollision(GameLayers.Invulnerable, GameLayers.Enemy);
+        GameLayers.ApplyCollisionMatrix(world);
 
         var indicator = TargetIndicator.Build(world);
 
