@@ -94,7 +94,9 @@ public static class GameHost
                 Console.Error.WriteLine(problem);
                 return ExitCodes.Usage;
             }
+            world.Application.LinkOpener = new SystemLinkOpener(log);
             var controls = new DesktopControls();
+            DevKeyboard.Current = new RaylibDevKeyboard(controls);
             ITouchControls? bot = options.Autoplay
                 ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked }
                 : null;

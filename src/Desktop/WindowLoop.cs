@@ -38,8 +38,8 @@ public static class WindowLoop
         var navigator = new MenuNavigator();
         renderer.Debug.Enabled = options.DebugView;
         renderer.Debug.Clock = clock;
-        // The game names its screenshots ("img3.png"); they belong in the data folder, not wherever we were started.
-        world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, file));
+        // The game names its screenshots ("img3.5.png"); they belong in the data folder's screenshots folder.
+        world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, "screenshots", file));
         try
         {
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
@@ -59,7 +59,7 @@ public static class WindowLoop
                 autoplay?.FrameUpdate();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();
                 // Enter pressed a focused widget: that was not a screenshot.
-                if (controls.screenshotPressed && !submitted) renderer.RequestScreenshot(ScreenshotFile(options.DataDir));
+                controls.uiTookSubmit = submitted;
 
                 float dt = options.Screenshot is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : 1f / 60f;
                 world.Step(dt);
@@ -115,7 +115,4 @@ public static class WindowLoop
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition(0, 0);
     }
-
-    private static string ScreenshotFile(string dataDir) =>
-        Path.Combine(dataDir, "screenshots", $"gridfall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 }

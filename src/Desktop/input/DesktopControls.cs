@@ -74,6 +74,9 @@ public sealed class DesktopControls : ITouchControls
     public bool pointerPressed => raw.mouseLeftPressed;
     public bool pointerReleased => raw.mouseLeftReleased;
 
+    /// <summary>Enter (or A) pressed a focused widget this frame, so it was not also a screenshot.</summary>
+    public bool uiTookSubmit { get; set; }
+
     /// <summary>The screenshot key went down this frame.</summary>
     public bool screenshotPressed => ActionDown(GameAction.Screenshot);
 
