@@ -147,6 +147,8 @@ public static class SettingsScreen
                 var button = Ui.Button(row, slot == InputBindings.PadSlot ? "Pad" : $"Key{slot}", "", Ui.TopLeft, Vector2.Zero, Vector2.Zero,
                     () => { }, Ui.PanelColor, 14);
                 Span(button.gameObject, KeyColumns[slot + (slot == InputBindings.PadSlot ? 1 : 0)], KeyColumns[slot + 1 + (slot == InputBindings.PadSlot ? 1 : 0)], 3, ControlsRowHeight - 6, 4);
+                // A slim row: the caption keeps only a small margin.
+                button.GetComponentInChildren<Text>()!.GetComponent<RectTransform>()!.Stretch(2);
                 var rebinder = button.gameObject.AddComponent<KeyRebinder>();
                 (rebinder.action, rebinder.slot, rebinder.caption, rebinder.warning) = (actions[a], slot, button.GetComponentInChildren<Text>(), warning);
                 button.onClick.AddListener(rebinder.Listen);
