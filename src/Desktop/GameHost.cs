@@ -107,8 +107,8 @@ public static class GameHost
     }
 
     /// <summary>
-    /// The world, wired to the embedded backend in the data folder, the secure store and the sandbox social
-    /// login. Disposing it closes the database.
+    /// The world, wired to the backend (embedded in the data folder, or the game server of --backend), the secure
+    /// store and the sandbox social login. Disposing it closes the database or the server's connections.
     /// </summary>
     public static GameSession CreateSession(GameOptions options, EngineLog log)
     {
@@ -123,17 +123,16 @@ public static class GameHost
         var social = new SandboxSocialLogin(options.DataDir);
         var outbox = new SqliteRewardOutbox(options.DataDir, log);
         GameServices.Rewards = new RewardOutbox(outbox);
-        var store = new SqliteBackendStore(Path.Combine(options.DataDir, DatabaseFile));
+        IDisposable? backend = null;
         try
         {
-            var service = new BackendService(store, new BackendServiceOptions { TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
-            GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post);
+            backend = ConnectBackend(options, world, social, log);
             AccountServices.SecureStore = new LinuxSecureStore(options.DataDir, log);
             AccountServices.SocialLogin = social;
         }
         catch
         {
-            store.Dispose();
+            backend?.Dispose();
             outbox.Dispose();
             throw;
         }
@@ -151,7 +150,34 @@ public static class GameHost
             TestScene.Skirmish => SkirmishScene.BuildIndex,
             _ => SceneSystem.BootIndex,
         });
-        return new GameSession(world, store, outbox);
+        return new GameSession(world, backend, outbox);
+    }
+
+    /// <summary>
+    /// With --backend, the HTTP client of that game server; otherwise the embedded service on the data folder's
+    /// SQLite file. Returns what closes it when the session ends.
+    /// </summary>
+    private static IDisposable ConnectBackend(GameOptions options, World world, SandboxSocialLogin social, EngineLog log)
+    {
+        if (options.Backend is { } server)
+        {
+            var client = new HttpBackendClient(server, world.Dispatcher.Post);
+            GameServices.Backend = client;
+            log.Info($"progress is kept on the game server at {server}");
+            return client;
+        }
+        var store = new SqliteBackendStore(Path.Combine(options.DataDir, DatabaseFile));
+        try
+        {
+            var service = new BackendService(store, new BackendServiceOptions { TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
+            GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post);
+            return store;
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
     }
 }
 
