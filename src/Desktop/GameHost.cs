@@ -14,6 +14,9 @@ public static class GameHost
 {
     public const string DatabaseFile = "backend.db";
 
+    /// <summary>The secure-store entry that keeps a copy of the device identifier.</summary>
+    public const string DeviceIdCopyKey = "GRIDFALL_DEVICE_ID";
+
     /// <summary>This build's version, as --version prints it.</summary>
     public static string Version { get; } =
         typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
@@ -59,6 +62,11 @@ public static class GameHost
         {
             session = CreateSession(options, log);
         }
+        catch (Exception e) when (e is DataFolderInUseException or StoreUnusableException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
         {
             Console.Error.WriteLine($"cannot open the game's data in {options.DataDir}: {e.Message}");
@@ -86,6 +94,8 @@ public static class GameHost
                 Console.Error.WriteLine(problem);
                 return ExitCodes.Usage;
             }
+            world.Application.LinkOpener = new SystemLinkOpener(log);
+            DevKeyboard.Current = new RaylibDevKeyboard();
             var controls = new DesktopControls();
             ITouchControls? bot = options.Autoplay
                 ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked }
@@ -112,27 +122,52 @@ public static class GameHost
     /// </summary>
     public static GameSession CreateSession(GameOptions options, EngineLog log)
     {
-        var prefs = new Preferences(Path.Combine(options.DataDir, "preferences.json"), log);
-        var platform = new Engine.Platform.Platform(prefs, DeviceIdentity.LoadOrCreate(options.DataDir), new Application { version = Version });
+        var folder = DataFolder.Open(options.DataDir);
+        try
+        {
+            return CreateSession(options, log, folder);
+        }
+        catch
+        {
+            folder.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession CreateSession(GameOptions options, EngineLog log, DataFolder folder)
+    {
+        // Checked before anything writes to the folder: a lost database is never replaced by a fresh profile unasked.
+        string databasePath = folder.FilePath(DatabaseFile);
+        var restored = SqliteSafekeeping.Prepare(databasePath, folder.HeldProfile);
+        PrivateFiles.Touch(databasePath);
+        var secureStore = new LinuxSecureStore(options.DataDir, log);
+        var prefs = new Preferences(folder.FilePath(DataFolder.PreferencesFile), log);
+        string deviceId = DeviceIdentity.LoadOrCreate(options.DataDir, log, secureStore.Get(DeviceIdCopyKey), id => secureStore.Set(DeviceIdCopyKey, id));
+        var platform = new Engine.Platform.Platform(prefs, deviceId, new Application { version = Version });
         platform.Screen.width = options.Width;
         platform.Screen.height = options.Height;
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
         GameState.ResetAll();
         GameSettings.Load(prefs);
+        foreach (var warning in restored)
+        {
+            log.Warning(warning);
+            SaveStatus.Notify(warning);
+        }
 
         var social = new SandboxSocialLogin(options.DataDir);
         var outbox = new SqliteRewardOutbox(options.DataDir, log);
         GameServices.Rewards = new RewardOutbox(outbox);
-        IDisposable? backend = null;
+        IDisposable[] backend = [];
         try
         {
-            backend = ConnectBackend(options, world, social, log);
-            AccountServices.SecureStore = new LinuxSecureStore(options.DataDir, log);
+            backend = ConnectBackend(options, world, databasePath, social, log);
+            AccountServices.SecureStore = secureStore;
             AccountServices.SocialLogin = social;
         }
         catch
         {
-            backend?.Dispose();
+            foreach (var resource in backend) resource.Dispose();
             outbox.Dispose();
             throw;
         }
@@ -150,28 +185,29 @@ public static class GameHost
             TestScene.Skirmish => SkirmishScene.BuildIndex,
             _ => SceneSystem.BootIndex,
         });
-        return new GameSession(world, backend, outbox);
+        // Disposed in this order: the last backup is made before the store closes, the folder's lock goes last.
+        return new GameSession(world, [.. backend, outbox, folder]);
     }
 
     /// <summary>
     /// With --backend, the HTTP client of that game server; otherwise the embedded service on the data folder's
-    /// SQLite file. Returns what closes it when the session ends.
+    /// SQLite file with its backups. Returns what closes them when the session ends, in order.
     /// </summary>
-    private static IDisposable ConnectBackend(GameOptions options, World world, SandboxSocialLogin social, EngineLog log)
+    private static IDisposable[] ConnectBackend(GameOptions options, World world, string databasePath, SandboxSocialLogin social, EngineLog log)
     {
         if (options.Backend is { } server)
         {
             var client = new HttpBackendClient(server, world.Dispatcher.Post);
             GameServices.Backend = client;
             log.Info($"progress is kept on the game server at {server}");
-            return client;
+            return [client];
         }
-        var store = new SqliteBackendStore(Path.Combine(options.DataDir, DatabaseFile));
+        var store = new SqliteBackendStore(databasePath);
         try
         {
             var service = new BackendService(store, new BackendServiceOptions { TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
             GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post);
-            return store;
+            return [new BackupSchedule(store, log), store];
         }
         catch
         {

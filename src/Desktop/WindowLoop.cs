@@ -37,8 +37,8 @@ public static class WindowLoop
         var display = new DisplayApplier(options.Width, options.Height);
         renderer.Debug.Enabled = options.DebugView;
         renderer.Debug.Clock = clock;
-        // The game names its screenshots ("img3.png"); they belong in the data folder, not wherever we were started.
-        world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, file));
+        // The game names its screenshots ("img3.5.png"); they belong in the data folder's screenshots folder.
+        world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, "screenshots", file));
         try
         {
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
@@ -57,7 +57,6 @@ public static class WindowLoop
                 // The bot plays in place of the keyboard; the window's own keys (screenshot, debug view) still work.
                 autoplay?.FrameUpdate();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();
-                if (controls.screenshotPressed) renderer.RequestScreenshot(ScreenshotFile(options.DataDir));
 
                 float dt = options.Screenshot is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : 1f / 60f;
                 world.Step(dt);
@@ -110,7 +109,4 @@ public static class WindowLoop
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition(0, 0);
     }
-
-    private static string ScreenshotFile(string dataDir) =>
-        Path.Combine(dataDir, "screenshots", $"gridfall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 }

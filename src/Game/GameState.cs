@@ -13,6 +13,7 @@ public static class GameState
         PlayFabInventory.Reset();
         AccountController.ResetStatics();
         GameServices.Reset();
+        SaveStatus.ResetNotices();
         UpgradeList.Reset();
         TouchControls.Reset();
         GameSettings.Reset();

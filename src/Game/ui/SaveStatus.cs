@@ -9,9 +9,22 @@ namespace Gridfall.Game;
 /// </summary>
 public sealed class SaveStatus : Component
 {
+    public const float NoticeSeconds = 8f;
+
+    private static readonly Queue<string> notices = new();
+
     public GameObject? banner;
     public Text? label;
     private bool wasSignedIn;
+    private float noticeShown;
+
+    /// <summary>Shows a message about the player's progress (a restored backup, a refused run) in the banner for a while.</summary>
+    public static void Notify(string message) => notices.Enqueue(message);
+
+    public static void ResetNotices() => notices.Clear();
+
+    /// <summary>The message the banner shows now, or null when it is hidden.</summary>
+    public static string? Showing { get; private set; }
 
     protected override void Update()
     {
@@ -21,9 +34,17 @@ public sealed class SaveStatus : Component
         if (signedIn && !wasSignedIn) rewards.ResendNow();
         wasSignedIn = signedIn;
         if (signedIn) rewards.Step(Time.unscaledDeltaTime);
-        bool show = rewards.Problem is not null && rewards.PendingCount > 0;
-        if (banner != null && banner.ActiveSelf != show) banner.SetActive(show);
-        if (show && label != null) label.text = Message(rewards.Problem!, rewards.PendingCount);
+
+        if (notices.Count > 0 && (noticeShown += Time.unscaledDeltaTime) > NoticeSeconds)
+        {
+            notices.Dequeue();
+            noticeShown = 0;
+        }
+        // A waiting reward matters more than an older notice.
+        Showing = rewards.Problem is not null && rewards.PendingCount > 0 ? Message(rewards.Problem, rewards.PendingCount)
+            : notices.TryPeek(out var notice) ? notice : null;
+        if (banner != null && banner.ActiveSelf != (Showing is not null)) banner.SetActive(Showing is not null);
+        if (Showing is not null && label != null) label.text = Showing;
     }
 
     public static string Message(string cause, int pending) =>
