@@ -47,10 +47,13 @@ public static class WindowLoop
                 world.Application.NotifyFocus(Raylib.IsWindowFocused());
 
                 ReadInput(world, controls, clicks.Apply(RaylibInputReader.Read(), world));
+                // Enter in a text field submits it; it is not the screenshot key then.
+                bool typing = TextFocus.IsTyping(world);
+                TextEntry.Feed(world);
                 // The bot plays in place of the keyboard; the window's own keys (screenshot, debug view) still work.
                 autoplay?.FrameUpdate();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();
-                if (controls.screenshotPressed) renderer.RequestScreenshot(ScreenshotFile(options.DataDir));
+                if (controls.screenshotPressed && !typing) renderer.RequestScreenshot(ScreenshotFile(options.DataDir));
 
                 float dt = options.Screenshot is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : 1f / 60f;
                 world.Step(dt);

@@ -14,6 +14,7 @@ public static class GameState
         AccountController.ResetStatics();
         GameServices.Reset();
         UpgradeList.Reset();
+        RunScore.Reset();
         TouchControls.Reset();
         protocolSprites.Reset();
         mapTrigger.triggerNumber = 0;

@@ -44,6 +44,7 @@ public sealed class exitBeacon : Component, IExitBeacon
         if (!paid)
         {
             paid = true;
+            RunScore.LevelCleared();
             SceneSystem.money += SceneSystem.levelMoneyReward;
             PlayFabSaves.AddMoney(SceneSystem.levelMoneyReward);
         }

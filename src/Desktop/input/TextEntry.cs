@@ -1,0 +1,47 @@
+using System.Text;
+using Gridfall.Engine;
+using Gridfall.Engine.UI;
+using Raylib_cs;
+
+namespace Gridfall.Desktop;
+
+/// <summary>
+/// Hands what the keyboard types to the focused text field: characters as raylib reports them, Ctrl+V as
+/// the clipboard's text, and the editing keys (held keys repeat). Main thread only, with the window open.
+/// </summary>
+public static class TextEntry
+{
+    private static readonly (KeyboardKey Key, EditKey Edit)[] EditKeys =
+    [
+        (KeyboardKey.Backspace, EditKey.Backspace), (KeyboardKey.Delete, EditKey.Delete),
+        (KeyboardKey.Left, EditKey.Left), (KeyboardKey.Right, EditKey.Right),
+        (KeyboardKey.Home, EditKey.Home), (KeyboardKey.End, EditKey.End),
+        (KeyboardKey.Enter, EditKey.Submit), (KeyboardKey.KpEnter, EditKey.Submit), (KeyboardKey.Escape, EditKey.Cancel),
+    ];
+
+    public static void Feed(World world)
+    {
+        // raylib queues this frame's characters and key presses, so a tap shorter than a frame still counts.
+        // The queues are left alone while no field has focus, for whoever else reads them.
+        if (!TextFocus.IsTyping(world)) return;
+        var typed = new StringBuilder();
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        if (typed.Length > 0) TextFocus.Type(world, typed.ToString());
+
+        var pressed = new List<KeyboardKey>();
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed()) pressed.Add(key);
+        foreach (var (key, _) in EditKeys)
+            if (Raylib.IsKeyPressedRepeat(key)) pressed.Add(key);
+
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        foreach (var key in pressed)
+        {
+            if (!TextFocus.IsTyping(world)) return;
+            if (key == KeyboardKey.V && ctrl) TextFocus.Type(world, Raylib.GetClipboardText_() ?? "");
+            else if (key == KeyboardKey.Tab) TextFocus.Key(world, shift ? EditKey.PreviousField : EditKey.NextField);
+            else if (Array.FindIndex(EditKeys, k => k.Key == key) is >= 0 and var at) TextFocus.Key(world, EditKeys[at].Edit);
+        }
+    }
+}
