@@ -11,6 +11,7 @@ namespace Gridfall.Game;
 public sealed class SkinPreview : Component
 {
     public const float TurnDegreesPerSecond = 40f;
+    public const float Depth = 9f;
 
     public PlayerSkinLook? look;
     public RectTransform? window;
@@ -34,20 +35,18 @@ public sealed class SkinPreview : Component
         if (look.gameObject.ActiveSelf != shown) look.gameObject.SetActive(shown);
         if (!shown) return;
 
+        // At a set depth through the window's centre, scaled so the figure fills most of the window's height.
         var camera = Camera.MainOf(World)!;
         var rect = window!.ScreenRect;
-        var ray = camera.ScreenPointToRay(new Vector2(rect.center.X, rect.y + rect.height * 0.9f));
-        if (ray.direction.Y >= -0.01f) return;
-        float along = -ray.origin.Y / ray.direction.Y;
-        var feet = ray.GetPoint(along);
-        float distance = Vector3.Distance(camera.transform.position, feet);
-        float pixelsPerUnit = camera.pixelHeight / (2 * distance * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
-        float scale = Math.Clamp(rect.height * 0.75f / (figureHeight * pixelsPerUnit), 0.5f, 6f);
+        var centre = camera.ScreenPointToRay(rect.center).GetPoint(Depth);
+        float pixelsPerUnit = camera.pixelHeight / (2 * Depth * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+        float scale = Math.Clamp(rect.height * 0.45f / (figureHeight * pixelsPerUnit), 0.25f, 6f);
 
         yaw = (yaw + TurnDegreesPerSecond * Time.unscaledDeltaTime) % 360f;
         var figure = look.transform;
         figure.localScale = new Vector3(scale, scale, scale);
-        figure.position = feet + Vector3.UnitY * (figureHeight / 2 * scale);
-        figure.rotation = MathUtil.FromEuler(0, 180 + yaw, 0);
+        figure.position = centre;
+        // Upright for the camera (its up is the camera's), so the figure stands straight on screen wherever the window is.
+        figure.rotation = camera.transform.rotation * MathUtil.FromEuler(0, 180 + yaw, 0);
     }
 }

@@ -20,7 +20,7 @@ public static class AccountPanel
         var account = panel.AddComponent<PlayFabController>();
 
         var card = Ui.Panel(panel, "AccountCard", Ui.TopLeft, Vector2.Zero, new Vector2(540, 552));
-        Orient(card, Placement.At(Ui.TopLeft, Vector2.Zero, new Vector2(540, 552)), Placement.At(Ui.TopLeft, Vector2.Zero, new Vector2(656, 552)));
+        Orient(card, Placement.At(Ui.TopLeft, Vector2.Zero, new Vector2(540, 552)), Placement.At(Ui.TopLeft, Vector2.Zero, new Vector2(656, 530)));
         Ui.Label(card, "Title", "Account", Ui.Top, new Vector2(0, 12), new Vector2(480, 36), 28, bold: true);
         account.displayNameText = Ui.Label(card, "DisplayName", "", Ui.Top, new Vector2(0, 50), new Vector2(480, 30), 22, color: Ui.Accent, bold: true);
         account.userIdText = Ui.Label(card, "UserId", "UserID: ", Ui.Top, new Vector2(0, 80), new Vector2(480, 22), 14, color: Ui.Muted);
@@ -36,7 +36,7 @@ public static class AccountPanel
         BindToAccount(recovery.gameObject, recoveryPanel);
 
         var side = Ui.Rect(panel, "Side", Ui.TopLeft, Vector2.Zero, Vector2.Zero).gameObject;
-        Orient(side, Placement.At(Ui.TopLeft, new Vector2(560, 0), new Vector2(656, 552)), Placement.At(Ui.TopLeft, new Vector2(0, 568), new Vector2(656, 552)));
+        Orient(side, Placement.At(Ui.TopLeft, new Vector2(560, 0), new Vector2(656, 552)), Placement.At(Ui.TopLeft, new Vector2(0, 542), new Vector2(656, 552)));
         AccountSidePanels.Build(panel, side, account);
         return panel;
     }

@@ -37,13 +37,15 @@ public static class SkinShopPanel
 
     private static GameObject Shop(GameObject side, GameController game, World world)
     {
-        var panel = Ui.Panel(side, "ShopPanel", Ui.TopLeft, new Vector2(0, AccountSidePanels.Top), AccountSidePanels.Area);
+        // The cards sit on a panel of their own; right of it the hall shows through a framed window, where the figure stands.
+        var shop = Ui.Rect(side, "ShopPanel", Ui.TopLeft, new Vector2(0, AccountSidePanels.Top), AccountSidePanels.Area).gameObject;
+        var panel = Ui.Panel(shop, "Cards", Ui.TopLeft, Vector2.Zero, new Vector2(AccountSidePanels.Area.X - 166, AccountSidePanels.Area.Y));
         Ui.Label(panel, "Title", "Skins", Ui.TopLeft, new Vector2(16, 8), new Vector2(200, 32), 20, TextAlign.Left, bold: true);
         game.moneyText = Ui.Label(panel, "Credits", "0 credits", Ui.TopLeft, new Vector2(120, 8), new Vector2(250, 32), 18, TextAlign.Left,
             new Color(1f, 0.84f, 0.29f), bold: true);
         Ui.Button(panel, "Close", "CLOSE", Ui.TopRight, new Vector2(-10, 8), new Vector2(100, 34), game.ShopPanelOpenClose, Ui.PanelLight, 14);
 
-        var grid = Ui.Rect(panel, "Cards", Ui.TopLeft, new Vector2(12, 52), new Vector2(480, 3 * Card.Y + 16)).gameObject;
+        var grid = Ui.Rect(panel, "Grid", Ui.TopLeft, new Vector2(12, 52), new Vector2(480, 3 * Card.Y + 16)).gameObject;
         var layout = grid.AddComponent<GridLayoutGroup>();
         (layout.cellSize, layout.spacing, layout.constraintCount) = (Card, new Vector2(8, 8), 3);
         var preview = Preview(world);
@@ -76,10 +78,11 @@ public static class SkinShopPanel
         }
         (game.buttonsLock, game.unlockedButtons) = (locks, wear);
         Ui.Label(panel, "Hint", "Click a colour strip to try a skin on.", Ui.BottomLeft, new Vector2(16, -10), new Vector2(470, 22), 13, TextAlign.Left, Ui.Muted);
-        var window = Ui.Rect(panel, "PreviewWindow", Ui.TopRight, new Vector2(-8, 52), new Vector2(150, 420));
-        preview.window = window;
-        preview.shop = panel;
-        return panel;
+        var frame = Ui.Panel(shop, "PreviewWindow", Ui.TopRight, Vector2.Zero, new Vector2(156, AccountSidePanels.Area.Y), new Color(0, 0, 0, 0), 10);
+        var edge = frame.GetComponent<Image>()!;
+        (edge.outline, edge.outlineColor, edge.raycastTarget) = (1.5f, Ui.AccentDark, false);
+        (preview.window, preview.shop) = (frame.GetComponent<RectTransform>(), shop);
+        return shop;
     }
 
     /// <summary>The figure that wears the skin in the hall behind the shop; built like the player's body.</summary>
