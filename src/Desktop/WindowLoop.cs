@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridfall.Desktop.Input;
 using Gridfall.Desktop.Render;
 using Gridfall.Engine;
 using Gridfall.Engine.UI;
@@ -13,11 +14,13 @@ public static class WindowLoop
     // A long stall (a dragged or minimised window) must not become one huge game step.
     private const float MaxFrameSeconds = 0.1f;
 
-    public static int Run(World world, GameOptions options, DesktopControls controls, ITouchControls? autoplay = null)
+    public static int Run(World world, GameOptions options, DesktopControls controls, FrameClock clock, ITouchControls? autoplay = null)
     {
         RaylibLog.Attach(world.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Frame statistics time what a frame costs, so nothing holds the loop back then.
+        bool uncapped = options.Screenshot is not null || options.FrameStats;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.FrameStats ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.Width, options.Height, "Gridfall");
         if (!Raylib.IsWindowReady())
         {
@@ -26,13 +29,17 @@ public static class WindowLoop
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        FitToScreen(world.Log, options.Width, options.Height);
         int appliedFps = int.MinValue;
         int exitCode = 0;
         var clicks = new ScriptedClicks(options.Clicks, options.ClickEvery, options.ClickEvery);
         var renderer = new Renderer(AppContext.BaseDirectory);
+        var mixer = new Audio.Mixer(new Audio.RaylibAudioSink(world.Log));
+        var display = new DisplayApplier(options.Width, options.Height);
         renderer.Debug.Enabled = options.DebugView;
-        // The game names its screenshots ("img3.png"); they belong in the data folder, not wherever we were started.
-        world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, file));
+        renderer.Debug.Clock = clock;
+        // The game names its screenshots ("img3.5.png"); they belong in the data folder's screenshots folder.
+        world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, "screenshots", file));
         try
         {
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
@@ -40,8 +47,9 @@ public static class WindowLoop
                 if (world.Application.targetFrameRate != appliedFps)
                 {
                     appliedFps = world.Application.targetFrameRate;
-                    Raylib.SetTargetFPS(options.Screenshot is null ? Math.Max(appliedFps, 0) : 0);
+                    Raylib.SetTargetFPS(uncapped ? 0 : Math.Max(appliedFps, 0));
                 }
+                clock.BeginFrame(GameHost.IsLevelFrame(world, options));
                 world.Screen.width = Raylib.GetScreenWidth();
                 world.Screen.height = Raylib.GetScreenHeight();
                 world.Application.NotifyFocus(Raylib.IsWindowFocused());
@@ -49,18 +57,21 @@ public static class WindowLoop
                 ReadInput(world, controls, clicks.Apply(RaylibInputReader.Read(), world));
                 // Enter in a text field submits it; it is not the screenshot key then.
                 bool typing = TextFocus.IsTyping(world);
+                if (DevKeyboard.Current is RaylibDevKeyboard keys) keys.suppressed = typing;
                 TextEntry.Feed(world);
                 // The bot plays in place of the keyboard; the window's own keys (screenshot, debug view) still work.
                 autoplay?.FrameUpdate();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();
-                if (controls.screenshotPressed && !typing) renderer.RequestScreenshot(ScreenshotFile(options.DataDir));
 
                 float dt = options.Screenshot is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : 1f / 60f;
                 world.Step(dt);
+                mixer.Update(world);
+                display.Apply(GameSettings.Current);
 
                 bool due = options.Screenshot is not null && world.Time.unscaledTime >= options.After && clicks.Done;
                 if (due) renderer.RequestScreenshot(options.Screenshot!);
                 renderer.Draw(world, controls.onScreen);
+                clock.EndFrame();
                 if (due)
                 {
                     // The screenshot was what this run was for.
@@ -72,6 +83,7 @@ public static class WindowLoop
         finally
         {
             world.Preferences.Save();
+            mixer.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
             RaylibLog.Detach();
@@ -91,6 +103,15 @@ public static class WindowLoop
             controls.clickConsumedByUI = UiHitTest.Click(world, controls.pointerPosition);
     }
 
-    private static string ScreenshotFile(string dataDir) =>
-        Path.Combine(dataDir, "screenshots", $"gridfall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    /// <summary>A window larger than its screen is cut down to the screen, with a word in the log.</summary>
+    private static void FitToScreen(EngineLog log, int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        if (screenW <= 0 || screenH <= 0 || (width <= screenW && height <= screenH)) return;
+        int w = Math.Min(width, screenW), h = Math.Min(height, screenH);
+        log.Warning($"--windowed {width} {height} is larger than the screen ({screenW}×{screenH}): the window is {w}×{h}");
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(0, 0);
+    }
 }

@@ -3,7 +3,7 @@ using Gridfall.Engine;
 using Gridfall.Engine.UI;
 using Raylib_cs;
 
-namespace Gridfall.Desktop;
+namespace Gridfall.Desktop.Input;
 
 /// <summary>
 /// Hands what the keyboard types to the focused text field: characters as raylib reports them, Ctrl+V as

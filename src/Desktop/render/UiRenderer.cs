@@ -40,7 +40,7 @@ public sealed class UiRenderer(FontSet fonts)
             if (string.IsNullOrEmpty(v.label)) continue;
             // Just above the shape, so the letter never hides what it names.
             float top = MathF.Abs(v.transform.lossyScale.Y * (v.shape == VisualShape.Sphere ? v.size.X : v.size.Y)) / 2;
-            var at = Convert.Point(v.transform.TransformPoint(v.center) + Vector3.UnitY * (top + 0.35f));
+            var at = ToRaylib.Point(v.transform.TransformPoint(v.center) + Vector3.UnitY * (top + 0.35f));
             var toPoint = at - camera.Position;
             if (Vector3.Dot(toPoint, camera.Target - camera.Position) <= 0) continue;
             var screen = Raylib.GetWorldToScreenEx(at, camera, screenWidth, screenHeight);
@@ -91,12 +91,12 @@ public sealed class UiRenderer(FontSet fonts)
         float roundness = Math.Clamp(image.cornerRadius * scale * 2 / shortSide, 0, 1);
         if (image.color.a > 0 && r.Width > 0)
         {
-            if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, 8, Convert.Colour(image.color));
-            else Raylib.DrawRectangleRec(r, Convert.Colour(image.color));
+            if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, 8, ToRaylib.Colour(image.color));
+            else Raylib.DrawRectangleRec(r, ToRaylib.Colour(image.color));
         }
         if (image.outline > 0)
             Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.x, rect.y, rect.width, rect.height), roundness, 8, image.outline * scale,
-                Convert.Colour(image.outlineColor));
+                ToRaylib.Colour(image.outlineColor));
     }
 
     /// <summary>A text field's one line, scrolled so the caret stays in the box, and the blinking caret while it has focus.</summary>
@@ -109,10 +109,10 @@ public sealed class UiRenderer(FontSet fonts)
         float offset = MathF.Max(0, caretX - rect.width + 2);
         float y = rect.y + (rect.height - size) / 2;
         Raylib.BeginScissorMode((int)rect.x, (int)rect.y, (int)MathF.Ceiling(rect.width) + 1, (int)MathF.Ceiling(rect.height));
-        if (text.text.Length > 0) Raylib.DrawTextEx(font, text.text, new Vector2(rect.x - offset, y), size, Spacing, Convert.Colour(text.color));
+        if (text.text.Length > 0) Raylib.DrawTextEx(font, text.text, new Vector2(rect.x - offset, y), size, Spacing, ToRaylib.Colour(text.color));
         Raylib.EndScissorMode();
         if (typing && (int)(world.Time.unscaledTime * 2) % 2 == 0)
-            Raylib.DrawRectangleRec(new Rectangle(rect.x - offset + caretX, y, MathF.Max(1.5f, 2 * scale), size), Convert.Colour(field.textColor));
+            Raylib.DrawRectangleRec(new Rectangle(rect.x - offset + caretX, y, MathF.Max(1.5f, 2 * scale), size), ToRaylib.Colour(field.textColor));
     }
 
     private readonly record struct Piece(string Text, TextRun Style, float Width, float Size);
@@ -140,7 +140,7 @@ public sealed class UiRenderer(FontSet fonts)
             foreach (var p in pieces)
             {
                 var font = p.Style.Bold ? fonts.Bold : fonts.Regular;
-                Raylib.DrawTextEx(font, p.Text, new Vector2(x, y + (height - p.Size)), p.Size, Spacing, Convert.Colour(p.Style.Color));
+                Raylib.DrawTextEx(font, p.Text, new Vector2(x, y + (height - p.Size)), p.Size, Spacing, ToRaylib.Colour(p.Style.Color));
                 x += p.Width;
             }
             y += height * lineGap;

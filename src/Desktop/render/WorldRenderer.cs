@@ -30,10 +30,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Opaque shapes, then shadows, then particles; call inside the view's 3D mode.</summary>
     internal void Draw(World world, in SceneView view, Billboards quads)
     {
-        Raylib.SetShaderValue(shader, lightDirLoc, Convert.Point(LightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lightDirLoc, ToRaylib.Point(LightDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, viewPosLoc, view.Camera.Position, ShaderUniformDataType.Vec3);
         var visuals = world.FindObjectsOfType<Visual>();
-        var eye = Convert.Point(view.Camera.Position);
+        var eye = ToRaylib.Point(view.Camera.Position);
         foreach (var visual in visuals)
             if (!HidesTheView(visual, eye)) DrawVisual(visual);
         if (view.Shadows) BlobShadows.Draw(BlobShadows.Find(visuals, LightDirection), quads);
@@ -59,11 +59,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var t = v.transform;
         var scale = t.lossyScale * v.size;
-        var rotation = Raymath.QuaternionToMatrix(Convert.Rotation(t.rotation));
-        var centre = Convert.Point(t.TransformPoint(v.center));
+        var rotation = Raymath.QuaternionToMatrix(ToRaylib.Rotation(t.rotation));
+        var centre = ToRaylib.Point(t.TransformPoint(v.center));
         var translate = Raymath.MatrixTranslate(centre.X, centre.Y, centre.Z);
         Raylib.SetShaderValue(shader, emissiveLoc, v.emissive, ShaderUniformDataType.Float);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.Colour(v.color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib.Colour(v.color);
 
         switch (v.shape)
         {
@@ -99,13 +99,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     // Lines every two units on a floor's top face, so motion over it reads.
     private static void DrawPanelLines(Vector3 centre, Vector3 size, Gridfall.Engine.Color colour)
     {
-        var line = Convert.Colour(Gridfall.Engine.Color.Lerp(colour, Gridfall.Engine.Color.white, 0.18f), 0.9f);
+        var line = ToRaylib.Colour(Gridfall.Engine.Color.Lerp(colour, Gridfall.Engine.Color.white, 0.18f), 0.9f);
         float y = centre.Y + size.Y / 2 + 0.01f;
         float x0 = centre.X - size.X / 2, x1 = centre.X + size.X / 2, z0 = centre.Z - size.Z / 2, z1 = centre.Z + size.Z / 2;
         for (float x = MathF.Ceiling(x0 / 2) * 2; x <= x1; x += 2)
-            Raylib.DrawLine3D(Convert.Point(new Vector3(x, y, z0)), Convert.Point(new Vector3(x, y, z1)), line);
+            Raylib.DrawLine3D(ToRaylib.Point(new Vector3(x, y, z0)), ToRaylib.Point(new Vector3(x, y, z1)), line);
         for (float z = MathF.Ceiling(z0 / 2) * 2; z <= z1; z += 2)
-            Raylib.DrawLine3D(Convert.Point(new Vector3(x0, y, z)), Convert.Point(new Vector3(x1, y, z)), line);
+            Raylib.DrawLine3D(ToRaylib.Point(new Vector3(x0, y, z)), ToRaylib.Point(new Vector3(x1, y, z)), line);
     }
 
     public void Dispose()

@@ -45,6 +45,7 @@ public sealed class exitBeacon : Component, IExitBeacon
         {
             paid = true;
             RunScore.LevelCleared();
+            Content.SoundCue.Play(gameObject, Content.SoundClips.LevelClear);
             SceneSystem.money += SceneSystem.levelMoneyReward;
             PlayFabSaves.AddMoney(SceneSystem.levelMoneyReward);
         }

@@ -141,6 +141,8 @@ public sealed class ModelComponentTests
     private sealed class Keys(params DevKey[] held) : IDevKeyboard
     {
         public bool GetKey(DevKey key) => held.Contains(key);
+
+        public bool GetKeyDown(DevKey key) => held.Contains(key);
     }
 
     // keypad keys held, state played

@@ -61,6 +61,7 @@ public static class MainMenuScene
         levelTab.SetIsOnWithoutNotify(true);
 
         LevelCards(levels, storeTab, loading);
+        MenuNotices.Build(canvas, levels);
 
         // The collection's controller stays enabled with the menu, not with its tab: every refresh must
         // turn the equipped protocols into the sheet's slots even if the player never opens the tab.

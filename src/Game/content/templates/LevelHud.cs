@@ -19,13 +19,20 @@ public static class LevelHud
         Ui.Label(canvas, "LevelInfo", $"{run} · Difficulty {gameManager.difficultyModifier} · Level {SceneSystem.runLevel + 1}",
             Ui.TopLeft, new Vector2(24, 18), new Vector2(520, 32), 20, TextAlign.Left, bold: true);
 
+        // Sound captions, when switched on in Settings, sit above the health bar.
+        var captions = Ui.Label(canvas, "Captions", "", Ui.Bottom, new Vector2(0, -110), new Vector2(640, 84), 20, bold: true);
+        captions.gameObject.AddComponent<CaptionDisplay>().label = captions;
+
         var controls = world.CreateObject("TouchControls", canvas.transform);
         controls.AddComponent<RectTransform>().Stretch();
         var attack = Ui.Panel(controls, "AttackButton", Ui.BottomRight, new Vector2(-24, -24), new Vector2(150, 56), Ui.AccentDark);
         Ui.Fill(attack, "Attack", 18, bold: true);
         var swap = Ui.Panel(controls, "SwapButton", Ui.BottomRight, new Vector2(-190, -24), new Vector2(120, 56), Ui.AccentDark);
         Ui.Fill(swap, "Swap", 18, bold: true);
-        Ui.Button(controls, "PauseButton", "II", Ui.TopRight, new Vector2(-24, 18), new Vector2(56, 56), pause, fontSize: 22);
+        var pauseButton = Ui.Button(controls, "PauseButton", "II", Ui.TopRight, new Vector2(-24, 18), new Vector2(56, 56), pause, fontSize: 22);
+        // A larger target for a thumb when the window stands upright.
+        var pauseSize = pauseButton.gameObject.AddComponent<UIOrientationScaler>();
+        (pauseSize.landscapeSize, pauseSize.portraitSize) = (56, 72);
         var cf = controls.AddComponent<CFUI>();
         cf.CFAttackButton = attack;
         cf.CFSwapButton = swap;
