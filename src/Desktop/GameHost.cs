@@ -95,8 +95,8 @@ public static class GameHost
                 return ExitCodes.Usage;
             }
             world.Application.LinkOpener = new SystemLinkOpener(log);
-            DevKeyboard.Current = new RaylibDevKeyboard();
             var controls = new DesktopControls();
+            DevKeyboard.Current = new RaylibDevKeyboard(controls);
             ITouchControls? bot = options.Autoplay
                 ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked }
                 : null;
@@ -149,6 +149,7 @@ public static class GameHost
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
         GameState.ResetAll();
         GameSettings.Load(prefs);
+        InputBindings.Load(prefs);
         foreach (var warning in restored)
         {
             log.Warning(warning);

@@ -7,7 +7,8 @@ namespace Gridfall.Desktop.Input;
 
 /// <summary>
 /// Hands what the keyboard types to the focused text field: characters as raylib reports them, Ctrl+V as
-/// the clipboard's text, and the editing keys (held keys repeat). Main thread only, with the window open.
+/// the clipboard's text, and the editing keys (held keys repeat); Tab is the menu navigator's. Main thread
+/// only, with the window open.
 /// </summary>
 public static class TextEntry
 {
@@ -35,12 +36,10 @@ public static class TextEntry
             if (Raylib.IsKeyPressedRepeat(key)) pressed.Add(key);
 
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         foreach (var key in pressed)
         {
             if (!TextFocus.IsTyping(world)) return;
             if (key == KeyboardKey.V && ctrl) TextFocus.Type(world, Raylib.GetClipboardText_() ?? "");
-            else if (key == KeyboardKey.Tab) TextFocus.Key(world, shift ? EditKey.PreviousField : EditKey.NextField);
             else if (Array.FindIndex(EditKeys, k => k.Key == key) is >= 0 and var at) TextFocus.Key(world, EditKeys[at].Edit);
         }
     }

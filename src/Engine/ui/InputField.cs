@@ -6,16 +6,17 @@ public enum InputContentType { Standard, Password }
 public enum EditKey { Backspace, Delete, Left, Right, Home, End, NextField, PreviousField, Submit, Cancel }
 
 /// <summary>
-/// One line of editable text. A click focuses it (see <see cref="TextFocus"/>); typed text goes in at the
-/// caret. Its child <see cref="textComponent"/> shows the text, masked for passwords, or the placeholder
+/// One line of editable text. A click or Tab gives it the UI focus (<see cref="UiFocus"/>); typed text goes
+/// in at the caret (<see cref="TextFocus"/>). Its child <see cref="textComponent"/> shows the text, masked for passwords, or the placeholder
 /// when empty. Control characters are never taken in, so a paste cannot smuggle line breaks or escapes.
 /// </summary>
-public sealed class InputField : Selectable
+public sealed class InputField : Selectable, ITextEntry
 {
     public const char MaskCharacter = '•';
 
     private string value = "";
     private int caret;
+    private bool editing;
 
     public Text? textComponent { get; set; }
     public string placeholder { get; set; } = "";
@@ -60,16 +61,22 @@ public sealed class InputField : Selectable
         set => caret = Math.Clamp(value, 0, this.value.Length);
     }
 
-    public bool isFocused => TextFocus.Of(World).focused == this;
+    public bool isFocused => UiFocus.Of(World).focused == this;
 
     /// <summary>What the field shows for its text: the text, or one mask character per character for passwords.</summary>
     public string displayText => contentType == InputContentType.Password ? new string(MaskCharacter, value.Length) : value;
 
-    public void ActivateInputField() => TextFocus.Of(World).Focus(this);
+    public void ActivateInputField()
+    {
+        var focus = UiFocus.Of(World);
+        focus.Focus(this, focus.visible);
+        editing = isFocused;
+    }
 
     public void DeactivateInputField()
     {
-        if (isFocused) TextFocus.Of(World).Focus(null);
+        if (isFocused) UiFocus.Of(World).Focus(null);
+        SyncFocus();
     }
 
     internal override void Press()
@@ -90,7 +97,7 @@ public sealed class InputField : Selectable
         onValueChanged.Invoke(value);
     }
 
-    /// <summary>Applies an editing key; focus moves (<see cref="EditKey.NextField"/>, Submit, Cancel) go through <see cref="TextFocus"/>.</summary>
+    /// <summary>Applies an editing key; NextField and PreviousField move the UI focus, Submit and Cancel leave the field.</summary>
     public void Edit(EditKey key)
     {
         switch (key)
@@ -109,14 +116,24 @@ public sealed class InputField : Selectable
             case EditKey.Right: caret = Step(caret, 1); break;
             case EditKey.Home: caret = 0; break;
             case EditKey.End: caret = value.Length; break;
-            case EditKey.NextField or EditKey.PreviousField or EditKey.Submit or EditKey.Cancel:
-                TextFocus.Of(World).Move(this, key);
+            case EditKey.NextField or EditKey.PreviousField:
+                UiFocus.Of(World).Next(backwards: key == EditKey.PreviousField);
+                SyncFocus();
+                if (UiFocus.Of(World).focused is InputField next) next.ActivateInputField();
+                break;
+            case EditKey.Submit:
+                DeactivateInputField();
+                onSubmit.Invoke(value);
+                break;
+            case EditKey.Cancel:
+                DeactivateInputField();
                 break;
         }
     }
 
     protected internal override void LateUpdate()
     {
+        SyncFocus();
         if (textComponent == null) return;
         bool empty = value.Length == 0;
         var shown = empty ? placeholder : displayText;
@@ -128,9 +145,13 @@ public sealed class InputField : Selectable
 
     protected internal override void OnDisable() => DeactivateInputField();
 
-    internal void RaiseEndEdit() => onEndEdit.Invoke(value);
-
-    internal void RaiseSubmit() => onSubmit.Invoke(value);
+    // The focus may leave by a click elsewhere or a key handled outside the field: the edit ends then.
+    private void SyncFocus()
+    {
+        bool now = isFocused;
+        if (editing && !now) onEndEdit.Invoke(value);
+        editing = now;
+    }
 
     // Moves by one character, keeping surrogate pairs together.
     private int Step(int at, int direction)

@@ -44,11 +44,8 @@ public static class UiHitTest
     public static bool Click(World world, Vector2 screenPoint)
     {
         var hit = Pick(world, screenPoint);
-        var target = hit?.GetComponentInParent<Selectable>();
-        // A click anywhere but on the field being typed in leaves that field.
-        var focus = TextFocus.Of(world);
-        if (focus.focused is not null && focus.focused != target) focus.Focus(null);
         if (hit is null) return false;
+        var target = hit.GetComponentInParent<Selectable>();
         if (target is { interactable: true, isActiveAndEnabled: true }) target.Press();
         return true;
     }

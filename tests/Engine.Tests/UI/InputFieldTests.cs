@@ -39,7 +39,7 @@ public class InputFieldTests
         field.onValueChanged.AddListener(changes.Add);
 
         Assert.False(TextFocus.Type(world, "lost"));
-        UiHitTest.Click(world, Centre(field));
+        Assert.True(UiHitTest.Click(world, Centre(field)));
         Assert.True(field.isFocused);
 
         TextFocus.Type(world, "pilt");
@@ -132,9 +132,13 @@ public class InputFieldTests
         Assert.Equal(["two"], submitted);
         Assert.False(TextFocus.IsTyping(world));
 
+        // A click on another field moves the typing there; a click on nothing (as the front end reports it) ends it.
         fields[0].ActivateInputField();
-        UiHitTest.Click(world, new Vector2(900, 600));
-        Assert.False(fields[0].isFocused);
+        UiHitTest.Click(world, Centre(fields[1]));
+        Assert.True(fields[1].isFocused);
+        UiFocus.Of(world).PointerUsed(null);
+        world.Step(0.02f);
+        Assert.False(TextFocus.IsTyping(world));
         fields[0].ActivateInputField();
         fields[0].gameObject.SetActive(false);
         Assert.False(TextFocus.IsTyping(world));

@@ -37,6 +37,7 @@ public sealed class AccountMenu : IDisposable
     public void Click(string path)
     {
         var widget = Find(path).GetComponent<Selectable>()!;
+        UiFocus.Of(World).PointerUsed(widget); // as the window reports a click before it lands
         Assert.True(UiHitTest.ClickCentre(widget), $"'{path}' could not be clicked");
         Game.Frame();
     }
