@@ -57,7 +57,7 @@ public static class WindowLoop
 
                 bool submitted = ReadInput(world, controls, clicks.Apply(RaylibInputReader.Read(), world), navigator);
                 // What the keyboard types goes to the focused text field.
-                TextEntry.Feed(world);
+                TextEntry.Feed(world, controls.Raw);
                 // The bot plays in place of the keyboard; the window's own keys (screenshot, debug view) still work.
                 autoplay?.FrameUpdate();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();

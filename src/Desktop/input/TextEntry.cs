@@ -20,18 +20,18 @@ public static class TextEntry
         (KeyboardKey.Enter, EditKey.Submit), (KeyboardKey.KpEnter, EditKey.Submit), (KeyboardKey.Escape, EditKey.Cancel),
     ];
 
-    public static void Feed(World world)
+    /// <summary>Once a frame, after the controls read <paramref name="frame"/> (its key presses, a tap shorter than a frame included).</summary>
+    public static void Feed(World world, RawInputFrame frame)
     {
-        // raylib queues this frame's characters and key presses, so a tap shorter than a frame still counts.
-        // The queues are left alone while no field has focus, for whoever else reads them.
+        // raylib queues this frame's characters, so a tap shorter than a frame still counts. The queue is
+        // left alone while no field has focus, for whoever else reads it.
         if (!TextFocus.IsTyping(world)) return;
         var typed = new StringBuilder();
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length > 0) TextFocus.Type(world, typed.ToString());
 
-        var pressed = new List<KeyboardKey>();
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed()) pressed.Add(key);
+        var pressed = (frame.pressed ?? []).Select(code => (KeyboardKey)code).ToList();
         foreach (var (key, _) in EditKeys)
             if (Raylib.IsKeyPressedRepeat(key)) pressed.Add(key);
 

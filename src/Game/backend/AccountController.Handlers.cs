@@ -59,6 +59,8 @@ public sealed partial class AccountController
         Prefs.Save();
         SendDebugMessage(ConnectedMessage);
         loginPanel?.SetActive(false);
+        // The new account has its e-mail login already: there is nothing to recover.
+        recoveryButton?.SetActive(false);
         connectedToAnAccount = true;
         signedIn = true;
         GameServices.Backend.UpdateDisplayName(new UpdateDisplayNameRequest(username), OnDisplayName, OnLoginFailure);
