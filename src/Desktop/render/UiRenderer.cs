@@ -102,8 +102,11 @@ public sealed class UiRenderer(FontSet fonts)
         float roundness = Math.Clamp(image.cornerRadius * scale * 2 / shortSide, 0, 1);
         if (image.color.a > 0 && r.Width > 0)
         {
-            if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, 8, ToRaylib.Colour(image.color));
-            else Raylib.DrawRectangleRec(r, ToRaylib.Colour(image.color));
+            var colour = image.color;
+            // High contrast: panels turn opaque, so nothing of the scene shows through behind text.
+            if (Game.GameSettings.Current.highContrastHud && colour.a >= 0.5f) colour = colour.WithAlpha(1f);
+            if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, 8, ToRaylib.Colour(colour));
+            else Raylib.DrawRectangleRec(r, ToRaylib.Colour(colour));
         }
         if (image.outline > 0)
             Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.x, rect.y, rect.width, rect.height), roundness, 8, image.outline * scale,
@@ -164,7 +167,11 @@ public sealed class UiRenderer(FontSet fonts)
             foreach (var p in pieces)
             {
                 var font = p.Style.Bold ? fonts.Bold : fonts.Regular;
-                Raylib.DrawTextEx(font, p.Text, new Vector2(x, y + (height - p.Size)), p.Size, Spacing, ToRaylib.Colour(p.Style.Color));
+                var at = new Vector2(x, y + (height - p.Size));
+                // High contrast: every text on a dark shadow, so it reads over any background.
+                if (Game.GameSettings.Current.highContrastHud)
+                    Raylib.DrawTextEx(font, p.Text, at + new Vector2(1.5f, 1.5f) * scale, p.Size, Spacing, new Raylib_cs.Color(0, 0, 0, 255));
+                Raylib.DrawTextEx(font, p.Text, at, p.Size, Spacing, ToRaylib.Colour(p.Style.Color));
                 x += p.Width;
             }
             y += height * lineGap;
