@@ -119,6 +119,7 @@ public sealed class UiRenderer(FontSet fonts)
 
     // Texts that overflow their box even at the smallest size allowed, each reported once.
     private readonly HashSet<Text> overflowReported = [];
+    private readonly Dictionary<Text, ((string, float, float, float, float) Key, float Size)> fitted = [];
 
     /// <summary>
     /// The player's text size (Settings) enlarges every text; one that would then overflow its box shrinks
@@ -127,20 +128,27 @@ public sealed class UiRenderer(FontSet fonts)
     private (List<(List<Piece> Pieces, float Width, float Height)> Lines, float Total) Fit(Text text, ERect rect, float scale, EngineLog log)
     {
         float s = scale * Game.GameSettings.Current.textScale;
+        // The size found last time, while the text, its box and the sizes asked for stay the same.
+        var key = (text.text, rect.width, rect.height, scale, s);
+        if (fitted.TryGetValue(text, out var known) && known.Key == key) s = known.Size;
         for (int attempt = 0; ; attempt++)
         {
             var lines = Layout(text, rect.width, s);
             float total = lines.Sum(l => l.Height * LineGap) - lines[^1].Height * (LineGap - 1);
             float widest = lines.Max(l => l.Width);
             bool fits = widest <= rect.width + 1 && total <= rect.height + 1;
-            if (fits || attempt >= 6 || s <= scale * 0.999f)
+            if (fits || attempt >= 12 || s <= scale * 0.999f)
             {
                 if (!fits && s <= scale * 0.999f && overflowReported.Add(text))
                     log.Warning($"text overflows its box: '{text.gameObject.name}' \"{text.text}\" ({widest:0}×{total:0} in {rect.width:0}×{rect.height:0})");
+                // Texts of scenes gone by are forgotten now and then.
+                if (fitted.Count > 4096) fitted.Clear();
+                fitted[text] = (key, s);
                 return (lines, total);
             }
+            // Down in small steps: a wrapped text may fit on fewer lines just below its size.
             float k = MathF.Min(rect.width / MathF.Max(widest, 1), rect.height / MathF.Max(total, 1));
-            s = MathF.Max(scale, s * MathF.Min(k, 0.95f));
+            s = MathF.Max(scale, s * Math.Clamp(k, 0.88f, 0.96f));
             if (s <= scale) s = scale * 0.999f;
         }
     }
