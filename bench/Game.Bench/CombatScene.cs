@@ -31,7 +31,7 @@ public sealed class CombatScene
 
         var effects = new EffectTemplates();
         var drops = new PickupTemplates();
-        EnemyKind[] kinds = [EnemyKinds.Gunner, EnemyKinds.Melee, EnemyKinds.Thrower];
+        EnemyBlueprint[] kinds = [EnemyKinds.Gunner, EnemyKinds.Melee, EnemyKinds.Thrower];
         int have = World.FindObjectsOfType<enemyProperties>().Count;
         for (int i = 0, tries = 0; have < enemies && tries < enemies * 10; tries++)
         {
