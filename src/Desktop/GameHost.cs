@@ -99,7 +99,7 @@ public static class GameHost
             DevKeyboard.Current = new RaylibDevKeyboard();
             var controls = new DesktopControls();
             ITouchControls? bot = options.Autoplay
-                ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked }
+                ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, pauseIsThePlayers = true }
                 : null;
             TouchControls.Current = bot ?? controls;
             return WindowLoop.Run(world, options, controls, clock, bot);

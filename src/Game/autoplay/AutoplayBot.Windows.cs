@@ -12,7 +12,7 @@ public sealed partial class AutoplayBot
         if (pause is { inventory: { activeInHierarchy: true } menu })
         {
             Idle();
-            BotChoices.Click(menu, "Resume");
+            if (!pauseIsThePlayers) BotChoices.Click(menu, "Resume");
             return true;
         }
         if (gameManager.gameOverWindow is { activeInHierarchy: true } over)
