@@ -96,8 +96,8 @@ public static class GameHost
                 return ExitCodes.Usage;
             }
             world.Application.LinkOpener = new SystemLinkOpener(log);
-            DevKeyboard.Current = new RaylibDevKeyboard();
             var controls = new DesktopControls();
+            DevKeyboard.Current = new RaylibDevKeyboard(controls);
             ITouchControls? bot = options.Autoplay
                 ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, pauseIsThePlayers = true }
                 : null;
@@ -118,8 +118,8 @@ public static class GameHost
     }
 
     /// <summary>
-    /// The world, wired to the embedded backend in the data folder, the secure store and the sandbox social
-    /// login. Disposing it closes the database.
+    /// The world, wired to the backend (embedded in the data folder, or the game server of --backend), the secure
+    /// store and the sandbox social login. Disposing it closes the database or the server's connections.
     /// </summary>
     public static GameSession CreateSession(GameOptions options, EngineLog log)
     {
@@ -150,6 +150,7 @@ public static class GameHost
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
         GameState.ResetAll();
         GameSettings.Load(prefs);
+        InputBindings.Load(prefs);
         foreach (var warning in restored)
         {
             log.Warning(warning);
@@ -159,20 +160,16 @@ public static class GameHost
         var social = new SandboxSocialLogin(options.DataDir);
         var outbox = new SqliteRewardOutbox(options.DataDir, log);
         GameServices.Rewards = new RewardOutbox(outbox);
-        var store = new SqliteBackendStore(databasePath);
+        IDisposable[] backend = [];
         try
         {
-            var service = new BackendService(store, new BackendServiceOptions { TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
-            // Headless, the service does its work within the call and the answer comes at the next frame, so a
-            // seeded run meets the same answers at the same frames every time. In the window the thread pool
-            // serves it, and a slow disk never holds a frame back.
-            GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post, options.Headless ? work => work() : null);
+            backend = ConnectBackend(options, world, databasePath, social, log);
             AccountServices.SecureStore = secureStore;
             AccountServices.SocialLogin = social;
         }
         catch
         {
-            store.Dispose();
+            foreach (var resource in backend) resource.Dispose();
             outbox.Dispose();
             throw;
         }
@@ -191,7 +188,37 @@ public static class GameHost
             _ => SceneSystem.BootIndex,
         });
         // Disposed in this order: the last backup is made before the store closes, the folder's lock goes last.
-        return new GameSession(world, new BackupSchedule(store, log), store, outbox, folder);
+        return new GameSession(world, [.. backend, outbox, folder]);
+    }
+
+    /// <summary>
+    /// With --backend, the HTTP client of that game server; otherwise the embedded service on the data folder's
+    /// SQLite file with its backups. Returns what closes them when the session ends, in order.
+    /// </summary>
+    private static IDisposable[] ConnectBackend(GameOptions options, World world, string databasePath, SandboxSocialLogin social, EngineLog log)
+    {
+        if (options.Backend is { } server)
+        {
+            var client = new HttpBackendClient(server, world.Dispatcher.Post);
+            GameServices.Backend = client;
+            log.Info($"progress is kept on the game server at {server}");
+            return [client];
+        }
+        var store = new SqliteBackendStore(databasePath);
+        try
+        {
+            var service = new BackendService(store, new BackendServiceOptions { TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
+            // Headless, the service does its work within the call and the answer comes at the next frame, so a
+            // seeded run meets the same answers at the same frames every time. In the window the thread pool
+            // serves it, and a slow disk never holds a frame back.
+            GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post, options.Headless ? work => work() : null);
+            return [new BackupSchedule(store, log), store];
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
     }
 }
 

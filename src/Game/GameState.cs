@@ -15,9 +15,12 @@ public static class GameState
         GameServices.Reset();
         SaveStatus.ResetNotices();
         UpgradeList.Reset();
+        RunScore.Reset();
         TouchControls.Reset();
         GameSettings.Reset();
         SoundCaptions.Reset();
+        InputBindings.Reset();
+        KeyRebinder.ResetListening();
         protocolSprites.Reset();
         mapTrigger.triggerNumber = 0;
         spawnManager.SpawnManager = null;

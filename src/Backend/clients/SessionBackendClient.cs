@@ -20,8 +20,19 @@ public abstract class SessionBackendClient : IBackendClient
     /// <summary>True once a login has succeeded; the ticket itself stays inside the client.</summary>
     public bool IsLoggedIn => sessionTicket is not null;
 
-    /// <summary>Forget the session; later calls fail as not logged in until the next login.</summary>
-    public void Logout() => sessionTicket = null;
+    /// <summary>
+    /// End the session: the backend revokes its ticket (not awaited), and later calls fail as not logged in until
+    /// the next login.
+    /// </summary>
+    public void Logout()
+    {
+        if (sessionTicket is null)
+        {
+            return;
+        }
+        Send(BackendOperations.Logout, new LogoutRequest(), static _ => { }, static _ => { });
+        sessionTicket = null;
+    }
 
     public void Send<TRequest, TResult>(BackendOperation<TRequest, TResult> operation, TRequest request, Action<TResult> onSuccess, Action<BackendError> onFailure)
         where TRequest : class
@@ -35,13 +46,19 @@ public abstract class SessionBackendClient : IBackendClient
             answer.Fail(BackendError.Of(Refusals.NotLoggedIn) with { Transient = true });
             return;
         }
+        // NaN, infinities and deep nesting cannot be sent; the refusal names the field, as the service's would.
+        if (request is ExecuteFunctionRequest call && Functions.ArgumentShape.Find(call.FunctionParameter) is { } fault)
+        {
+            answer.Fail(BackendError.Of(Refusals.InvalidArguments(call.FunctionName ?? ""), fault.Field, fault.Fault));
+            return;
+        }
         // Copy the request now, on the caller's thread: the game may reuse or change its objects after the call.
         byte[] snapshot;
         try
         {
             snapshot = JsonSerializer.SerializeToUtf8Bytes(request, operation.RequestJson);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             answer.Fail(BackendError.Of(Refusals.InvalidRequest, "request", "cannot be serialised"));
             return;

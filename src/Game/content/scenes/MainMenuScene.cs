@@ -10,7 +10,7 @@ public static class MainMenuScene
     /// <summary>Starting difficulties of the level cards: training, then a ladder of steps.</summary>
     public static readonly int[] CardDifficulties = [0, 1, 4, 8, 12, 16, 20];
 
-    public static readonly string[] TabNames = ["LevelsTab", "CollectionTab", "ParagonTab", "StoreTab", "SettingsTab"];
+    public static readonly string[] TabNames = ["LevelsTab", "CollectionTab", "ParagonTab", "StoreTab", "SettingsTab", "AccountTab"];
 
     public static void Build(World world)
     {
@@ -38,6 +38,7 @@ public static class MainMenuScene
         }
         var store = StorePanel(screens);
         var settings = SettingsPanel(screens);
+        var account = AccountPanel.Build(screens);
         var loading = Ui.FullPanel(canvas, "LoadingScreen", new Color(0.02f, 0.03f, 0.05f, 0.96f));
         Ui.Fill(loading, "Loading…", 36, bold: true);
         loading.SetActive(false);
@@ -45,10 +46,10 @@ public static class MainMenuScene
         var tabRow = Ui.Rect(canvas, "Tabs", Ui.TopLeft, Vector2.Zero, Vector2.Zero).gameObject;
         var tabGrid = tabRow.AddComponent<GridLayoutGroup>();
         tabGrid.spacing = new Vector2(10, 0);
-        var tabLayout = Orient(tabRow, Placement.At(Ui.TopLeft, new Vector2(32, 92), new Vector2(5 * 174, 46)),
+        var tabLayout = Orient(tabRow, Placement.At(Ui.TopLeft, new Vector2(32, 92), new Vector2(TabNames.Length * 174, 46)),
             Placement.At(Ui.TopLeft, new Vector2(32, 110), new Vector2(656, 46)));
-        (tabLayout.landscapeCell, tabLayout.portraitCell) = (new Vector2(164, 46), new Vector2(123, 46));
-        (tabLayout.landscapeColumns, tabLayout.portraitColumns) = (5, 5);
+        (tabLayout.landscapeCell, tabLayout.portraitCell) = (new Vector2(164, 46), new Vector2(101, 46));
+        (tabLayout.landscapeColumns, tabLayout.portraitColumns) = (TabNames.Length, TabNames.Length);
 
         var tabs = canvas.AddComponent<ToggleGroup>();
         var levelTab = Tab(tabRow, tabs, TabNames[0], "Levels", levels);
@@ -56,6 +57,7 @@ public static class MainMenuScene
         var paragonTab = Tab(tabRow, tabs, TabNames[2], "Paragon", paragon);
         var storeTab = Tab(tabRow, tabs, TabNames[3], "Store", store);
         Tab(tabRow, tabs, TabNames[4], "Settings", settings);
+        Tab(tabRow, tabs, TabNames[5], "Account", account);
         levelTab.SetIsOnWithoutNotify(true);
 
         LevelCards(levels, storeTab, loading);
@@ -157,30 +159,7 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static GameObject SettingsPanel(GameObject screens)
-    {
-        var panel = Ui.Panel(screens, "SettingsPanel", Ui.Top, Vector2.Zero, new Vector2(640, 470));
-        Ui.Label(panel, "Title", "Settings", Ui.Top, new Vector2(0, 16), new Vector2(560, 44), 32, bold: true);
-        (string Caption, Action<setFPS, Toggle> Bind, Action<setFPS, bool> Handler)[] rows =
-        [
-            ("60 frames per second", (s, t) => s.FPS = t, (s, on) => s.set(on)),
-            ("High resolution", (s, t) => s.Res = t, (s, on) => s.HiRes(on)),
-            ("Bloom", (s, t) => s.Bloom = t, (s, on) => s.bloom(on)),
-            ("Shadows", (s, t) => s.shadows = t, (s, on) => s.Shadows(on)),
-            ("Rag dolls", (s, t) => s.Ragdoll = t, (s, on) => s.RagDoll(on)),
-        ];
-        for (int i = 0; i < rows.Length; i++)
-        {
-            var toggle = Ui.Toggle(panel, $"Setting{i}", rows[i].Caption, Ui.Top, new Vector2(0, 80 + i * 62), new Vector2(520, 52));
-            var setting = toggle.gameObject.AddComponent<setFPS>();
-            rows[i].Bind(setting, toggle);
-            var handler = rows[i].Handler;
-            toggle.onValueChanged.AddListener(on => handler(setting, on));
-        }
-        var version = Ui.Label(panel, "Version", "", Ui.Bottom, new Vector2(0, -14), new Vector2(560, 26), 15, color: Ui.Muted);
-        panel.AddComponent<setFPS>().verInfo = version;
-        return panel;
-    }
+    private static GameObject SettingsPanel(GameObject screens) => SettingsScreen.Build(screens, "SettingsPanel");
 }
 
 /// <summary>Brightens a tab while it is the chosen one.</summary>

@@ -15,19 +15,20 @@ public static class HeldUpgradesPanel
 
     public static GameObject Build(GameObject window, IEnumerable<UpgradeData> upgrades)
     {
-        var panel = Ui.Panel(window, "HeldUpgrades", Ui.Top, new Vector2(0, 24), new Vector2(980, 170), Ui.PanelLight, 14);
-        MainMenuScene.Orient(panel, Placement.At(Ui.Top, new Vector2(0, 24), new Vector2(980, 170)),
+        // Above the pause window's box: 136 px in landscape, more rows in portrait.
+        var panel = Ui.Panel(window, "HeldUpgrades", Ui.Top, new Vector2(0, 12), new Vector2(980, 136), Ui.PanelLight, 14);
+        MainMenuScene.Orient(panel, Placement.At(Ui.Top, new Vector2(0, 12), new Vector2(980, 136)),
             Placement.At(Ui.Top, new Vector2(0, 40), new Vector2(680, 300)));
-        Ui.Label(panel, "Title", "Upgrades held", Ui.TopLeft, new Vector2(20, 10), new Vector2(400, 28), 20, TextAlign.Left, Ui.Accent, true);
-        var description = Ui.Label(panel, "Description", Prompt, Ui.BottomLeft, new Vector2(20, -10), new Vector2(940, 40), 16, TextAlign.Left);
-        MainMenuScene.Orient(description.gameObject, Placement.At(Ui.BottomLeft, new Vector2(20, -10), new Vector2(940, 40)),
+        Ui.Label(panel, "Title", "Upgrades held", Ui.TopLeft, new Vector2(20, 6), new Vector2(400, 26), 18, TextAlign.Left, Ui.Accent, true);
+        var description = Ui.Label(panel, "Description", Prompt, Ui.BottomLeft, new Vector2(20, -6), new Vector2(940, 30), 15, TextAlign.Left);
+        MainMenuScene.Orient(description.gameObject, Placement.At(Ui.BottomLeft, new Vector2(20, -6), new Vector2(940, 30)),
             Placement.At(Ui.BottomLeft, new Vector2(20, -10), new Vector2(640, 60)));
 
-        var grid = Ui.Rect(panel, "Entries", Ui.TopLeft, new Vector2(20, 44), new Vector2(940, 64)).gameObject;
+        var grid = Ui.Rect(panel, "Entries", Ui.TopLeft, new Vector2(20, 38), new Vector2(940, 60)).gameObject;
         var layout = grid.AddComponent<GridLayoutGroup>();
         (layout.cellSize, layout.spacing) = (new Vector2(56, 56), new Vector2(8, 8));
-        MainMenuScene.Orient(grid, Placement.At(Ui.TopLeft, new Vector2(20, 44), new Vector2(940, 64)),
-            Placement.At(Ui.TopLeft, new Vector2(20, 44), new Vector2(640, 184)));
+        MainMenuScene.Orient(grid, Placement.At(Ui.TopLeft, new Vector2(20, 38), new Vector2(940, 60)),
+            Placement.At(Ui.TopLeft, new Vector2(20, 38), new Vector2(640, 184)));
         var list = grid.AddComponent<HeldUpgradeList>();
         (list.description, list.noneText) = (description, NoneYet);
 
