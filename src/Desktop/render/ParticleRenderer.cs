@@ -11,12 +11,15 @@ internal static class ParticleRenderer
     // A whitish core makes small particles read as light rather than as flat colour.
     private const float CoreWhite = 0.3f;
 
+    private static readonly List<ParticleSystem> Systems = [];
+
     public static int Draw(World world, in SceneView view, Billboards quads)
     {
+        world.FindObjectsOfType(Systems);
         var (right, up) = view.Billboard();
         int drawn = 0;
         bool begun = false;
-        foreach (var ps in world.FindObjectsOfType<ParticleSystem>())
+        foreach (var ps in Systems)
         {
             if (!ps.isPlaying) continue;
             foreach (ref readonly var p in ps.particles)

@@ -73,7 +73,7 @@ public sealed class Renderer : IDisposable
     {
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
-        worldRenderer.Draw(world, view, quads);
+        worldRenderer.Draw(world, view, quads, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
         Debug.Draw(world);
         Raylib.EndMode3D();
     }
