@@ -30,6 +30,11 @@ public sealed record UpdateDisplayNameRequest(string DisplayName);
 /// <summary>Echoes the display name as stored.</summary>
 public sealed record UpdateDisplayNameResult(string DisplayName);
 
+/// <summary>End the current session; its ticket is refused from then on.</summary>
+public sealed record LogoutRequest;
+
+public sealed record LogoutResult;
+
 public sealed record GetAccountInfoRequest;
 
 /// <summary>User name and display name are null until set.</summary>

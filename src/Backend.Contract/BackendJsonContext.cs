@@ -15,6 +15,8 @@ namespace Gridfall.Backend.Contract;
 [JsonSerializable(typeof(AddUsernamePasswordResult))]
 [JsonSerializable(typeof(UpdateDisplayNameRequest))]
 [JsonSerializable(typeof(UpdateDisplayNameResult))]
+[JsonSerializable(typeof(LogoutRequest))]
+[JsonSerializable(typeof(LogoutResult))]
 [JsonSerializable(typeof(GetAccountInfoRequest))]
 [JsonSerializable(typeof(GetAccountInfoResult))]
 [JsonSerializable(typeof(GetPlayerStatisticsRequest))]

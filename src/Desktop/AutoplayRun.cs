@@ -27,7 +27,7 @@ public static class AutoplayRun
     /// <summary>Game seconds a level may take before the run is called stuck.</summary>
     public const float SecondsPerLevelCap = 600f;
 
-    public static AutoplaySummary Run(World world, GameOptions options)
+    public static AutoplaySummary Run(World world, GameOptions options, FrameClock frameClock)
     {
         var bot = new AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, levelsWanted = options.Levels, trace = Environment.GetEnvironmentVariable("GRIDFALL_AUTOPLAY_TRACE") == "1" };
         TouchControls.Current = bot;
@@ -36,8 +36,10 @@ public static class AutoplayRun
         var clock = Stopwatch.StartNew();
         while (!bot.record.Finished && !world.Application.QuitRequested && world.Time.unscaledTimeAsDouble < cap)
         {
+            frameClock.BeginFrame(GameHost.IsLevelFrame(world, options));
             bot.FrameUpdate();
             world.Step(FrameSeconds);
+            frameClock.EndFrame();
             frames++;
         }
         clock.Stop();

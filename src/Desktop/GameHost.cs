@@ -1,3 +1,4 @@
+using System.Reflection;
 using Gridfall.Backend;
 using Gridfall.Backend.Storage.Sqlite;
 using Gridfall.Desktop.Platform;
@@ -13,16 +14,25 @@ public static class GameHost
 {
     public const string DatabaseFile = "backend.db";
 
+    /// <summary>The secure-store entry that keeps a copy of the device identifier.</summary>
+    public const string DeviceIdCopyKey = "GRIDFALL_DEVICE_ID";
+
+    /// <summary>This build's version, as --version prints it.</summary>
+    public static string Version { get; } =
+        typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+
     public static int Run(GameOptions options)
     {
         string? summary = null;
         int code;
+        var clock = new FrameClock();
         // The console logger writes from its own thread: it is disposed before the summary line, so that line is the last.
         using (var loggerFactory = CreateLoggerFactory(options))
         {
-            code = Run(options, new EngineLog(loggerFactory.CreateLogger("Gridfall")), out summary);
+            code = Run(options, new EngineLog(loggerFactory.CreateLogger("Gridfall")), clock, out summary);
         }
         if (options.TemporaryData) DeleteQuietly(options.DataDir);
+        if (options.FrameStats) Console.Out.WriteLine(clock.Report());
         if (summary is not null) Console.Out.WriteLine(summary);
         return code;
     }
@@ -34,12 +44,12 @@ public static class GameHost
         else b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information);
     });
 
-    private static int Run(GameOptions options, EngineLog log, out string? summary)
+    private static int Run(GameOptions options, EngineLog log, FrameClock clock, out string? summary)
     {
         summary = null;
         try
         {
-            Directory.CreateDirectory(options.DataDir);
+            PrivateFiles.CreateFolder(options.DataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -52,6 +62,11 @@ public static class GameHost
         {
             session = CreateSession(options, log);
         }
+        catch (Exception e) when (e is DataFolderInUseException or StoreUnusableException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
         {
             Console.Error.WriteLine($"cannot open the game's data in {options.DataDir}: {e.Message}");
@@ -62,26 +77,35 @@ public static class GameHost
             var world = session.World;
             if (options.Headless && options.Autoplay)
             {
-                var result = AutoplayRun.Run(world, options);
+                var result = AutoplayRun.Run(world, options, clock);
                 if (options.Summary) summary = result.ToJson();
                 return 0;
             }
-            if (options.Headless) return HeadlessLoop.Run(world, options);
+            if (options.Headless) return HeadlessLoop.Run(world, options, clock);
 
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
                 string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             {
                 Console.Error.WriteLine("no display: run under xvfb-run, or use --headless");
-                return 1;
+                return ExitCodes.Usage;
+            }
+            if (OpenGlProbe.Problem() is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.Usage;
             }
             var controls = new DesktopControls();
             ITouchControls? bot = options.Autoplay
                 ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked }
                 : null;
             TouchControls.Current = bot ?? controls;
-            return WindowLoop.Run(world, options, controls, bot);
+            return WindowLoop.Run(world, options, controls, clock, bot);
         }
     }
+
+    /// <summary>A frame counts for the frame statistics when a level is being played (or a test scene is open).</summary>
+    public static bool IsLevelFrame(World world, GameOptions options) =>
+        options.Scene is not null || world.Scenes.ActiveSceneIndex == SceneSystem.LevelIndex;
 
     private static void DeleteQuietly(string folder)
     {
@@ -96,25 +120,54 @@ public static class GameHost
     /// </summary>
     public static GameSession CreateSession(GameOptions options, EngineLog log)
     {
-        var prefs = new Preferences(Path.Combine(options.DataDir, "preferences.json"), log);
-        var platform = new Engine.Platform(prefs, DeviceIdentity.LoadOrCreate(options.DataDir));
+        var folder = DataFolder.Open(options.DataDir);
+        try
+        {
+            return CreateSession(options, log, folder);
+        }
+        catch
+        {
+            folder.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession CreateSession(GameOptions options, EngineLog log, DataFolder folder)
+    {
+        // Checked before anything writes to the folder: a lost database is never replaced by a fresh profile unasked.
+        string databasePath = folder.FilePath(DatabaseFile);
+        var restored = SqliteSafekeeping.Prepare(databasePath, folder.HeldProfile);
+        PrivateFiles.Touch(databasePath);
+        var secureStore = new LinuxSecureStore(options.DataDir, log);
+        var prefs = new Preferences(folder.FilePath(DataFolder.PreferencesFile), log);
+        string deviceId = DeviceIdentity.LoadOrCreate(options.DataDir, log, secureStore.Get(DeviceIdCopyKey), id => secureStore.Set(DeviceIdCopyKey, id));
+        var platform = new Engine.Platform.Platform(prefs, deviceId, new Application { version = Version });
         platform.Screen.width = options.Width;
         platform.Screen.height = options.Height;
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
         GameState.ResetAll();
+        GameSettings.Load(prefs);
+        foreach (var warning in restored)
+        {
+            log.Warning(warning);
+            SaveStatus.Notify(warning);
+        }
 
         var social = new SandboxSocialLogin(options.DataDir);
-        var store = new SqliteBackendStore(Path.Combine(options.DataDir, DatabaseFile));
+        var outbox = new SqliteRewardOutbox(options.DataDir, log);
+        GameServices.Rewards = new RewardOutbox(outbox);
+        var store = new SqliteBackendStore(databasePath);
         try
         {
             var service = new BackendService(store, new BackendServiceOptions { TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
             GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post);
-            AccountServices.SecureStore = new LinuxSecureStore(options.DataDir, log);
+            AccountServices.SecureStore = secureStore;
             AccountServices.SocialLogin = social;
         }
         catch
         {
             store.Dispose();
+            outbox.Dispose();
             throw;
         }
 
@@ -131,19 +184,21 @@ public static class GameHost
             TestScene.Skirmish => SkirmishScene.BuildIndex,
             _ => SceneSystem.BootIndex,
         });
-        return new GameSession(world, store);
+        // Disposed in this order: the last backup is made before the store closes, the folder's lock goes last.
+        return new GameSession(world, new BackupSchedule(store, log), store, outbox, folder);
     }
 }
 
 /// <summary>A running game and the resources it holds until the process ends.</summary>
-public sealed class GameSession(World world, IDisposable backendStore) : IDisposable
+public sealed class GameSession(World world, params IDisposable[] resources) : IDisposable
 {
     public World World { get; } = world;
 
     public void Dispose()
     {
-        // Answers still in flight are dropped with the world; the store only closes its pooled connections.
+        // Answers still in flight are dropped with the world (unconfirmed rewards stay in the outbox file);
+        // the stores only close their pooled connections.
         GameState.ResetAll();
-        backendStore.Dispose();
+        foreach (var resource in resources) resource.Dispose();
     }
 }

@@ -32,6 +32,9 @@ public sealed record GameOptions
     /// <summary>Print one JSON line about the bot's run when it ends (headless only).</summary>
     public bool Summary { get; init; }
 
+    /// <summary>Time the level frames, uncapped, and print their median and 99th percentile at exit.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>The data folder is a fresh temporary one, removed when the process ends.</summary>
     public bool TemporaryData { get; init; }
 

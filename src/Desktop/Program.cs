@@ -1,107 +1,117 @@
 using System.CommandLine;
 using Gridfall.Desktop;
+using static Gridfall.Desktop.OptionValues;
 
-var windowed = new Option<int[]>("--windowed")
+// Every option carries its own parser, so a bad value is refused (exit 2) before anything starts; the action
+// only turns the values into the options record.
+var windowed = new Option<int[]?>("--windowed")
 {
-    Description = "Window size in pixels: W H",
-    Arity = new ArgumentArity(2, 2),
+    Description = "Window size in pixels: W H (at most the screen's size)",
+    Arity = new ArgumentArity(0, 2),
     AllowMultipleArgumentsPerToken = true,
+    CustomParser = WindowSize("--windowed"),
 };
-var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and the embedded backend's database" };
-var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window to this file, then exit" };
-var after = new Option<float>("--after") { Description = "Seconds of game time before the screenshot (or before a headless run ends)", DefaultValueFactory = _ => 2f };
-var seed = new Option<ulong>("--seed") { Description = "Seed of the world's random numbers", DefaultValueFactory = _ => 0UL };
+var dataDir = new Option<string?>("--data-dir")
+{
+    Description = "Folder for preferences and the embedded backend's database",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = Text("--data-dir", "a folder"),
+};
+var screenshot = new Option<string?>("--screenshot")
+{
+    Description = "Write a PNG of the window to this file after --after seconds, then exit",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = Text("--screenshot", "a PNG file to write"),
+};
+var after = new Option<float?>("--after")
+{
+    Description = "Seconds of game time before the screenshot, or before a headless run ends (default 2)",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = Seconds("--after", zeroAllowed: true),
+};
+var seed = new Option<ulong>("--seed") { Description = "Seed of the world's random numbers", Arity = ArgumentArity.ZeroOrOne, CustomParser = Seed("--seed") };
 var headless = new Option<bool>("--headless") { Description = "Run without a window" };
-var scene = new Option<string?>("--scene") { Description = "Open a test scene instead of the game: sandbox, arena or skirmish" };
-scene.AcceptOnlyFromAmong("sandbox", "arena", "skirmish");
+var scene = new Option<TestScene?>("--scene")
+{
+    Description = "Open a test scene instead of the game: sandbox, arena or skirmish",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = result =>
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (Enum.TryParse<TestScene>(text, ignoreCase: true, out var s) && Enum.IsDefined(s) && !char.IsDigit(text[0])) return s;
+        result.AddError($"--scene needs one of sandbox, arena, skirmish, not '{text}'");
+        return null;
+    },
+};
 var click = new Option<string[]>("--click")
 {
     Description = "Click a widget by name path (such as Card0/Unranked) or a screen point X,Y (such as 640,500); repeat for more clicks, made in order",
-    Arity = ArgumentArity.OneOrMore,
+    Arity = ArgumentArity.ZeroOrMore,
+    CustomParser = Texts("--click", "a widget path or a screen point X,Y"),
 };
 var debugView = new Option<bool>("--debug-view") { Description = "Start with the debug view on (F3 toggles it): colliders, navigation grid, agent paths" };
-var clickEvery = new Option<float>("--click-every") { Description = "Seconds of game time before the first click and between clicks", DefaultValueFactory = _ => 0.5f };
-
-var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays: it starts a run from the menu and plays it" };
-var difficulty = new Option<int>("--difficulty") { Description = "Difficulty of the run the bot starts, as on a level card", DefaultValueFactory = _ => 4 };
+var clickEvery = new Option<float?>("--click-every")
+{
+    Description = "Seconds of game time before the first click and between clicks (default 0.5)",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = Seconds("--click-every", zeroAllowed: false),
+};
+var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays: it starts a run from the menu and plays it (not with --scene)" };
+var difficulty = new Option<int?>("--difficulty")
+{
+    Description = "Difficulty of the run the bot starts, as on a level card (default 4)",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = Whole("--difficulty", "a difficulty, 0 or more", 0),
+};
 var ranked = new Option<bool>("--ranked") { Description = "The bot's run is ranked (earns level rewards)" };
-var levels = new Option<int>("--levels") { Description = "A headless bot run ends after this many completed levels", DefaultValueFactory = _ => 1 };
+var levels = new Option<int?>("--levels")
+{
+    Description = "A headless bot run ends after this many completed levels (default 1)",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = Whole("--levels", "a number of levels, 1 or more", 1),
+};
 var summary = new Option<bool>("--summary") { Description = "With --headless --autoplay: print one JSON line about the run as the last line" };
+var frameStats = new Option<bool>("--frame-stats") { Description = "Time the frames of levels (the window's frame rate uncapped) and print their median and 99th percentile at exit" };
 
 var root = new RootCommand("Gridfall: a sci-fi action shooter")
 {
-    windowed, dataDir, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary,
+    windowed, dataDir, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats,
 };
+root.Validators.Add(command =>
+{
+    bool bot = command.GetValue(autoplay), isHeadless = command.GetValue(headless);
+    if (command.GetValue(summary) && !(isHeadless && bot)) command.AddError("--summary needs --headless and --autoplay");
+    if (bot && command.GetResult(scene) is not null) command.AddError("--autoplay plays a run from the menu and cannot open a test scene (--scene)");
+});
 root.SetAction(parse =>
 {
     var size = parse.GetValue(windowed);
-    if (size is { Length: 2 } && (size[0] < 320 || size[1] < 240))
-    {
-        Console.Error.WriteLine("--windowed needs a size of at least 320 240");
-        return 2;
-    }
-    if (parse.GetValue(after) is var a && (a < 0 || float.IsNaN(a)))
-    {
-        Console.Error.WriteLine("--after needs a number of seconds, 0 or more");
-        return 2;
-    }
-    if (parse.GetValue(clickEvery) is var every && (every <= 0 || float.IsNaN(every)))
-    {
-        Console.Error.WriteLine("--click-every needs a number of seconds above 0");
-        return 2;
-    }
-    bool bot = parse.GetValue(autoplay), isHeadless = parse.GetValue(headless), wantSummary = parse.GetValue(summary);
-    if (wantSummary && !(isHeadless && bot))
-    {
-        Console.Error.WriteLine("--summary needs --headless and --autoplay");
-        return 2;
-    }
-    if (parse.GetValue(levels) < 1)
-    {
-        Console.Error.WriteLine("--levels needs a number of levels, 1 or more");
-        return 2;
-    }
-    if (parse.GetValue(difficulty) < 0)
-    {
-        Console.Error.WriteLine("--difficulty needs a difficulty, 0 or more");
-        return 2;
-    }
-    if (bot && parse.GetValue(scene) is not null)
-    {
-        Console.Error.WriteLine("--autoplay plays a run from the menu and cannot open a test scene");
-        return 2;
-    }
+    bool bot = parse.GetValue(autoplay), isHeadless = parse.GetValue(headless);
     string? folder = parse.GetValue(dataDir);
     // A bot run without a folder of its own plays a fresh profile, and leaves nothing behind.
     bool temporary = folder is null && bot && isHeadless;
     if (temporary) folder = Directory.CreateTempSubdirectory("gridfall-autoplay-").FullName;
-    TestScene? testScene = parse.GetValue(scene) switch
+    return GameHost.Run(new GameOptions
     {
-        "sandbox" => TestScene.Sandbox,
-        "arena" => TestScene.Arena,
-        "skirmish" => TestScene.Skirmish,
-        _ => null,
-    };
-    var options = new GameOptions
-    {
-        Width = size is { Length: 2 } ? size[0] : 1280,
-        Height = size is { Length: 2 } ? size[1] : 720,
+        Width = size is [var w, _] ? w : 1280,
+        Height = size is [_, var h] ? h : 720,
         DataDir = folder ?? GameOptions.DefaultDataDir(),
         TemporaryData = temporary,
         Screenshot = parse.GetValue(screenshot),
-        After = a,
+        After = parse.GetValue(after) ?? 2f,
         Seed = parse.GetValue(seed),
         Headless = isHeadless,
         Autoplay = bot,
-        Difficulty = parse.GetValue(difficulty),
+        Difficulty = parse.GetValue(difficulty) ?? 4,
         Ranked = parse.GetValue(ranked),
-        Levels = parse.GetValue(levels),
-        Summary = wantSummary,
-        Scene = testScene,
+        Levels = parse.GetValue(levels) ?? 1,
+        Summary = parse.GetValue(summary),
+        Scene = parse.GetValue(scene),
         Clicks = parse.GetValue(click) ?? [],
-        ClickEvery = every,
+        ClickEvery = parse.GetValue(clickEvery) ?? 0.5f,
         DebugView = parse.GetValue(debugView),
-    };
-    return GameHost.Run(options);
+        FrameStats = parse.GetValue(frameStats),
+    });
 });
-return root.Parse(args).Invoke();
+var parsed = root.Parse(args);
+return parsed.Errors.Count > 0 ? ReportErrors(parsed, Console.Error) : parsed.Invoke();

@@ -13,11 +13,13 @@ public static class WindowLoop
     // A long stall (a dragged or minimised window) must not become one huge game step.
     private const float MaxFrameSeconds = 0.1f;
 
-    public static int Run(World world, GameOptions options, DesktopControls controls, ITouchControls? autoplay = null)
+    public static int Run(World world, GameOptions options, DesktopControls controls, FrameClock clock, ITouchControls? autoplay = null)
     {
         RaylibLog.Attach(world.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Frame statistics time what a frame costs, so nothing holds the loop back then.
+        bool uncapped = options.Screenshot is not null || options.FrameStats;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.FrameStats ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.Width, options.Height, "Gridfall");
         if (!Raylib.IsWindowReady())
         {
@@ -26,11 +28,15 @@ public static class WindowLoop
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        FitToScreen(world.Log, options.Width, options.Height);
         int appliedFps = int.MinValue;
         int exitCode = 0;
         var clicks = new ScriptedClicks(options.Clicks, options.ClickEvery, options.ClickEvery);
         var renderer = new Renderer(AppContext.BaseDirectory);
+        var mixer = new Audio.Mixer(new Audio.RaylibAudioSink(world.Log));
+        var display = new DisplayApplier(options.Width, options.Height);
         renderer.Debug.Enabled = options.DebugView;
+        renderer.Debug.Clock = clock;
         // The game names its screenshots ("img3.png"); they belong in the data folder, not wherever we were started.
         world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, file));
         try
@@ -40,8 +46,9 @@ public static class WindowLoop
                 if (world.Application.targetFrameRate != appliedFps)
                 {
                     appliedFps = world.Application.targetFrameRate;
-                    Raylib.SetTargetFPS(options.Screenshot is null ? Math.Max(appliedFps, 0) : 0);
+                    Raylib.SetTargetFPS(uncapped ? 0 : Math.Max(appliedFps, 0));
                 }
+                clock.BeginFrame(GameHost.IsLevelFrame(world, options));
                 world.Screen.width = Raylib.GetScreenWidth();
                 world.Screen.height = Raylib.GetScreenHeight();
                 world.Application.NotifyFocus(Raylib.IsWindowFocused());
@@ -54,10 +61,13 @@ public static class WindowLoop
 
                 float dt = options.Screenshot is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : 1f / 60f;
                 world.Step(dt);
+                mixer.Update(world);
+                display.Apply(GameSettings.Current);
 
                 bool due = options.Screenshot is not null && world.Time.unscaledTime >= options.After && clicks.Done;
                 if (due) renderer.RequestScreenshot(options.Screenshot!);
                 renderer.Draw(world, controls.onScreen);
+                clock.EndFrame();
                 if (due)
                 {
                     // The screenshot was what this run was for.
@@ -69,6 +79,7 @@ public static class WindowLoop
         finally
         {
             world.Preferences.Save();
+            mixer.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
             RaylibLog.Detach();
@@ -86,6 +97,18 @@ public static class WindowLoop
         controls.Apply(frame);
         if (controls.pointerPressed && !controls.clickConsumedByUI)
             controls.clickConsumedByUI = UiHitTest.Click(world, controls.pointerPosition);
+    }
+
+    /// <summary>A window larger than its screen is cut down to the screen, with a word in the log.</summary>
+    private static void FitToScreen(EngineLog log, int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        if (screenW <= 0 || screenH <= 0 || (width <= screenW && height <= screenH)) return;
+        int w = Math.Min(width, screenW), h = Math.Min(height, screenH);
+        log.Warning($"--windowed {width} {height} is larger than the screen ({screenW}×{screenH}): the window is {w}×{h}");
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(0, 0);
     }
 
     private static string ScreenshotFile(string dataDir) =>

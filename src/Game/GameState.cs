@@ -13,10 +13,15 @@ public static class GameState
         PlayFabInventory.Reset();
         AccountController.ResetStatics();
         GameServices.Reset();
+        SaveStatus.ResetNotices();
         UpgradeList.Reset();
         TouchControls.Reset();
+        GameSettings.Reset();
+        SoundCaptions.Reset();
         protocolSprites.Reset();
         mapTrigger.triggerNumber = 0;
         spawnManager.SpawnManager = null;
+        Content.LevelContent.Reset();
+        DevKeyboard.Current = null;
     }
 }

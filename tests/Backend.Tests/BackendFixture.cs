@@ -1,30 +1,68 @@
+using System.Data.Common;
 using System.Text.Json.Nodes;
 using Gridfall.Backend.Contract;
+using Gridfall.Backend.Storage;
+using Gridfall.Backend.Storage.Postgres;
 using Gridfall.Backend.Storage.Sqlite;
 using Microsoft.Data.Sqlite;
+using Npgsql;
+
+[assembly: AssemblyFixture(typeof(Gridfall.Backend.Tests.PostgresServer))]
 
 namespace Gridfall.Backend.Tests;
 
-/// <summary>A backend over a fresh SQLite file in its own temporary folder, with helpers to act as a player.</summary>
+/// <summary>The two stores the contract suite runs against.</summary>
+public enum StoreKind
+{
+    Sqlite,
+    Postgres,
+}
+
+/// <summary>
+/// A backend over a fresh store, a SQLite file in its own temporary folder or a new database on the test
+/// run's PostgreSQL server, with helpers to act as a player.
+/// </summary>
 public sealed class BackendFixture : IDisposable
 {
     public const int TestIterations = 1_000;
 
-    private readonly SqliteBackendStore store;
 
-    public BackendFixture(BackendServiceOptions? options = null)
+    public BackendFixture(BackendServiceOptions? options = null) : this(StoreKind.Sqlite, null, options)
     {
+    }
+
+    public BackendFixture(StoreKind kind, PostgresServer? postgres, BackendServiceOptions? options = null)
+    {
+        Kind = kind;
         Folder = Directory.CreateTempSubdirectory("gridfall-backend-").FullName;
         DatabasePath = Path.Combine(Folder, "backend.db");
-        store = new SqliteBackendStore(DatabasePath);
-        Service = new BackendService(store, options ?? new BackendServiceOptions { PasswordIterations = TestIterations });
+        if (kind == StoreKind.Postgres)
+        {
+            ConnectionString = (postgres ?? throw new ArgumentNullException(nameof(postgres))).NewDatabase();
+            Store = new PostgresBackendStore(ConnectionString);
+        }
+        else
+        {
+            ConnectionString = $"Data Source={DatabasePath};Pooling=False";
+            Store = new SqliteBackendStore(DatabasePath);
+        }
+        Service = new BackendService(Store, options ?? new BackendServiceOptions { PasswordIterations = TestIterations });
     }
+
+    public StoreKind Kind { get; }
 
     public string Folder { get; }
 
+    /// <summary>The SQLite file (unused by a PostgreSQL fixture).</summary>
     public string DatabasePath { get; }
 
+    /// <summary>A plain connection string to the store's database, for checks behind the service's back.</summary>
+    public string ConnectionString { get; }
+
     public BackendService Service { get; }
+
+    /// <summary>The store under the service, for a second service over the same data or a look behind its back.</summary>
+    public IBackendStore Store { get; }
 
     /// <summary>A new device account; returns its session ticket.</summary>
     public string NewPlayer() => Service.LoginWithDevice(new LoginWithDeviceRequest(Guid.NewGuid().ToString())).Value!.SessionTicket;
@@ -48,23 +86,43 @@ public sealed class BackendFixture : IDisposable
     public IReadOnlyDictionary<string, int> Statistics(string ticket) =>
         Service.GetPlayerStatistics(ticket, new GetPlayerStatisticsRequest()).Value!.Statistics.ToDictionary(s => s.StatisticName, s => s.Value);
 
-    public string Grant(string ticket, string data = "0071020000000000000000000000") =>
-        (string)Run(ticket, "grantItem", new() { ["itemName"] = "Aegis", ["itemLevel"] = 1, ["itemData"] = data, ["isEquipped"] = -1 })["itemInstanceId"]!;
+    public string Grant(string ticket, string data = "0071020000000000000000000000", int level = 1) =>
+        (string)Run(ticket, "grantItem", new() { ["itemName"] = "Aegis", ["itemLevel"] = level, ["itemData"] = data, ["isEquipped"] = -1 })["itemInstanceId"]!;
 
     public void Give(string ticket, string code, int amount) =>
         Run(ticket, "AddCurrency", new() { ["money"] = code, ["amount"] = amount });
 
-    /// <summary>Every (player, currency) whose balance differs from the sum of its ledger rows.</summary>
-    public static List<string> LedgerMismatches(string path)
+    public DbConnection OpenConnection()
     {
-        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        DbConnection connection = Kind == StoreKind.Postgres ? new NpgsqlConnection(ConnectionString) : new SqliteConnection(ConnectionString);
         connection.Open();
+        return connection;
+    }
+
+    /// <summary>Every (player, currency) whose balance differs from the sum of its ledger rows.</summary>
+    public List<string> LedgerMismatches()
+    {
+        using var connection = OpenConnection();
+        return LedgerMismatches(connection);
+    }
+
+    public static List<string> LedgerMismatches(string sqlitePath)
+    {
+        using var connection = new SqliteConnection($"Data Source={sqlitePath};Pooling=False");
+        connection.Open();
+        return LedgerMismatches(connection);
+    }
+
+    /// <summary>The same query on either database: plain SQL both dialects read alike.</summary>
+    public static List<string> LedgerMismatches(DbConnection connection)
+    {
         using var command = connection.CreateCommand();
         command.CommandText = """
-            SELECT b.player_id, b.code, b.balance, COALESCE((SELECT SUM(delta) FROM ledger l WHERE l.player_id = b.player_id AND l.code = b.code), 0)
+            SELECT b.player_id, b.code, b.balance,
+                   COALESCE((SELECT CAST(SUM(delta) AS BIGINT) FROM ledger l WHERE l.player_id = b.player_id AND l.code = b.code), 0)
             FROM balances b
             UNION ALL
-            SELECT l.player_id, l.code, 0, SUM(l.delta) FROM ledger l
+            SELECT l.player_id, l.code, 0, CAST(SUM(l.delta) AS BIGINT) FROM ledger l
             WHERE NOT EXISTS (SELECT 1 FROM balances b WHERE b.player_id = l.player_id AND b.code = l.code) GROUP BY l.player_id, l.code;
             """;
         using var reader = command.ExecuteReader();
@@ -81,7 +139,7 @@ public sealed class BackendFixture : IDisposable
 
     public void Dispose()
     {
-        store.Dispose();
+        Store.Dispose();
         try
         {
             Directory.Delete(Folder, recursive: true);

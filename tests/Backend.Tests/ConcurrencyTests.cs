@@ -1,8 +1,8 @@
 namespace Gridfall.Backend.Tests;
 
-public sealed class ConcurrencyTests : IDisposable
+public abstract class ConcurrencyTests(StoreKind kind, PostgresServer postgres) : IDisposable
 {
-    private readonly BackendFixture backend = new();
+    private readonly BackendFixture backend = new(kind, postgres);
 
     public void Dispose() => backend.Dispose();
 
@@ -39,6 +39,6 @@ public sealed class ConcurrencyTests : IDisposable
 
         Assert.Equal(3, spends.Count(s => s));
         Assert.Equal(10, backend.Inventory(player).VirtualCurrency["CC"]);
-        Assert.Empty(BackendFixture.LedgerMismatches(backend.DatabasePath));
+        Assert.Empty(backend.LedgerMismatches());
     }
 }

@@ -1,11 +1,10 @@
 using Gridfall.Backend.Contract;
-using Microsoft.Data.Sqlite;
 
 namespace Gridfall.Backend.Tests;
 
-public sealed class LoginTests : IDisposable
+public abstract class LoginTests(StoreKind kind, PostgresServer postgres) : IDisposable
 {
-    private readonly BackendFixture backend = new(new BackendServiceOptions
+    private readonly BackendFixture backend = new(kind, postgres, new BackendServiceOptions
     {
         PasswordIterations = BackendFixture.TestIterations,
         TitleId = "GRIDFALL",
@@ -100,7 +99,7 @@ public sealed class LoginTests : IDisposable
     [Fact]
     public void Social_login_without_a_verifier_is_refused()
     {
-        using var plain = new BackendFixture();
+        using var plain = new BackendFixture(kind, postgres);
         Assert.Equal(Refusals.SocialLoginUnavailable,
             plain.Service.LoginWithSocialToken(new("good:alice", "GRIDFALL")).Error!.ErrorMessage);
     }
@@ -110,8 +109,7 @@ public sealed class LoginTests : IDisposable
     {
         var registered = Service.Register(new RegisterRequest("pilot@example.com", "secret-password", "pilot")).Value!;
 
-        using var connection = new SqliteConnection($"Data Source={backend.DatabasePath};Pooling=False");
-        connection.Open();
+        using var connection = backend.OpenConnection();
         var dump = string.Concat(DumpTable(connection, "sessions"), DumpTable(connection, "email_logins"));
         Assert.DoesNotContain(registered.SessionTicket, dump);
         Assert.DoesNotContain("secret-password", dump);
@@ -128,7 +126,7 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(Refusals.DisplayNameTaken, Service.UpdateDisplayName(b, new UpdateDisplayNameRequest("nova")).Error!.ErrorMessage);
     }
 
-    private static string DumpTable(SqliteConnection connection, string table)
+    private static string DumpTable(System.Data.Common.DbConnection connection, string table)
     {
         using var command = connection.CreateCommand();
         command.CommandText = $"SELECT * FROM {table};"; // fixed table names from this test only

@@ -7,11 +7,11 @@ namespace Gridfall.Backend.Tests;
 /// Random sequences of server functions against a simple model of balances and items: the service must agree
 /// with the model on every success and refusal, so no balance ever goes negative and no item is lost.
 /// </summary>
-public sealed class PropertyTests : IDisposable
+public abstract class PropertyTests(StoreKind kind, PostgresServer postgres) : IDisposable
 {
     private static readonly string[] Codes = ["CC", "MO", "EN", "SC", "GO"];
 
-    private readonly BackendFixture backend = new();
+    private readonly BackendFixture backend = new(kind, postgres);
 
     public void Dispose() => backend.Dispose();
 
@@ -53,7 +53,7 @@ public sealed class PropertyTests : IDisposable
         }, iter: 60, threads: 1);
 
         Assert.Single(backend.Inventory(other).Inventory);
-        Assert.Empty(BackendFixture.LedgerMismatches(backend.DatabasePath));
+        Assert.Empty(backend.LedgerMismatches());
     }
 
     /// <summary>The call for one step, whether the model expects it to succeed, and how it changes the model.</summary>

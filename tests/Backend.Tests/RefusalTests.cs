@@ -3,15 +3,16 @@ using System.Text.Json.Nodes;
 namespace Gridfall.Backend.Tests;
 
 /// <summary>Refused server functions answer with a clear failure and change nothing at all.</summary>
-public sealed class RefusalTests : IDisposable
+public abstract class RefusalTests : IDisposable
 {
-    private readonly BackendFixture backend = new();
+    private readonly BackendFixture backend;
     private readonly string player;
     private readonly string ownItem;
     private readonly string otherItem;
 
-    public RefusalTests()
+    protected RefusalTests(StoreKind kind, PostgresServer postgres)
     {
+        backend = new BackendFixture(kind, postgres);
         player = backend.NewPlayer();
         // Every case starts from CC 10, EN 4, SC 2, MO 5, one own item and one item of another player.
         backend.Give(player, "CC", 10);
@@ -99,6 +100,6 @@ public sealed class RefusalTests : IDisposable
         return string.Join(";", inventory.VirtualCurrency.OrderBy(c => c.Key).Select(c => $"{c.Key}={c.Value}"))
                + "|" + string.Join(";", inventory.Inventory.Select(i => i.ItemInstanceId + ":" + string.Join(",", i.CustomData.OrderBy(d => d.Key))))
                + "|" + string.Join(";", backend.Statistics(player).Select(s => $"{s.Key}={s.Value}"))
-               + "|" + BackendFixture.LedgerMismatches(backend.DatabasePath).Count;
+               + "|" + backend.LedgerMismatches().Count;
     }
 }

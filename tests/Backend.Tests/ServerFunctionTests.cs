@@ -2,12 +2,16 @@ using System.Text.Json.Nodes;
 
 namespace Gridfall.Backend.Tests;
 
-public sealed class ServerFunctionTests : IDisposable
+public abstract class ServerFunctionTests : IDisposable
 {
-    private readonly BackendFixture backend = new();
+    private readonly BackendFixture backend;
     private readonly string player;
 
-    public ServerFunctionTests() => player = backend.NewPlayer();
+    protected ServerFunctionTests(StoreKind kind, PostgresServer postgres)
+    {
+        backend = new BackendFixture(kind, postgres);
+        player = backend.NewPlayer();
+    }
 
     public void Dispose() => backend.Dispose();
 

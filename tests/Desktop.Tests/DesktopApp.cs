@@ -18,18 +18,30 @@ public static class DesktopApp
         public string Stdout { get; init; } = "";
     }
 
-    /// <summary>Runs the game under a private X server sized 1280×720.</summary>
+    /// <summary>What the game says, with exit code 2, when the machine has no OpenGL driver it can use.</summary>
+    public const string NoDriver = "no working OpenGL driver";
+
+    /// <summary>Runs the game under a private X server sized 1280×720; skips the test where OpenGL cannot work.</summary>
+    public static async Task<Result> RunWindowed(params string[] args)
+    {
+        var result = await RunWindowedWith(new Dictionary<string, string>(), args);
+        if (result.ExitCode == 2 && result.Output.Contains(NoDriver, StringComparison.Ordinal))
+            Assert.Skip(result.Output.Split('\n').First(l => l.Contains(NoDriver, StringComparison.Ordinal)).Trim());
+        return result;
+    }
+
+    /// <summary>Runs the game under a private X server sized 1280×720, with extra environment variables.</summary>
     /// <remarks>
     /// The X authority file is ours: left to itself xvfb-run removes its own temporary folder on exit and, now
     /// and then, fails to and replaces the game's exit code with 5.
     /// </remarks>
-    public static async Task<Result> RunWindowed(params string[] args)
+    public static async Task<Result> RunWindowedWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var auth = Path.Combine(Path.GetTempPath(), $"gridfall-xauth-{Guid.NewGuid():N}");
         try
         {
             return await Run(XvfbRun ?? throw new InvalidOperationException("no xvfb-run"),
-                ["-a", "-f", auth, "-s", "-screen 0 1280x720x24", "dotnet", "exec", Dll, .. args], keepDisplay: true);
+                ["-a", "-f", auth, "-s", "-screen 0 1280x720x24", "dotnet", "exec", Dll, .. args], keepDisplay: true, environment);
         }
         finally
         {
@@ -40,7 +52,7 @@ public static class DesktopApp
     /// <summary>Runs the game with no display at all.</summary>
     public static Task<Result> RunBare(params string[] args) => Run("dotnet", ["exec", Dll, .. args], keepDisplay: false);
 
-    private static async Task<Result> Run(string file, string[] args, bool keepDisplay)
+    private static async Task<Result> Run(string file, string[] args, bool keepDisplay, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(file)
         {
@@ -49,6 +61,7 @@ public static class DesktopApp
             UseShellExecute = false,
         };
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
         if (!keepDisplay)
         {
             start.Environment.Remove("DISPLAY");

@@ -16,7 +16,7 @@ public class HeadlessAutoplayTests
     {
         var result = await DesktopApp.RunBare(args);
 
-        Assert.NotEqual(0, result.ExitCode);
+        Assert.Equal(2, result.ExitCode);
         Assert.Contains(message, result.Output);
         Assert.DoesNotContain("{", result.Stdout);
     }

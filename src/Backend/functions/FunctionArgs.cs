@@ -103,7 +103,7 @@ internal sealed class FunctionArgs
     {
         if (faults.Count > 0)
         {
-            throw BackendRefusal.Of(Refusals.InvalidArguments(function), faults.ToDictionary(f => f.Key, f => f.Value.ToArray()));
+            throw BackendRefusal.Of(Refusals.InvalidArguments(function), faults.ToDictionary(f => f.Key, f => f.Value.ToArray()), BackendFailure.Invalid);
         }
     }
 

@@ -10,6 +10,8 @@ internal sealed class FunctionCall(IStoreTransaction tx, string playerId, string
 
     public string PlayerId => playerId;
 
+    public string Function => function;
+
     public long Now => now;
 
     /// <summary>Changed balances, for the result object.</summary>

@@ -6,19 +6,75 @@ namespace Gridfall.Backend;
 
 public sealed partial class BackendService
 {
-    public BackendReply<LoginResult> LoginWithEmailAddress(LoginWithEmailAddressRequest request) => Guard(() =>
+    private const int MaxPasswordLength = 100;
+
+    /// <summary>
+    /// Logs in with e-mail and password. <paramref name="clientAddress"/>, when the host knows it, counts failures per
+    /// address as well as per account; past either limit the login is locked until the oldest failure ages out.
+    /// </summary>
+    public BackendReply<LoginResult> LoginWithEmailAddress(LoginWithEmailAddressRequest request, string? clientAddress = null) => Guard(() =>
     {
         RequireRequest(request);
         var email = NormaliseEmail(request.Email);
         var password = request.Password ?? "";
+        if (password.Length > MaxPasswordLength)
+        {
+            throw Invalid("password", $"must be at most {MaxPasswordLength} characters");
+        }
+        var subjects = clientAddress is null ? [AccountSubject(email)] : new[] { AccountSubject(email), AddressSubject(clientAddress) };
         // Hashing happens outside the write lock; only the session insert needs it.
-        var login = store.Read(tx => tx.FindEmailLogin(email));
+        var login = store.Read(tx =>
+        {
+            RefuseWhileLocked(tx, email, clientAddress);
+            return tx.FindEmailLogin(email);
+        });
         if (login is null || !Secrets.VerifyPassword(password, login.PasswordHash, login.Salt, login.Iterations))
         {
-            throw BackendRefusal.Of(Refusals.WrongEmailOrPassword);
+            store.Write(tx =>
+            {
+                foreach (var subject in subjects)
+                {
+                    tx.AddLoginFailure(subject, Now);
+                }
+                return 0;
+            });
+            throw BackendRefusal.Of(Refusals.WrongEmailOrPassword, BackendFailure.Unauthenticated);
         }
-        return store.Write(tx => new LoginResult(StartSession(tx, login.PlayerId), login.PlayerId, false));
+        // A hash made with fewer iterations than today's setting is replaced now that the password is known.
+        var upgraded = login.Iterations < options.PasswordIterations ? Secrets.HashPassword(password, options.PasswordIterations) : default;
+        return store.Write(tx =>
+        {
+            tx.ClearLoginFailures(AccountSubject(email));
+            if (upgraded.Hash is not null)
+            {
+                tx.SetPasswordHash(email, upgraded.Hash, upgraded.Salt, options.PasswordIterations);
+            }
+            return new LoginResult(StartSession(tx, login.PlayerId), login.PlayerId, false);
+        });
     });
+
+    private static string AccountSubject(string email) => "account:" + email;
+
+    private static string AddressSubject(string address) => "address:" + address;
+
+    private void RefuseWhileLocked(IStoreTransaction tx, string email, string? clientAddress)
+    {
+        var since = Now - (long)options.LoginFailureWindow.TotalMilliseconds;
+        var limits = new List<(string Subject, int Limit)> { (AccountSubject(email), options.MaxLoginFailuresPerAccount) };
+        if (clientAddress is not null)
+        {
+            limits.Add((AddressSubject(clientAddress), options.MaxLoginFailuresPerAddress));
+        }
+        foreach (var (subject, limit) in limits)
+        {
+            var (count, earliest) = tx.CountLoginFailures(subject, since);
+            if (count >= limit)
+            {
+                var wait = TimeSpan.FromMilliseconds(Math.Max(1000, earliest + (long)options.LoginFailureWindow.TotalMilliseconds - Now));
+                throw new BackendRefusal(BackendError.Of(Refusals.LoginLocked), BackendFailure.Throttled, wait);
+            }
+        }
+    }
 
     public BackendReply<LoginResult> LoginWithDevice(LoginWithDeviceRequest request) => Guard(() =>
     {
@@ -131,7 +187,7 @@ public sealed partial class BackendService
     private (string Email, string UserName, EmailLogin Login) PrepareEmailLogin(string? email, string? password, string? userName)
     {
         var normalised = NormaliseEmail(email);
-        if (password is null || password.Length < 6 || password.Length > 100)
+        if (password is null || password.Length < 6 || password.Length > MaxPasswordLength)
         {
             throw Invalid("password", "must be 6 to 100 characters");
         }

@@ -17,15 +17,19 @@ public sealed partial class BackendService
         var name = request.FunctionName ?? "";
         if (!ServerFunctions.ByName.TryGetValue(name, out var function))
         {
-            throw BackendRefusal.Of(Refusals.UnknownFunction(name));
+            throw BackendRefusal.Of(Refusals.UnknownFunction(name), BackendFailure.NotFound);
         }
         // Validate a private copy of the arguments before any lock is taken.
         JsonElement? args = request.FunctionParameter is null ? null : JsonSerializer.SerializeToElement(request.FunctionParameter, BackendJsonContext.Default.JsonObject);
         var work = function.Prepare(args);
+        var key = RequireIdempotencyKey(request.IdempotencyKey);
         return store.Write(tx =>
         {
-            var call = new FunctionCall(tx, Authenticate(tx, sessionTicket), name, Now);
-            return new ExecuteFunctionResult(name, work(call));
+            var playerId = Authenticate(tx, sessionTicket);
+            // One player's functions run one at a time: each decides its prices on the state the last one left.
+            tx.LockAccount(playerId);
+            var call = new FunctionCall(tx, playerId, name, Now);
+            return new ExecuteFunctionResult(name, ApplyOnce(call, key, work));
         });
     });
 }

@@ -52,13 +52,11 @@ public sealed partial class BackendService
         }
         catch (BackendRefusal refusal)
         {
-            return BackendReply<T>.Fail(refusal.Error);
+            return BackendReply<T>.Fail(refusal.Error, refusal.Kind, refusal.RetryAfter);
         }
         catch (Exception e)
         {
-            // The fault's own text may hold storage details; the report names only its kind.
-            return BackendReply<T>.Fail(new BackendError(Refusals.InternalError, new Dictionary<string, string[]>(),
-                $"{Refusals.InternalError} ({e.GetType().Name})"));
+            return BackendReply<T>.Fail(Unexpected(e), BackendFailure.Internal);
         }
     }
 
@@ -68,7 +66,13 @@ public sealed partial class BackendService
         Guard(() =>
         {
             RequireRequest(request);
-            return store.Read(tx => work(tx, Authenticate(tx, sessionTicket)));
+            var (result, session) = store.Read(tx =>
+            {
+                var session = FindSession(tx, sessionTicket);
+                return (work(tx, session.PlayerId), session);
+            });
+            KeepAlive(session);
+            return result;
         });
 
     /// <summary>Runs a write transaction for the player of the session.</summary>
@@ -84,25 +88,9 @@ public sealed partial class BackendService
     {
         if (request is null)
         {
-            throw BackendRefusal.Of(Refusals.InvalidRequest, "request", "is missing");
+            throw Invalid("request", "is missing");
         }
     }
 
-    private static string Authenticate(IStoreTransaction tx, string? sessionTicket)
-    {
-        if (string.IsNullOrEmpty(sessionTicket))
-        {
-            throw BackendRefusal.Of(Refusals.NotLoggedIn);
-        }
-        return tx.FindSessionPlayer(Secrets.HashTicket(sessionTicket)) ?? throw BackendRefusal.Of(Refusals.InvalidSession);
-    }
-
-    private string StartSession(IStoreTransaction tx, string playerId)
-    {
-        var ticket = Secrets.NewSessionTicket();
-        tx.AddSession(Secrets.HashTicket(ticket), playerId, Now);
-        return ticket;
-    }
-
-    private static BackendRefusal Invalid(string field, string detail) => BackendRefusal.Of(Refusals.InvalidRequest, field, detail);
+    private static BackendRefusal Invalid(string field, string detail) => BackendRefusal.Of(Refusals.InvalidRequest, field, detail, BackendFailure.Invalid);
 }

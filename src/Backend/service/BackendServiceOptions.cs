@@ -11,5 +11,16 @@ public sealed record BackendServiceOptions
     /// <summary>Without a verifier, social logins are refused.</summary>
     public ISocialTokenVerifier? SocialTokenVerifier { get; init; }
 
+    /// <summary>A session ends after this long without a call (sliding); log-out ends it at once.</summary>
+    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromDays(7);
+
+    /// <summary>E-mail logins are locked for a while after this many failures for one account within <see cref="LoginFailureWindow"/>.</summary>
+    public int MaxLoginFailuresPerAccount { get; init; } = 5;
+
+    /// <summary>The same, counted per client address (when the host knows it).</summary>
+    public int MaxLoginFailuresPerAddress { get; init; } = 10;
+
+    public TimeSpan LoginFailureWindow { get; init; } = TimeSpan.FromMinutes(10);
+
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 }

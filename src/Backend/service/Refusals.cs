@@ -7,6 +7,8 @@ public static class Refusals
     public const string InvalidSession = "The session is not valid: log in again.";
     public const string InternalError = "The backend failed to process the request.";
     public const string InvalidRequest = "Invalid request.";
+    public const string SessionExpired = "The session has expired: log in again.";
+    public const string LoginLocked = "Too many failed logins: try again later.";
 
     public const string WrongEmailOrPassword = "Invalid e-mail address or password.";
     public const string NoDeviceAccount = "No account is linked to this device.";
@@ -23,12 +25,15 @@ public static class Refusals
     public const string FriendNotFound = "No player matches the friend identifier.";
     public const string FriendIsSelf = "A player cannot add themselves as a friend.";
     public const string AlreadyFriends = "That player is already a friend.";
+    public const string IdempotencyKeyReused = "The idempotency key was already used for another server function.";
     public const string OtherPlayersData = "Only the caller's own player data can be read.";
 
+    public static string NotSaved(string cause) => $"The backend could not save the change: {cause}.";
     public static string UnknownFunction(string name) => $"Unknown server function \"{name}\".";
     public static string InvalidArguments(string name) => $"Invalid argument object for \"{name}\".";
     public static string NotEnoughCurrency(string code, long balance, long needed) =>
         $"Not enough {code}: the balance is {balance}, {needed} needed.";
     public static string BalanceOverflow(string code) => $"The {code} balance would exceed {int.MaxValue}.";
+    public static string NoSuchAccount(string playerId) => $"No account has the player identifier \"{playerId}\".";
     public static string ItemNotOwned(string instanceId) => $"Item instance \"{instanceId}\" is not in the player's inventory.";
 }

@@ -3,12 +3,24 @@ namespace Gridfall.Backend.Storage;
 /// <summary>A stored e-mail login: whose it is and how to check its password.</summary>
 public sealed record EmailLogin(string PlayerId, byte[] PasswordHash, byte[] Salt, int Iterations);
 
+/// <summary>A stored session: whose it is and when it was last used.</summary>
+public sealed record StoredSession(string PlayerId, long LastSeenUnixMs);
+
+/// <summary>A server function call applied under an idempotency key, with the JSON of its first answer.</summary>
+public sealed record AppliedCall(string FunctionName, string ResultJson);
+
 /// <summary>The storage primitives of the service, all inside the transaction that handed them out.</summary>
 public interface IStoreTransaction
 {
     // Accounts and logins
     void CreateAccount(string playerId, long createdAtUnixMs);
     bool AccountExists(string playerId);
+
+    /// <summary>
+    /// In a write: holds the account until the transaction ends, so the calls of one player that read state to
+    /// decide a price run one after another. A store with a database-wide write lock has nothing more to do.
+    /// </summary>
+    void LockAccount(string playerId);
     string? FindPlayerByDevice(string deviceId);
     void AddDeviceLogin(string deviceId, string playerId);
     EmailLogin? FindEmailLogin(string normalisedEmail);
@@ -27,7 +39,20 @@ public interface IStoreTransaction
 
     // Sessions (only ticket hashes are stored)
     void AddSession(byte[] ticketHash, string playerId, long createdAtUnixMs);
-    string? FindSessionPlayer(byte[] ticketHash);
+    StoredSession? FindSession(byte[] ticketHash);
+    void TouchSession(byte[] ticketHash, long atUnixMs);
+    bool RemoveSession(byte[] ticketHash);
+    void RemoveIdleSessions(string playerId, long lastSeenBeforeUnixMs);
+
+    // Failed logins, by subject ("account:EMAIL", "address:IP"), for the lockout
+    void AddLoginFailure(string subject, long atUnixMs);
+
+    /// <summary>How many failures since the time, and the time of the earliest of them (0 when none).</summary>
+    (int Count, long EarliestUnixMs) CountLoginFailures(string subject, long sinceUnixMs);
+    void ClearLoginFailures(string subject);
+
+    /// <summary>Replaces the hash of an e-mail login, for example with a stronger one.</summary>
+    void SetPasswordHash(string normalisedEmail, byte[] passwordHash, byte[] salt, int iterations);
 
     // Statistics and leaderboards
     IReadOnlyList<(string Name, int Value)> GetStatistics(string playerId);
@@ -71,6 +96,15 @@ public interface IStoreTransaction
     // Player data (key → text per player)
     (IReadOnlyDictionary<string, string> Data, long Version) GetPlayerData(string playerId);
     long UpdatePlayerData(string playerId, IReadOnlyDictionary<string, string> set, IReadOnlyCollection<string> remove);
+
+    // Idempotency keys of applied server function calls, written in the transaction of the change they belong to
+    AppliedCall? FindAppliedCall(string playerId, string idempotencyKey);
+
+    /// <summary>
+    /// Records the key as applied. (player, key) is unique: a store without a database-wide write lock must let a
+    /// concurrent second insert of the same key fail, so only one of two racing calls commits its change.
+    /// </summary>
+    void AddAppliedCall(string playerId, string idempotencyKey, AppliedCall call, long atUnixMs);
 
     // Friends (one-directional, like a follow list)
     bool AddFriend(string playerId, string friendId);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gridfall.Game;
 
-namespace Gridfall.Desktop;
+namespace Gridfall.Desktop.Input;
 
 /// <summary>
 /// The game's touch controls on a desktop: keyboard, mouse and the first gamepad.

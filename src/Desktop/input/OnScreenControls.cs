@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Desktop;
+namespace Gridfall.Desktop.Input;
 
 /// <summary>
 /// The phone's on-screen controls, clickable with the mouse: a move stick at the bottom left, and

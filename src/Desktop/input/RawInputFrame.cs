@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Desktop;
+namespace Gridfall.Desktop.Input;
 
 /// <summary>
 /// What the keyboard, mouse and first gamepad reported in one frame, before any mapping. Kept apart

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Gridfall.Desktop;
+namespace Gridfall.Desktop.Input;
 
 /// <summary>Reads one <see cref="RawInputFrame"/> from raylib. Main thread only, with the window open.</summary>
 public static class RaylibInputReader

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gridfall.Engine;
 using Gridfall.Engine.UI;
 
-namespace Gridfall.Desktop;
+namespace Gridfall.Desktop.Input;
 
 /// <summary>
 /// Clicks on widgets by name at set times, for tests and demos: each click becomes a mouse press at the

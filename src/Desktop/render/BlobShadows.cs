@@ -63,7 +63,7 @@ public static class BlobShadows
         if (blobs.Count == 0) return;
         quads.Begin(BlendMode.Alpha);
         foreach (var b in blobs)
-            quads.Quad(Convert.Point(b.Centre), new Vector3(b.HalfX, 0, 0), new Vector3(0, 0, b.HalfZ), new Raylib_cs.Color(0, 0, 0, (int)(b.Alpha * 255)));
+            quads.Quad(ToRaylib.Point(b.Centre), new Vector3(b.HalfX, 0, 0), new Vector3(0, 0, b.HalfZ), new Raylib_cs.Color(0, 0, 0, (int)(b.Alpha * 255)));
         quads.End();
     }
 

@@ -21,6 +21,9 @@ public sealed class DebugOverlay
 
     public void Toggle() => Enabled = !Enabled;
 
+    /// <summary>The loop's frame timer, whose rate and frame time lead the caption.</summary>
+    public FrameClock? Clock { get; set; }
+
     /// <summary>What was drawn in the last frame, for the caption.</summary>
     public string Summary { get; private set; } = "";
 
@@ -67,7 +70,8 @@ public sealed class DebugOverlay
             var t = ps.transform;
             Line(t.position, t.position + t.forward * 1.5f, EmitterColour);
         }
-        Summary = $"{colliders} colliders · {regions} walkable regions · {agents} agents · {emitters} emitters";
+        string timing = Clock?.Caption() is { Length: > 0 } rate ? rate + " · " : "";
+        Summary = $"{timing}{colliders} colliders · {regions} walkable regions · {agents} agents · {emitters} emitters";
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
@@ -118,7 +122,7 @@ public sealed class DebugOverlay
         Rlgl.Color4ub(NavCellColour.R, NavCellColour.G, NavCellColour.B, NavCellColour.A);
         foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c, d])
         {
-            var q = Convert.Point(p);
+            var q = ToRaylib.Point(p);
             Rlgl.Vertex3f(q.X, q.Y, q.Z);
         }
         Rlgl.End();
@@ -133,7 +137,7 @@ public sealed class DebugOverlay
     // Drawing helpers, in engine space.
 
     public static void Line(Vector3 a, Vector3 b, Raylib_cs.Color colour) =>
-        Raylib.DrawLine3D(Convert.Point(a), Convert.Point(b), colour);
+        Raylib.DrawLine3D(ToRaylib.Point(a), ToRaylib.Point(b), colour);
 
     public static void Path(IReadOnlyList<Vector3> points, Raylib_cs.Color colour, float lift = 0.05f)
     {

@@ -31,7 +31,7 @@ internal struct Frustum
     }
 
     /// <summary>Whether a sphere (engine space) may be in view; never drops anything that is.</summary>
-    public readonly bool Sees(Vector3 engineCentre, float radius) => Sees(Convert.Point(engineCentre), radius, true);
+    public readonly bool Sees(Vector3 engineCentre, float radius) => Sees(ToRaylib.Point(engineCentre), radius, true);
 
     private readonly bool Sees(Vector3 centre, float radius, bool _) =>
         Inside(p0, centre, radius) && Inside(p1, centre, radius) && Inside(p2, centre, radius)

@@ -35,7 +35,7 @@ internal static class ParticleRenderer
                 float half = p.size * 0.5f;
                 var rgb = new Vector3(p.color.X, p.color.Y, p.color.Z);
                 rgb += (Vector3.One - Vector3.Clamp(rgb, Vector3.Zero, Vector3.One)) * CoreWhite;
-                quads.Quad(Convert.Point(p.position), right * half, up * half, ToColour(rgb, alpha));
+                quads.Quad(ToRaylib.Point(p.position), right * half, up * half, ToColour(rgb, alpha));
                 drawn++;
             }
         }

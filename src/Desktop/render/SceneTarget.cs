@@ -72,7 +72,7 @@ internal sealed class SceneTarget : IDisposable
 
     public void EndScene() => Raylib.EndTextureMode();
 
-    /// <summary>Draws the scene over the whole window, with its glow added when <paramref name="view"/> asks for bloom.</summary>
+    /// <summary>Draws the scene over the whole window, with its glow added when the <paramref name="view"/> asks for bloom.</summary>
     public void Present(int screenWidth, int screenHeight, in SceneView view)
     {
         bool bloom = view.Bloom && view.BloomIntensity > 0;

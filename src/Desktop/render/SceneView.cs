@@ -2,7 +2,7 @@ using System.Numerics;
 using Gridfall.Engine;
 using Gridfall.Game;
 using Raylib_cs;
-using ECamera = Gridfall.Engine.Camera;
+using ECamera = Gridfall.Engine.Camera.Camera;
 
 namespace Gridfall.Desktop.Render;
 
@@ -55,9 +55,9 @@ public readonly record struct SceneView(Camera3D Camera, float Near, float Far, 
 
     private static Camera3D Make(Vector3 position, Vector3 forward, Vector3 up, float fov) => new()
     {
-        Position = Convert.Point(position),
-        Target = Convert.Point(position + forward),
-        Up = Convert.Point(up),
+        Position = ToRaylib.Point(position),
+        Target = ToRaylib.Point(position + forward),
+        Up = ToRaylib.Point(up),
         FovY = fov,
         Projection = CameraProjection.Perspective,
     };

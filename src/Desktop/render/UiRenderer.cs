@@ -39,7 +39,7 @@ public sealed class UiRenderer(FontSet fonts)
             if (string.IsNullOrEmpty(v.label)) continue;
             // Just above the shape, so the letter never hides what it names.
             float top = MathF.Abs(v.transform.lossyScale.Y * (v.shape == VisualShape.Sphere ? v.size.X : v.size.Y)) / 2;
-            var at = Convert.Point(v.transform.TransformPoint(v.center) + Vector3.UnitY * (top + 0.35f));
+            var at = ToRaylib.Point(v.transform.TransformPoint(v.center) + Vector3.UnitY * (top + 0.35f));
             var toPoint = at - camera.Position;
             if (Vector3.Dot(toPoint, camera.Target - camera.Position) <= 0) continue;
             var screen = Raylib.GetWorldToScreenEx(at, camera, screenWidth, screenHeight);
@@ -90,12 +90,12 @@ public sealed class UiRenderer(FontSet fonts)
         float roundness = Math.Clamp(image.cornerRadius * scale * 2 / shortSide, 0, 1);
         if (image.color.a > 0 && r.Width > 0)
         {
-            if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, 8, Convert.Colour(image.color));
-            else Raylib.DrawRectangleRec(r, Convert.Colour(image.color));
+            if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, 8, ToRaylib.Colour(image.color));
+            else Raylib.DrawRectangleRec(r, ToRaylib.Colour(image.color));
         }
         if (image.outline > 0)
             Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.x, rect.y, rect.width, rect.height), roundness, 8, image.outline * scale,
-                Convert.Colour(image.outlineColor));
+                ToRaylib.Colour(image.outlineColor));
     }
 
     private readonly record struct Piece(string Text, TextRun Style, float Width, float Size);
@@ -123,7 +123,7 @@ public sealed class UiRenderer(FontSet fonts)
             foreach (var p in pieces)
             {
                 var font = p.Style.Bold ? fonts.Bold : fonts.Regular;
-                Raylib.DrawTextEx(font, p.Text, new Vector2(x, y + (height - p.Size)), p.Size, Spacing, Convert.Colour(p.Style.Color));
+                Raylib.DrawTextEx(font, p.Text, new Vector2(x, y + (height - p.Size)), p.Size, Spacing, ToRaylib.Colour(p.Style.Color));
                 x += p.Width;
             }
             y += height * lineGap;

@@ -63,7 +63,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     internal void Draw(World world, in SceneView view, Billboards quads, float aspect)
     {
         world.FindObjectsOfType(visuals);
-        var eye = Convert.Point(view.Camera.Position);
+        var eye = ToRaylib.Point(view.Camera.Position);
         var player = FindPlayer(world);
         world.FindObjectsOfType(colliders);
         if (player is not null) OcclusionFade.Pick(colliders, eye, player, faded);
@@ -154,7 +154,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var key = look?.keyLight ?? new Gridfall.Engine.Color(0.72f, 0.72f, 0.72f);
         var fog = look?.fogColor ?? new Gridfall.Engine.Color(0.03f, 0.04f, 0.06f);
         var range = look is null ? new Vector2(60, 200) : new Vector2(look.fogStart, look.fogEnd);
-        Raylib.SetShaderValue(shader, lightDirLoc, Convert.Point(LightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lightDirLoc, ToRaylib.Point(LightDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, viewPosLoc, view.Camera.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientLoc, Tint(ambient), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, keyLightLoc, Tint(key), ShaderUniformDataType.Vec3);
@@ -188,7 +188,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 slot--;
             }
             lightDistances[slot] = d;
-            lightPositions[slot] = Convert.Point(at);
+            lightPositions[slot] = ToRaylib.Point(at);
             lightColours[slot] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, MathF.Max(l.range, 0.1f));
         }
         return n;
@@ -213,13 +213,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var centre = v.transform.TransformPoint(v.center);
         var size = v.transform.lossyScale * v.size;
-        var line = Convert.Colour(Gridfall.Engine.Color.Lerp(v.color, Gridfall.Engine.Color.white, 0.18f), 0.9f);
+        var line = ToRaylib.Colour(Gridfall.Engine.Color.Lerp(v.color, Gridfall.Engine.Color.white, 0.18f), 0.9f);
         float y = centre.Y + size.Y / 2 + 0.01f;
         float x0 = centre.X - size.X / 2, x1 = centre.X + size.X / 2, z0 = centre.Z - size.Z / 2, z1 = centre.Z + size.Z / 2;
         for (float x = MathF.Ceiling(x0 / 2) * 2; x <= x1; x += 2)
-            Raylib.DrawLine3D(Convert.Point(new Vector3(x, y, z0)), Convert.Point(new Vector3(x, y, z1)), line);
+            Raylib.DrawLine3D(ToRaylib.Point(new Vector3(x, y, z0)), ToRaylib.Point(new Vector3(x, y, z1)), line);
         for (float z = MathF.Ceiling(z0 / 2) * 2; z <= z1; z += 2)
-            Raylib.DrawLine3D(Convert.Point(new Vector3(x0, y, z)), Convert.Point(new Vector3(x1, y, z)), line);
+            Raylib.DrawLine3D(ToRaylib.Point(new Vector3(x0, y, z)), ToRaylib.Point(new Vector3(x1, y, z)), line);
     }
 
     public void Dispose()

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Camera;
 
 /// <summary>
 /// A perspective camera looking along its transform's +Z, drawing to the whole screen.

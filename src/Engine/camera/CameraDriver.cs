@@ -1,4 +1,4 @@
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Camera;
 
 /// <summary>When the driver moves the camera: only when asked, or by itself after every LateUpdate.</summary>
 public enum CameraUpdateMethod

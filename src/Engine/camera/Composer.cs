@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Camera;
 
 /// <summary>
 /// Aim stage: turns the camera, without roll, so that the look-at target sits at the screen point

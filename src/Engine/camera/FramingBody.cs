@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Camera;
 
 /// <summary>
 /// Body stage: places the camera, keeping its current rotation, so that the followed target sits

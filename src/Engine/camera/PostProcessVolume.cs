@@ -1,4 +1,4 @@
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Camera;
 
 /// <summary>A scene's post-processing settings; the renderer applies the effects of every active volume.</summary>
 public sealed class PostProcessVolume : Component

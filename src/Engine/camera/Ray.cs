@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Camera;
 
 /// <summary>A half-line: an origin and a unit direction.</summary>
 public readonly struct Ray

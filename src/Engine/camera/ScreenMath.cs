@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Camera;
 
 /// <summary>
 /// Conversions between camera space (+Z forward, +X right, +Y up) and screen fractions

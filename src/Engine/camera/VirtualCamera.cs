@@ -1,4 +1,4 @@
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Camera;
 
 /// <summary>
 /// A camera placement the <see cref="CameraDriver"/> may hand to the real camera. Its own transform holds

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Camera;
 
 /// <summary>
 /// Per-world list of live components of one kind, kept by their OnEnable/OnDisable, so lookups such as

@@ -18,6 +18,11 @@ public abstract partial class Component : EngineObject
     internal bool started;
     internal bool enabledCalled;
     internal readonly List<Routine> routines = [];
+    internal readonly LifecycleFlags lifecycle;
+    /// <summary>In the world's start list (so queuing it twice needs no search).</summary>
+    internal bool queuedForStart;
+
+    protected Component() => lifecycle = LifecycleTable.Of(GetType());
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform transform => gameObject.transform;

@@ -3,24 +3,45 @@ using System.Reflection;
 
 namespace Gridfall.Engine;
 
-internal enum UpdateKind { FixedUpdate, Update, LateUpdate }
+/// <summary>The per-frame calls and messages a component type overrides; the world skips the others.</summary>
+[Flags]
+internal enum LifecycleFlags
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
+    TriggerMessages = 8,
+    CollisionMessages = 16,
+    ParticleCollision = 32,
+}
 
-/// <summary>Remembers which component types override a per-frame call, so the others cost nothing.</summary>
+/// <summary>Looks a component type up once, when a component of it is made.</summary>
 internal static class LifecycleTable
 {
-    private static readonly ConcurrentDictionary<Type, bool[]> Table = new();
+    private static readonly ConcurrentDictionary<Type, LifecycleFlags> Table = new();
 
-    public static bool Overrides(Type type, UpdateKind kind) => Table.GetOrAdd(type, Build)[(int)kind];
+    public static LifecycleFlags Of(Type type) => Table.GetOrAdd(type, Build);
 
-    private static bool[] Build(Type type)
+    private static LifecycleFlags Build(Type type)
     {
-        var names = Enum.GetNames<UpdateKind>();
-        var result = new bool[names.Length];
-        for (int i = 0; i < names.Length; i++)
-        {
-            var m = type.GetMethod(names[i], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            result[i] = m is not null && m.DeclaringType != typeof(Component);
-        }
-        return result;
+        var flags = LifecycleFlags.None;
+        if (Overrides(type, nameof(Component.FixedUpdate))) flags |= LifecycleFlags.FixedUpdate;
+        if (Overrides(type, nameof(Component.Update))) flags |= LifecycleFlags.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) flags |= LifecycleFlags.LateUpdate;
+        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Physics.Collider)) ||
+            Overrides(type, nameof(Component.OnTriggerExit), typeof(Physics.Collider)))
+            flags |= LifecycleFlags.TriggerMessages;
+        if (Overrides(type, nameof(Component.OnCollisionEnter), typeof(Physics.Collision)) ||
+            Overrides(type, nameof(Component.OnCollisionExit), typeof(Physics.Collision)))
+            flags |= LifecycleFlags.CollisionMessages;
+        if (Overrides(type, nameof(Component.OnParticleCollision), typeof(GameObject))) flags |= LifecycleFlags.ParticleCollision;
+        return flags;
+    }
+
+    private static bool Overrides(Type type, string name, params Type[] parameters)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
+        return m is not null && m.DeclaringType != typeof(Component);
     }
 }

@@ -30,7 +30,7 @@ internal sealed class RoutineRunner(World world)
 
     private void Run(Routine r)
     {
-        world.Guard(r.Owner, "routine", r.Advance);
+        world.Guard(r.Owner, "routine", r, static r => r.Advance());
         if (r.IsDone) return;
         r.YieldFrame = world.Time.frameCount;
         r.YieldedAtEndOfFrame = world.InEndOfFrame;

@@ -30,7 +30,15 @@ public sealed partial class World
             if (!go.IsDestroyed && go.transform.parent is null && !go.SurvivesSceneLoad)
                 DestroyNow(go);
         objects.RemoveAll(static o => o.IsDestroyed);
+        RemoveDestroyedComponents();
+    }
+
+    private void RemoveDestroyedComponents()
+    {
         components.RemoveAll(static c => c.IsDestroyed);
+        fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        updaters.RemoveAll(static c => c.IsDestroyed);
+        lateUpdaters.RemoveAll(static c => c.IsDestroyed);
     }
 
     private void WakePending()
@@ -47,7 +55,10 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         components.Add(c);
-        pendingStart.Add(c);
+        if ((c.lifecycle & LifecycleFlags.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((c.lifecycle & LifecycleFlags.Update) != 0) updaters.Add(c);
+        if ((c.lifecycle & LifecycleFlags.LateUpdate) != 0) lateUpdaters.Add(c);
+        QueueStart(c);
         if (IsBuilding) pendingAwake.Add(c);
         else if (c.gameObject.activeInHierarchy) Wake(c);
     }
@@ -57,12 +68,12 @@ public sealed partial class World
         if (!c.awoken)
         {
             c.awoken = true;
-            Guard(c, "Awake", c.Awake);
+            Call(c, Callback.Awake);
         }
         if (c.enabled && !c.enabledCalled && !c.IsDestroyed && c.gameObject.activeInHierarchy)
         {
             c.enabledCalled = true;
-            Guard(c, "OnEnable", c.OnEnable);
+            Call(c, Callback.OnEnable);
         }
     }
 
@@ -71,7 +82,7 @@ public sealed partial class World
         c.StopAllCoroutines();
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        Guard(c, "OnDisable", c.OnDisable);
+        Call(c, Callback.OnDisable);
     }
 
     internal void OnHierarchyActiveChanged(GameObject go, bool nowActive)
@@ -88,7 +99,7 @@ public sealed partial class World
                 {
                     if (IsBuilding && !c.awoken) continue;
                     Wake(c);
-                    if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+                    if (!c.started) QueueStart(c);
                 }
                 else Sleep(c);
             }
@@ -102,17 +113,19 @@ public sealed partial class World
         if (c.enabled)
         {
             Wake(c);
-            if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+            if (!c.started) QueueStart(c);
         }
         else if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            Guard(c, "OnDisable", c.OnDisable);
+            Call(c, Callback.OnDisable);
         }
     }
 
     internal void OnParentChanged(GameObject go)
     {
+        // Under a new parent an object may have become active.
+        startListDirty = true;
         if (go.transform.parent is { } p)
         {
             go.SurvivesSceneLoad = false;
@@ -141,46 +154,74 @@ public sealed partial class World
 
     private void FlushDestroyQueue()
     {
+        if (destroyQueue.Count == 0) return;
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
+            destroyBatch.AddRange(destroyQueue);
             destroyQueue.Clear();
-            foreach (var target in batch)
+            foreach (var target in destroyBatch)
             {
                 if (target is GameObject go) DestroyNow(go);
                 else if (target is Component c) DestroyComponentNow(c);
             }
+            destroyBatch.Clear();
         }
         objects.RemoveAll(static o => o.IsDestroyed);
-        components.RemoveAll(static c => c.IsDestroyed);
+        RemoveDestroyedComponents();
     }
 
     private void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        var all = go.SelfAndDescendants().ToList();
-        foreach (var node in all)
-            foreach (var c in node.Components.ToArray())
-                if (!c.IsDestroyed) Sleep(c);
+        var all = destroyTree;
+        all.Clear();
+        CollectTree(go, all);
         foreach (var node in all)
         {
-            foreach (var c in node.Components.ToArray())
+            int n = SnapshotComponents(node);
+            for (int i = 0; i < n; i++)
+                if (!destroyScratch[i].IsDestroyed) Sleep(destroyScratch[i]);
+        }
+        foreach (var node in all)
+        {
+            int n = SnapshotComponents(node);
+            for (int i = 0; i < n; i++)
             {
+                var c = destroyScratch[i];
                 if (c.IsDestroyed) continue;
-                if (c.awoken) Guard(c, "OnDestroy", c.OnDestroy);
+                if (c.awoken) Call(c, Callback.OnDestroy);
                 c.IsDestroyed = true;
             }
             node.IsDestroyed = true;
             foreach (var s in systems) s.OnObjectDestroyed(node);
         }
+        Array.Clear(destroyScratch);
+        all.Clear();
         go.transform.DetachFromParentForDestroy();
+    }
+
+    // Parents first, as SelfAndDescendants lists them.
+    private static void CollectTree(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectTree(children[i].gameObject, into);
+    }
+
+    private int SnapshotComponents(GameObject node)
+    {
+        var comps = node.Components;
+        int n = comps.Count;
+        if (destroyScratch.Length < n) destroyScratch = new Component[Math.Max(n, destroyScratch.Length * 2)];
+        for (int i = 0; i < n; i++) destroyScratch[i] = comps[i];
+        return n;
     }
 
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
         Sleep(c);
-        if (c.awoken) Guard(c, "OnDestroy", c.OnDestroy);
+        if (c.awoken) Call(c, Callback.OnDestroy);
         c.IsDestroyed = true;
         c.gameObject.RemoveComponent(c);
     }

@@ -15,19 +15,29 @@ public sealed partial class World
 
     private readonly List<GameObject> objects = [];
     private readonly List<Component> components = [];
+    // Components with a per-frame call, in the order they were added (a filter of components).
+    private readonly List<Component> fixedUpdaters = [];
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
     private readonly List<Component> pendingStart = [];
+    private Component[] startBatch = [];
+    // Something was queued or shown since the start list was last run: without that nothing in it can start.
+    private bool startListDirty;
     private readonly List<Component> pendingAwake = [];
     private readonly List<(EngineObject Target, double At)> delayedDestroys = [];
     private readonly List<EngineObject> destroyQueue = [];
+    private readonly List<EngineObject> destroyBatch = [];
+    private readonly List<GameObject> destroyTree = [];
+    private Component[] destroyScratch = [];
     private readonly List<IWorldSystem> systems = [];
     private Component[] frameSnapshot = [];
     private double fixedAccumulator;
     private int buildDepth;
 
-    public World(ulong seed = 0, Platform? platform = null, EngineLog? log = null)
+    public World(ulong seed = 0, Platform.Platform? platform = null, EngineLog? log = null)
     {
         Rng = new Rng(seed);
-        Platform = platform ?? new Platform();
+        Platform = platform ?? new Platform.Platform();
         Log = log ?? new EngineLog();
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
@@ -41,7 +51,7 @@ public sealed partial class World
 
     public Time Time { get; } = new();
     public Rng Rng { get; }
-    public Platform Platform { get; }
+    public Platform.Platform Platform { get; }
     public Preferences Preferences => Platform.Preferences;
     public Application Application => Platform.Application;
     public Screen Screen => Platform.Screen;
@@ -153,10 +163,10 @@ public sealed partial class World
         RunFixedSteps(t.frameDeltaTime);
         RunPendingStarts();
 
-        ForEachEnabled(static c => c.Update(), UpdateKind.Update);
+        RunPhase(updaters, Callback.Update);
         Routines.Resume(RoutineRunner.Phase.Frame);
         foreach (var s in systems) s.FrameStep(t.frameDeltaTime);
-        ForEachEnabled(static c => c.LateUpdate(), UpdateKind.LateUpdate);
+        RunPhase(lateUpdaters, Callback.LateUpdate);
         foreach (var s in systems) s.LateFrameStep(t.frameDeltaTime);
 
         InEndOfFrame = true;
@@ -181,7 +191,7 @@ public sealed partial class World
             t.InFixedStep = true;
             try
             {
-                ForEachEnabled(static c => c.FixedUpdate(), UpdateKind.FixedUpdate);
+                RunPhase(fixedUpdaters, Callback.FixedUpdate);
                 foreach (var s in systems) s.FixedStep(t.fixedDeltaTime);
                 Routines.Resume(RoutineRunner.Phase.Fixed);
             }
@@ -192,53 +202,56 @@ public sealed partial class World
         }
     }
 
-    private void ForEachEnabled(Action<Component> call, UpdateKind kind)
+    private void RunPhase(List<Component> phase, Callback call)
     {
-        int n = components.Count;
+        int n = phase.Count;
         if (frameSnapshot.Length < n) frameSnapshot = new Component[Math.Max(n, frameSnapshot.Length * 2)];
-        components.CopyTo(frameSnapshot);
+        phase.CopyTo(frameSnapshot);
         for (int i = 0; i < n; i++)
         {
             var c = frameSnapshot[i];
             frameSnapshot[i] = null!;
-            if (!c.started || !LifecycleTable.Overrides(c.GetType(), kind) || !c.isActiveAndEnabled) continue;
-            Guard(c, kind.ToString(), () => call(c));
+            if (!c.started || !c.isActiveAndEnabled) continue;
+            Call(c, call);
         }
     }
 
     private void RunPendingStarts()
     {
-        if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
+        if (!startListDirty) return;
+        startListDirty = false;
+        int n = pendingStart.Count;
+        if (n == 0) return;
+        // Starts may queue more; those wait for the next run, after the ones that still cannot start.
+        if (startBatch.Length < n) startBatch = new Component[Math.Max(n, startBatch.Length * 2)];
+        pendingStart.CopyTo(startBatch);
         pendingStart.Clear();
-        foreach (var c in batch)
+        for (int i = 0; i < n; i++)
         {
-            if (c.IsDestroyed || c.started) continue;
+            var c = startBatch[i];
+            startBatch[i] = null!;
+            if (c.IsDestroyed || c.started)
+            {
+                c.queuedForStart = false;
+                continue;
+            }
             if (!c.isActiveAndEnabled)
             {
                 pendingStart.Add(c);
                 continue;
             }
+            c.queuedForStart = false;
             c.started = true;
-            Guard(c, "Start", c.Start);
+            Call(c, Callback.Start);
         }
     }
 
-    /// <summary>Runs a component callback; in the game a fault is logged instead of ending the frame.</summary>
-    internal void Guard(Component? owner, string what, Action action)
+    /// <summary>Queues a component for its Start, once.</summary>
+    private void QueueStart(Component c)
     {
-        if (!CatchComponentExceptions)
-        {
-            action();
-            return;
-        }
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{what} of {owner?.GetType().Name ?? "engine"} on '{(owner is null ? "" : owner.gameObject.name)}' failed: {e}");
-        }
+        startListDirty = true;
+        if (c.queuedForStart) return;
+        c.queuedForStart = true;
+        pendingStart.Add(c);
     }
 }

@@ -10,11 +10,12 @@ public readonly record struct ParticleCastHit(
     GameObject gameObject,
     Component? collider);
 
-/// <summary>
-/// The world's colliders as particles see them: sweeps a sphere from <paramref name="origin"/> along a
-/// unit <paramref name="direction"/> and reports the nearest collider on a layer in <paramref name="layerMask"/>.
-/// </summary>
+/// <summary>The world's colliders as particles see them.</summary>
 public interface IParticleCollisionQuery
 {
+    /// <summary>
+    /// Sweeps a sphere from <paramref name="origin"/> along a unit <paramref name="direction"/> and reports the
+    /// nearest collider on a layer in <paramref name="layerMask"/>.
+    /// </summary>
     bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out ParticleCastHit hit);
 }

@@ -8,6 +8,7 @@ public sealed partial class ParticleSystem
 {
     private readonly List<ParticleCollisionEvent> collisionEvents = [];
     private readonly List<GameObject> hitObjects = [];
+    private Component[] receivers = [];
 
     public bool collisionEnabled { get; set; }
 
@@ -53,13 +54,22 @@ public sealed partial class ParticleSystem
         hitObjects.Clear();
         foreach (var e in collisionEvents)
             if (!hitObjects.Contains(e.other)) hitObjects.Add(e.other);
-        var others = hitObjects.ToArray();
-        var receivers = gameObject.Components.ToArray();
-        foreach (var other in others)
-            foreach (var c in receivers)
+        // The receivers as they are now: a callback may add components.
+        var comps = gameObject.Components;
+        int n = comps.Count;
+        if (receivers.Length < n) receivers = new Component[Math.Max(n, receivers.Length * 2)];
+        for (int i = 0; i < n; i++) receivers[i] = comps[i];
+        int objects = hitObjects.Count;
+        for (int h = 0; h < objects; h++)
+        {
+            var other = hitObjects[h];
+            for (int i = 0; i < n; i++)
             {
-                if (!c.isActiveAndEnabled) continue;
-                World.Guard(c, nameof(OnParticleCollision), () => c.OnParticleCollision(other));
+                var c = receivers[i];
+                if ((c.lifecycle & LifecycleFlags.ParticleCollision) == 0 || !c.isActiveAndEnabled) continue;
+                World.Guard(c, nameof(OnParticleCollision), (c, other), static s => s.c.OnParticleCollision(s.other));
             }
+        }
+        Array.Clear(receivers, 0, n);
     }
 }

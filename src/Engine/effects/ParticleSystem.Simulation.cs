@@ -28,9 +28,13 @@ public sealed partial class ParticleSystem
         if (state == State.Stopped && count > 0) state = State.Finishing;
     }
 
+    // The gravity of the world that steps this emitter, as of its last frame.
+    private Vector3 worldGravity = new(0, -9.81f, 0);
+
     /// <summary>One frame: age and move the live particles, emit the new ones, settle the state.</summary>
-    internal void Simulate(float dt, IParticleCollisionQuery? query)
+    internal void Simulate(float dt, IParticleCollisionQuery? query, Vector3 gravity)
     {
+        worldGravity = gravity;
         collisionEvents.Clear();
         if (!collisionEnabled) query = null;
 
@@ -158,7 +162,7 @@ public sealed partial class ParticleSystem
         if (dt <= 0) return p.remainingLifetime <= 0;
         // It only moves for the part of the frame it is still alive.
         float live = MathF.Min(dt, MathF.Max(p.remainingLifetime, 0));
-        if (gravityModifier != 0) p.velocity += Gravity * (gravityModifier * live);
+        if (gravityModifier != 0) p.velocity += worldGravity * (gravityModifier * live);
         var from = p.position;
         var to = from + p.velocity * live;
         if (query is not null && Collide(ref p, from, to, query)) return true;

@@ -58,10 +58,8 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Red, green, blue, alpha, each 0..1.</summary>
     public Vector4 startColor { get; set; } = Vector4.One;
 
-    /// <summary>Multiplier of <see cref="Gravity"/>; 0 lets particles fly straight.</summary>
+    /// <summary>Multiplier of the world's particle gravity (<see cref="ParticleWorld.gravity"/>); 0 lets particles fly straight.</summary>
     public float gravityModifier { get; set; }
-
-    public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     public ParticleShape shape { get; set; } = ParticleShape.Cone;
 

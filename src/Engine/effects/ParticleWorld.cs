@@ -12,6 +12,9 @@ public sealed class ParticleWorld : IWorldSystem
     /// <summary>The colliders particles hit; with none set, collision is skipped.</summary>
     public IParticleCollisionQuery? CollisionQuery { get; set; }
 
+    /// <summary>What a gravity modifier of 1 adds to a particle's velocity per second, in this world only.</summary>
+    public System.Numerics.Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+
     public int EmitterCount => emitters.Count;
 
     public static ParticleWorld Of(World world)
@@ -41,7 +44,7 @@ public sealed class ParticleWorld : IWorldSystem
         {
             var ps = snapshot[i];
             snapshot[i] = null!;
-            if (ps.isActiveAndEnabled) ps.Simulate(deltaTime, CollisionQuery);
+            if (ps.isActiveAndEnabled) ps.Simulate(deltaTime, CollisionQuery, gravity);
         }
     }
 }

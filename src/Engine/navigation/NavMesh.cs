@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Navigation;
 
 /// <summary>
 /// Navigation queries on the current world's mesh (<see cref="World.Current"/>), for game code. Area masks

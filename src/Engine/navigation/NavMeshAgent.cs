@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Navigation;
 
 /// <summary>
 /// Walks its object over the navigation mesh toward <see cref="destination"/>, once per frame after

@@ -1,4 +1,4 @@
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Navigation;
 
 /// <summary>
 /// The agent a navigation mesh is built for, and the grid it is built on. Walkable patches smaller than

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Navigation;
 
 /// <summary>
 /// Turns posed colliders into a walkable grid: the tops of upright boxes are floors, every solid

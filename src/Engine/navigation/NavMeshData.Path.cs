@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Navigation;
 
 // A* over the rectangles, then the funnel through their portals. Each rectangle is entered at the
 // point of its portal nearest to where the search came from, which keeps costs close to real lengths.

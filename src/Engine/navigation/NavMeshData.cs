@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Navigation;
 
 /// <summary>
 /// A built navigation mesh: the walkable grid, merged into rectangles joined by portals. Searches run

@@ -1,4 +1,4 @@
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Navigation;
 
 public enum CollectObjects
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Navigation;
 
 /// <summary>
 /// The navigation of one world: the meshes of its enabled surfaces and its agents, which it moves once
@@ -113,7 +113,7 @@ public sealed class NavigationWorld : IWorldSystem
         {
             var a = snapshot[i];
             snapshot[i] = null!;
-            if (a.isActiveAndEnabled) World.Guard(a, "NavMeshAgent", () => a.Step(deltaTime));
+            if (a.isActiveAndEnabled) World.Guard(a, "NavMeshAgent", (a, deltaTime), static s => s.a.Step(s.deltaTime));
         }
     }
 }

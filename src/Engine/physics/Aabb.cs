@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space, given by its corners.</summary>
 public struct Bounds

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>Visits the grid cells a cast passes, one step of the walk at a time.</summary>
 internal interface ICellVisitor

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>
 /// Moves a character's capsule (a <see cref="CapsuleCollider"/> on the same object) without physics

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>
 /// A solid or trigger volume on its object's layer. Enabled colliders join the world's physics; one with a
@@ -18,6 +18,8 @@ public abstract class Collider : Component
     internal WorldShape shape;
     internal int queryStamp;
     internal CharacterController? motor;
+    /// <summary>Trigger and contact pairs this collider is in, so leaving the physics skips the search when there are none.</summary>
+    internal int openPairs;
 
     /// <summary>Triggers report enter and exit instead of pushing bodies apart.</summary>
     public bool isTrigger

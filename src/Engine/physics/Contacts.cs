@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>Penetration between two posed shapes: the normal points from <c>b</c> toward <c>a</c>.</summary>
 internal static class Contacts

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>Closest points and ray tests on the primitive shapes. Directions are unit length.</summary>
 internal static class Geometry
@@ -89,7 +89,7 @@ internal static class Geometry
         return false;
     }
 
-    /// <summary>Slab test against a box inflated by <paramref name="inflate"/>; local entry normal.</summary>
+    /// <summary>Slab test against a box of half extents <paramref name="half"/> (a caller inflates it there); local entry normal.</summary>
     public static bool RayBoxLocal(Vector3 o, Vector3 d, Vector3 half, out float tEnter, out float tExit, out Vector3 localNormal)
     {
         tEnter = float.NegativeInfinity;

@@ -1,4 +1,4 @@
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>
 /// A set of physics layers as a bit mask. Layer names are a project setting, shared by every world;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>
 /// The physics of the current world (<see cref="World.Current"/>: the one stepping, or the last made),

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gridfall.Engine.Effects;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>
 /// Particle collision against the world's solid colliders. Triggers are skipped: bullets fly through

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 // Trigger and collision pairs: each pair raises enter once when it starts touching and exit once when it
 // stops, or when either side is disabled or destroyed. Re-enabling a side while overlapping starts anew.
@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld
         foreach (var (k, c) in nextContactPairs) if (!contactPairs.ContainsKey(k)) contactEnters.Add(c);
         foreach (var (k, c) in contactPairs) if (!nextContactPairs.ContainsKey(k)) contactExits.Add(c);
         (contactPairs, nextContactPairs) = (nextContactPairs, contactPairs);
+        foreach (var c in contactEnters) Count(c.A, c.B, 1);
+        foreach (var c in contactExits) Count(c.A, c.B, -1);
         foreach (var c in contactExits.ToArray()) RaiseCollision(c, enter: false);
         foreach (var c in contactEnters.ToArray()) if (contactPairs.ContainsKey(Key(c.A, c.B))) RaiseCollision(c, enter: true);
     }
@@ -60,20 +62,39 @@ public sealed partial class PhysicsWorld
         foreach (var (k, p) in nextTriggerPairs) if (!triggerPairs.ContainsKey(k)) enters.Add(p);
         foreach (var (k, p) in triggerPairs) if (!nextTriggerPairs.ContainsKey(k)) exits.Add(p);
         (triggerPairs, nextTriggerPairs) = (nextTriggerPairs, triggerPairs);
+        foreach (var p in enters) Count(p.A, p.B, 1);
+        foreach (var p in exits) Count(p.A, p.B, -1);
         foreach (var p in exits.ToArray()) RaiseTrigger(p, enter: false);
         // A callback may have disabled one side meanwhile; its pair is gone then.
         foreach (var p in enters.ToArray()) if (triggerPairs.ContainsKey(Key(p.A, p.B))) RaiseTrigger(p, enter: true);
     }
 
+    private static void Count(Collider a, Collider b, int change)
+    {
+        a.openPairs += change;
+        b.openPairs += change;
+    }
+
     /// <summary>A collider leaves the physics: its open pairs end now.</summary>
     private void DropPairsOf(Collider c)
     {
+        if (c.openPairs == 0) return;
         List<Pair>? ended = null;
         foreach (var p in triggerPairs.Values) if (p.A == c || p.B == c) (ended ??= []).Add(p);
         List<Contact>? parted = null;
         foreach (var p in contactPairs.Values) if (p.A == c || p.B == c) (parted ??= []).Add(p);
-        if (ended is not null) foreach (var p in ended) triggerPairs.Remove(Key(p.A, p.B));
-        if (parted is not null) foreach (var p in parted) contactPairs.Remove(Key(p.A, p.B));
+        if (ended is not null)
+            foreach (var p in ended)
+            {
+                triggerPairs.Remove(Key(p.A, p.B));
+                Count(p.A, p.B, -1);
+            }
+        if (parted is not null)
+            foreach (var p in parted)
+            {
+                contactPairs.Remove(Key(p.A, p.B));
+                Count(p.A, p.B, -1);
+            }
         if (ended is not null) foreach (var p in ended) RaiseTrigger(p, enter: false);
         if (parted is not null) foreach (var p in parted) RaiseCollision(p, enter: false);
     }
@@ -105,17 +126,18 @@ public sealed partial class PhysicsWorld
 
     private void SendTo(GameObject go, Collider other, SendKind kind, Collision? collision)
     {
+        var wants = kind is SendKind.TriggerEnter or SendKind.TriggerExit ? LifecycleFlags.TriggerMessages : LifecycleFlags.CollisionMessages;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp is Collider or Rigidbody || !comp.isActiveAndEnabled) continue;
+            if ((comp.lifecycle & wants) == 0 || comp is Collider or Rigidbody || !comp.isActiveAndEnabled) continue;
             switch (kind)
             {
-                case SendKind.TriggerEnter: World.Guard(comp, "OnTriggerEnter", () => comp.OnTriggerEnter(other)); break;
-                case SendKind.TriggerExit: World.Guard(comp, "OnTriggerExit", () => comp.OnTriggerExit(other)); break;
-                case SendKind.CollisionEnter: World.Guard(comp, "OnCollisionEnter", () => comp.OnCollisionEnter(collision!)); break;
-                default: World.Guard(comp, "OnCollisionExit", () => comp.OnCollisionExit(collision!)); break;
+                case SendKind.TriggerEnter: World.Guard(comp, "OnTriggerEnter", (comp, other), static s => s.comp.OnTriggerEnter(s.other)); break;
+                case SendKind.TriggerExit: World.Guard(comp, "OnTriggerExit", (comp, other), static s => s.comp.OnTriggerExit(s.other)); break;
+                case SendKind.CollisionEnter: World.Guard(comp, "OnCollisionEnter", (comp, collision!), static s => s.comp.OnCollisionEnter(s.Item2)); break;
+                default: World.Guard(comp, "OnCollisionExit", (comp, collision!), static s => s.comp.OnCollisionExit(s.Item2)); break;
             }
         }
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 // Ray casts, sphere casts and overlaps. A cast does not report colliders it starts inside of.
 public sealed partial class PhysicsWorld

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 // One physics step: integrate dynamic bodies, then push overlapping solids apart with simple impulses.
 public sealed partial class PhysicsWorld

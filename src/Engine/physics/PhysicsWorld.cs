@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Gridfall.Engine.Effects;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>
 /// The physics of one world: its colliders and bodies, the layer collision matrix, the step

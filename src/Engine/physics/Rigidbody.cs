@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>
 /// Moves its object under gravity, forces and contacts. Kinematic bodies are moved by game code

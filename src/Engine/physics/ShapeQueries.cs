@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 /// <summary>Casts and overlap tests of one posed shape. A cast that starts inside a shape does not hit it.</summary>
 internal static class ShapeQueries

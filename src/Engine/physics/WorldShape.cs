@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Physics;
 
 internal enum ShapeKind : byte { Sphere, Capsule, Box }
 

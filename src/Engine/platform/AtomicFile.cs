@@ -1,6 +1,6 @@
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Platform;
 
-/// <summary>File writes that never leave a half-written file behind.</summary>
+/// <summary>File writes that never leave a half-written file behind; new files are private to the user.</summary>
 public static class AtomicFile
 {
     public static void WriteAllText(string path, string text)
@@ -8,13 +8,15 @@ public static class AtomicFile
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
         string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var stream = new FileStream(temp, PrivateFiles.Options(FileMode.Create)))
         using (var writer = new StreamWriter(stream))
         {
             writer.Write(text);
             writer.Flush();
             stream.Flush(flushToDisk: true);
         }
+        // A leftover temporary file from an older run may have been created with wider rights.
+        PrivateFiles.Restrict(temp);
         File.Move(temp, path, overwrite: true);
     }
 

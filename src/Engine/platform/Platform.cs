@@ -1,4 +1,4 @@
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Platform;
 
 /// <summary>Screen orientations a game may allow.</summary>
 [Flags]

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Gridfall.Engine;
+namespace Gridfall.Engine.Platform;
 
 /// <summary>
 /// Stored preferences: integers, floats and texts by key, in a JSON file written atomically
@@ -12,6 +12,7 @@ public sealed class Preferences
     private readonly string? path;
     private readonly EngineLog log;
     private PreferenceData data = new();
+    private string? lastSaveError;
 
     /// <summary>In-memory preferences that are never written.</summary>
     public Preferences(EngineLog? log = null) => this.log = log ?? new EngineLog();
@@ -57,11 +58,15 @@ public sealed class Preferences
         try
         {
             AtomicFile.WriteAllText(path, JsonSerializer.Serialize(data, PreferenceJson.Default.PreferenceData));
+            lastSaveError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             IsDirty = true;
-            log.Error($"preferences not saved to {path}: {e.Message}");
+            // Games save often; one line per cause is enough, and the values are kept in memory meanwhile.
+            if (e.Message == lastSaveError) return;
+            lastSaveError = e.Message;
+            log.Error($"preferences not saved to {path}: {e.Message}; the game goes on with them in memory");
         }
     }
 

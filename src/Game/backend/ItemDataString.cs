@@ -25,8 +25,8 @@ public static class ItemDataString
     }
 
     /// <summary>
-    /// Reads the image index and the 25 grades. Positions 12 and on are 0 when the string is shorter, as
-    /// designed; a string shorter than 12 or a non-digit in a read position has no defined reading, so
+    /// Reads the image index and the 25 grades. Positions 12 and on are 0 when the string is shorter (older
+    /// items carry fewer grades); a string shorter than 12 or a non-digit in a read position has no defined reading, so
     /// those positions read 0 and <paramref name="malformed"/> reports it.
     /// </summary>
     public static (int ImageIndex, int[] Grades) Read(string data, out bool malformed)

@@ -54,7 +54,7 @@ public static partial class PlayFabSaves
             _DOTHealthDamage, AOEDamage, NovaDamage, headshotDamage, criticalDamage, tacticalShotDamage, calculatedShotDamage,
             reloadSpeed, rollRange,
         ];
-        Run("grantItem", new()
+        Grant("grantItem", new()
         {
             ["itemName"] = name,
             ["itemLevel"] = _level,

@@ -43,19 +43,29 @@ public static partial class PlayFabSaves
     public static void equipItem(string equipInstanceID, string unequipInstanceID, int slot) =>
         Run("equipItem", new() { ["itemID"] = equipInstanceID, ["unequipID"] = unequipInstanceID, ["itemSlot"] = slot });
 
-    public static void BuyEnergy(int amountVal, int buyCost) => Run("BuyEnergy", new() { ["amount"] = amountVal, ["cost"] = buyCost });
-    public static void BuyMoney(int amountVal, int buyCost) => Run("BuyMoney", new() { ["amount"] = amountVal, ["cost"] = buyCost });
-    public static void BuyScrap(int amountVal, int buyCost) => Run("BuyScrap", new() { ["amount"] = amountVal, ["cost"] = buyCost });
-    public static void BuyCyberCoins(int amountVal) => Run("BuyCyberCoins", new() { ["amount"] = amountVal });
-    public static void AddMoney(int amountVal) => Run("AddMoney", new() { ["amount"] = amountVal });
+    // A conversion that costs nothing is a reward (the wheel's), so it goes through the outbox like the others.
+    public static void BuyEnergy(int amountVal, int buyCost) => RunOrGrant(buyCost == 0, "BuyEnergy", new() { ["amount"] = amountVal, ["cost"] = buyCost });
+    public static void BuyMoney(int amountVal, int buyCost) => RunOrGrant(buyCost == 0, "BuyMoney", new() { ["amount"] = amountVal, ["cost"] = buyCost });
+    public static void BuyScrap(int amountVal, int buyCost) => RunOrGrant(buyCost == 0, "BuyScrap", new() { ["amount"] = amountVal, ["cost"] = buyCost });
+    public static void BuyCyberCoins(int amountVal) => Grant("BuyCyberCoins", new() { ["amount"] = amountVal });
+    public static void AddMoney(int amountVal) => Grant("AddMoney", new() { ["amount"] = amountVal });
     public static void ConsumeCyberCoins(int amountVal) => Run("ConsumeCyberCoins", new() { ["amount"] = amountVal });
     public static void ConsumeEnergy(int amountVal) => Run("ConsumeEnergy", new() { ["amount"] = amountVal });
-    public static void UpdateHighestDifficulty(int val) => Run("UpdateHighestDifficulty", new() { ["HighestDifficulty"] = val });
+    public static void UpdateHighestDifficulty(int val) => Grant("UpdateHighestDifficulty", new() { ["HighestDifficulty"] = val });
     public static void BuyMaxHealth(int val, int buyCost) => Run("BuyHealth", new() { ["MaxHealth"] = val, ["cost"] = buyCost });
     public static void BuyDamagePerBullet(int val, int buyCost) => Run("BuyDamagePerBullet", new() { ["DamagePerBullet"] = val, ["cost"] = buyCost });
     public static void BuyArmor(int val, int buyCost) => Run("BuyArmor", new() { ["Armor"] = val, ["cost"] = buyCost });
     public static void BuyDOTArmor(int val, int buyCost) => Run("BuyDOTArmor", new() { ["DOTArmor"] = val, ["cost"] = buyCost });
     public static void SetPlayerVersion(int val) => Run("SetVersion", new() { ["VersionValue"] = val });
+
+    /// <summary>A reward: kept in the outbox and resent until the backend confirms it, applied once.</summary>
+    internal static void Grant(string functionName, JsonObject arguments) => GameServices.Rewards.Grant(functionName, arguments);
+
+    private static void RunOrGrant(bool reward, string functionName, JsonObject arguments)
+    {
+        if (reward) Grant(functionName, arguments);
+        else Run(functionName, arguments);
+    }
 
     // Not awaited: the next refresh shows the outcome. A refusal is still logged, so a lost grant or purchase can be traced.
     internal static void Run(string functionName, JsonObject arguments) =>

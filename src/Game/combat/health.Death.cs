@@ -35,6 +35,7 @@ public sealed partial class health
     {
         body?.Stop();
         isAlive = false;
+        Content.SoundCue.Play(gameObject, Content.SoundClips.Death);
         gameManager.gameOverWindow?.SetActive(true);
         StopAllCoroutines();
     }

@@ -36,6 +36,7 @@ public sealed class powerup : Component
                 Instantiate(ground, other.transform.position - Vector3.UnitY, Quaternion.Identity)
                     .GetComponent<hazardCollider>()?.Init(player, 1, impactCollider.AnyElement, true, true);
         }
+        Content.SoundCue.Play(other.gameObject, healthPack ? Content.SoundClips.Pickup : Content.SoundClips.Powerup);
         player.powerupEffect(speedBuff, ROFBuff, damageBuff, armorBuff, DOTArmorBuff, true);
         Destroy(gameObject);
     }

@@ -74,6 +74,8 @@ public sealed partial class shooting
             reloadTimer[k] = reloadTime(k);
             currentMag[k] -= 1;
             E.GetComponent<AudioSource>()?.Play();
+            // The spell's first cycle takes this weapon's own time, not whatever the emitter last ran at.
+            setCycle(E, cycleSeconds(k));
             E.Play();
             fired = true;
         }

@@ -77,6 +77,20 @@ public sealed partial class shooting : Component
     protected override void Update()
     {
         if (TouchControls.Current.GetButtonDown(TouchInput.Fire2) && gameManager.difficultyModifier > 3) SwapWeapon(true);
+        if (TouchControls.Current.GetButtonDown(TouchInput.Reload)) reloadNow();
+    }
+
+    /// <summary>
+    /// The reload key: empties a part-used magazine so the firing step reloads it as it does an empty one.
+    /// A full, empty or endless magazine is left alone.
+    /// </summary>
+    public void reloadNow()
+    {
+        int k = weaponInHand;
+        if (weaponAt(k) is not { } w || currentMag[k] <= 0 || currentMag[k] >= w.magazineSize || currentMag[k] == EndlessMagazine) return;
+        currentMag[k] = 0;
+        reloadTimer[k] = reloadTime(k);
+        Content.SoundCue.Play(gameObject, Content.SoundClips.Reload);
     }
 
     public weapon? weaponAt(int k) => player?.weaponAt(k);

@@ -13,7 +13,7 @@ namespace Gridfall.Game.Content;
 public sealed class LevelContent
 {
     public required Dictionary<string, Template> blocks;
-    public required mapSpec spec;
+    public required mapSpec mapTable;
     public required List<enemyMap> groups;
     public required List<levelMap> ranges;
     public required List<UpgradeData> tutorialUpgrades;
@@ -31,30 +31,30 @@ public sealed class LevelContent
     public static LevelContent Load(enemyRoster roster)
     {
         var blockFile = Read("blocks.json", LevelDataContext.Default.BlockFile);
-        var specFile = Read("mapSpec.json", LevelDataContext.Default.MapSpecFile);
+        var mapFile = Read("mapSpec.json", LevelDataContext.Default.MapSpecFile);
         var upgradeFile = Read("upgrades.json", LevelDataContext.Default.UpgradeFile);
 
         var blocks = BlockTemplates.Build(blockFile.blocks);
-        var tileSets = specFile.tileSets.ToDictionary(kv => kv.Key, kv => (
+        var tileSets = mapFile.tileSets.ToDictionary(kv => kv.Key, kv => (
             start: kv.Value.start.Select(n => Block(blocks, n)).ToList(),
             mid: kv.Value.mid.Select(n => Block(blocks, n)).ToList(),
             end: kv.Value.end.Select(n => Block(blocks, n)).ToList()));
-        var groups = specFile.groups.Select(g => new enemyMap { element = g.Select(n => Enemy(roster, n)).ToList() }).ToList();
+        var groups = mapFile.groups.Select(g => new enemyMap { element = g.Select(n => Enemy(roster, n)).ToList() }).ToList();
 
-        var spec = new mapSpec();
-        var gen = specFile.generated;
+        var mapTable = new mapSpec();
+        var gen = mapFile.generated;
         for (int d = 0; d <= gen.to; d++)
         {
-            var authored = specFile.entries.FirstOrDefault(e => e.from <= d && d <= e.to);
+            var authored = mapFile.entries.FirstOrDefault(e => e.from <= d && d <= e.to);
             var (start, mid, end) = tileSets[authored?.tiles ?? gen.tiles];
             var entry = new mapSpec.mapData { tiles = new mapSpec.mapTiles { startingTiles = start, midTiles = mid, endTiles = end } };
             entry.set = authored is not null
                 ? authored.set.Select(p => new mapSpec.enemyPool { enemyCount = p.count, maxOnScene = p.max, enemySets = p.enemies.Select(n => Enemy(roster, n)).ToList() }).ToList()
                 : Generated(d, Math.Max(0, d - gen.from), mid.Count, groups);
-            spec.data.Add(entry);
+            mapTable.data.Add(entry);
         }
 
-        var ranges = specFile.ranges.Select(r =>
+        var ranges = mapFile.ranges.Select(r =>
         {
             var (start, mid, end) = tileSets[r.tiles];
             return new levelMap { startIndex = r.startIndex, endIndex = r.endIndex, startTiles = start, midTiles = mid, endTiles = end };
@@ -63,7 +63,7 @@ public sealed class LevelContent
         return new LevelContent
         {
             blocks = blocks,
-            spec = spec,
+            mapTable = mapTable,
             groups = groups,
             ranges = ranges,
             tutorialUpgrades = upgradeFile.tutorial.Select(u => new UpgradeData { data = u }).ToList(),

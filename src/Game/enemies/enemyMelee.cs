@@ -45,7 +45,11 @@ public sealed class enemyMelee : Component
     public void Attack()
     {
         enemyAttack.pose(anim, true);
-        if (dur == 0) sfx?.Play();
+        if (dur == 0)
+        {
+            sfx?.Play();
+            Content.SoundCue.Play(gameObject, Content.SoundClips.WindUp, 0.8f);
+        }
         enemyAttack.halt(AI);
         enemyAttack.facePlayer(transform);
         dur += Time.deltaTime;

@@ -21,12 +21,6 @@ public sealed class enemyThrow : Component, IEnemyThrower
     public float yModifier = 0.35f;
     public Template? throwable;
 
-    /// <summary>
-    /// Distances below this count as this for the logarithms of the force: ln d is 0 at d = 1 (an
-    /// undefined factor) and tiny just above it (a throw of huge force).
-    /// </summary>
-    public const float MinThrowDistance = 2f;
-
     protected override void Awake()
     {
         AI = GetComponent<NavMeshAgent>();
@@ -59,6 +53,7 @@ public sealed class enemyThrow : Component, IEnemyThrower
         if (throwable is not null && gameManager.playerReference)
         {
             var copy = Instantiate(throwable, transform.position, transform.rotation);
+            Content.SoundCue.Play(gameObject, Content.SoundClips.Grenade);
             var player = gameManager.playerReference!.transform.position;
             float d = Vector3.Distance(player + new Vector3(0, 0.5f, 0), transform.position);
             copy.GetComponent<projectile>()?.init(GetComponent<properties>(), 0);
@@ -71,18 +66,17 @@ public sealed class enemyThrow : Component, IEnemyThrower
 
     /// <summary>
     /// F = (A − T) × c × 100 with c = ln(<paramref name="strModifier"/>) / ln d and the aim point
-    /// A = P + (0, T.y + 10 ln(d × <paramref name="yModifier"/>), 0). Guarded so that it is always finite
-    /// and never points away from the player: d is at least <see cref="MinThrowDistance"/>, d × y at
-    /// least 1 (no downward aim), and c at least 0 (a strength of 1 or less drops the grenade).
+    /// A = P + (0, T.y + 10 ln(d × <paramref name="yModifier"/>), 0). Only where a logarithm is undefined
+    /// (d ≤ 1, d × y ≤ 0, a strength ≤ 0, or a distance that is not a number) is there no throw: the
+    /// grenade drops where it was made. Everywhere else the formula holds as it stands, also where the
+    /// aim point lies below the player (d × y &lt; 1) or the factor turns negative (a strength below 1).
     /// </summary>
     public static Vector3 throwForce(Vector3 P, Vector3 T, float d, float strModifier, float yModifier)
     {
-        if (!float.IsFinite(d) || d < MinThrowDistance) d = MinThrowDistance;
-        float c = strModifier > 0 ? MathF.Log(strModifier) / MathF.Log(d) : 0;
-        if (!float.IsFinite(c) || c < 0) c = 0;
-        float lift = MathF.Log(MathF.Max(d * yModifier, 1f));
-        if (!float.IsFinite(lift)) lift = 0;
-        var A = P + new Vector3(0, T.Y + 10 * lift, 0);
-        return (A - T) * c * 100;
+        if (!(d > 1) || !(d * yModifier > 0) || !(strModifier > 0)) return Vector3.Zero;
+        float c = MathF.Log(strModifier) / MathF.Log(d);
+        var A = P + new Vector3(0, T.Y + 10 * MathF.Log(d * yModifier), 0);
+        var force = (A - T) * c * 100;
+        return float.IsFinite(force.X) && float.IsFinite(force.Y) && float.IsFinite(force.Z) ? force : Vector3.Zero;
     }
 }

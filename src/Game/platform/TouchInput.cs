@@ -21,6 +21,9 @@ public static class TouchInput
     /// <summary>Button: held while the player is turning the camera.</summary>
     public const string CameraRotatePressed = "CameraRotatePressed";
 
+    /// <summary>Button: reload the weapon in hand before its magazine runs dry.</summary>
+    public const string Reload = "Reload";
+
     /// <summary>The back key, also readable as a button.</summary>
     public const string Back = "Back";
 }

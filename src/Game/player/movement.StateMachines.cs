@@ -114,6 +114,7 @@ public sealed partial class movement
         var along = MathUtil.Flat(lastDir);
         if (along.LengthSquared() > 1e-12f) rotateQuaternion = MathUtil.LookRotation(along, Vector3.UnitY);
         anim?.SetTrigger("Dive");
+        Content.SoundCue.Play(gameObject, Content.SoundClips.Roll);
         diveCountdown = 0;
         diveReady = false;
         rollingSpeed = (stats?.rollRange ?? 0) * 2 + 6;

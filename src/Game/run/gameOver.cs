@@ -52,6 +52,7 @@ public sealed class gameOver : Component
         for (int n = 5; n >= 1; n--)
         {
             if (counter != null) counter!.text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Content.SoundCue.Play(gameObject, Content.SoundClips.Countdown);
             yield return new WaitForSeconds(1);
         }
         gameObject.SetActive(false);

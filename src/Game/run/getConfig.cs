@@ -115,6 +115,8 @@ public static class getConfig
         // Only digits and number punctuation: no "NaN" or "Infinity" words.
         foreach (char c in text.Trim())
             if (!char.IsAsciiDigit(c) && c is not ('+' or '-' or '.' or ',' or 'e' or 'E')) return false;
-        return float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value);
+        // A number too large for a float parses as infinity; it is no more a setting than "Infinity" is.
+        return float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value)
+            && float.IsFinite(value);
     }
 }

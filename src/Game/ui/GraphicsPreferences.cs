@@ -15,5 +15,14 @@ public static class GraphicsPreferences
     public static readonly (string Key, int Value)[] FirstValues =
         [(HighFPS, 0), (LowRes, 0), (Bloom, 1), (Shadows, 1), (RagDoll, 0)];
 
-    public static int FrameRateFor(Preferences prefs) => prefs.GetInt(HighFPS) == 1 ? 60 : 30;
+    /// <summary>Chosen in Settings beyond the "60 fps" switch: 120, or 0 for no cap. Other values defer to "HighFPS".</summary>
+    public const string FrameCap = "FrameCap";
+
+    /// <summary>"HighFPS" 1: 60, otherwise 30; unless Settings chose a cap of 120 or none (0).</summary>
+    public static int FrameRateFor(Preferences prefs)
+    {
+        int cap = prefs.GetInt(FrameCap, -1);
+        if (cap is 120 or 0) return cap;
+        return prefs.GetInt(HighFPS) == 1 ? 60 : 30;
+    }
 }

@@ -27,6 +27,8 @@ public sealed class setFPS : Component
     public void set(bool high)
     {
         World.Application.targetFrameRate = high ? 60 : 30;
+        // The frame-cap choice follows the switch, so the two never disagree.
+        World.Preferences.SetInt(GraphicsPreferences.FrameCap, high ? 60 : 30);
         Write(GraphicsPreferences.HighFPS, high ? 1 : 0);
     }
 

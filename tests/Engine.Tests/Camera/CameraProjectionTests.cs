@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Gridfall.Engine.Tests.Camera;
 
-using Camera = Gridfall.Engine.Camera;
+using Camera = Gridfall.Engine.Camera.Camera;
 
 public class CameraProjectionTests
 {

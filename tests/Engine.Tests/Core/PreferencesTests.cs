@@ -45,10 +45,43 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void The_device_identifier_is_made_once()
+    public void A_folder_in_place_of_the_file_is_logged_once_and_the_values_stay_in_memory()
     {
-        string first = DeviceIdentity.LoadOrCreate(dir);
-        Assert.Equal(first, DeviceIdentity.LoadOrCreate(dir));
+        string file = Path.Combine(dir, "prefs.json");
+        Directory.CreateDirectory(file);
+        var log = new EngineLog();
+        var prefs = new Preferences(file, log);
+        for (int i = 0; i < 500; i++)
+        {
+            prefs.SetInt("frame", i);
+            prefs.Save();
+        }
+
+        Assert.Single(log.Recent, m => m.Text.Contains("preferences not saved"));
+        Assert.Equal(499, prefs.GetInt("frame"));
+        Directory.Delete(file);
+        prefs.Save();
+        Assert.Equal(499, new Preferences(file).GetInt("frame"));
+    }
+
+    [Fact]
+    public void The_device_identifier_is_made_once_with_a_warning_and_restored_from_its_copy()
+    {
+        var log = new EngineLog();
+        string? copy = null;
+        string first = DeviceIdentity.LoadOrCreate(dir, log, copy, id => copy = id);
+        Assert.Equal(first, DeviceIdentity.LoadOrCreate(dir, log, copy, id => copy = id));
         Assert.Equal(32, first.Length);
+        Assert.Equal(first, copy);
+        Assert.Single(log.Recent, m => m.Level == LogLevelKind.Warning && m.Text.Contains("a new device identity was created"));
+
+        string file = Path.Combine(dir, DeviceIdentity.FileName);
+        foreach (var harm in new Action[] { () => File.Delete(file), () => File.WriteAllText(file, "not an id") })
+        {
+            harm();
+            Assert.Equal(first, DeviceIdentity.LoadOrCreate(dir, log, copy, id => copy = id));
+            Assert.Equal(first, File.ReadAllText(file));
+        }
+        Assert.Equal(2, log.Recent.Count(m => m.Text.Contains("restored from its copy")));
     }
 }

@@ -136,6 +136,25 @@ public class ParticleEmissionTests
     }
 
     [Fact]
+    public void Particle_gravity_belongs_to_its_world()
+    {
+        var moon = new World();
+        ParticleWorld.Of(moon).gravity = new Vector3(0, -1.62f, 0);
+        var earth = new World();
+        void Setup(ParticleSystem p)
+        {
+            p.gravityModifier = 1;
+            p.bursts.Add(new ParticleBurst(0, 1));
+        }
+
+        var onMoon = Run(moon, Setup, 2, 0.25f);
+        var onEarth = Run(earth, Setup, 2, 0.25f);
+
+        Assert.Equal(-1.62f * 0.5f, onMoon.particles[0].velocity.Y, 4);
+        Assert.Equal(-9.81f * 0.5f, onEarth.particles[0].velocity.Y, 4);
+    }
+
+    [Fact]
     public void Time_scale_zero_freezes_particles()
     {
         var world = new World();

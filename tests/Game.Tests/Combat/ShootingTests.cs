@@ -90,9 +90,23 @@ public sealed class FiringCycleTests
         var r = new FiringRange(sheet: () => characterSheet.atkSpeed = atkSpeed);
         Assert.Equal(seconds, r.Gun.cycleSeconds(slot), 3);
 
-        // After the first cycle (0.2 s as built) both weapons' emitters run at their own cycle.
+        // Once the first cycle of the weapon in hand ends, both weapons' emitters run at their own cycle.
         r.Fire();
-        r.Scene.Seconds(0.3f + 0.2f + MathF.Min(seconds, 0.6f));
+        r.Scene.Seconds(0.3f + r.Gun.cycleSeconds(0) + 0.1f);
+        Assert.Equal(r.Gun.cycleSeconds(slot), r.Gun.emitterOf(slot)!.duration, 3);
+    }
+
+    // rate-of-fire bonus, weapon in hand
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(0, 1)]
+    [InlineData(3, 1)]
+    public void The_first_round_of_a_spell_already_runs_on_the_weapons_own_cycle(int atkSpeed, int slot)
+    {
+        var r = new FiringRange(sheet: () => characterSheet.atkSpeed = atkSpeed);
+        if (slot == 1) r.Gun.SwapWeapon(false);
+        r.Fire();
+        Assert.True(r.FramesUntil(() => r.RoundsFired(slot) == 1) > 0);
         Assert.Equal(r.Gun.cycleSeconds(slot), r.Gun.emitterOf(slot)!.duration, 3);
     }
 

@@ -273,10 +273,9 @@ public sealed class ThrowForceTests
         Assert.Equal(0f, f.Z, 4);
     }
 
-    // distance, strength, height factor
+    // distance, strength, height factor: each leaves a logarithm of the formula undefined
     [Theory]
     [InlineData(1f, 1.28f, 1f)]
-    [InlineData(1.0001f, 1.28f, 1f)]
     [InlineData(0.3f, 1.28f, 1f)]
     [InlineData(0f, 1.28f, 1f)]
     [InlineData(float.NaN, 1.28f, 1f)]
@@ -284,26 +283,22 @@ public sealed class ThrowForceTests
     [InlineData(6f, 1.28f, -2f)]
     [InlineData(6f, 0f, 1f)]
     [InlineData(6f, -1f, 1f)]
-    [InlineData(6f, 0.5f, 1f)]
-    public void Undefined_logarithms_give_a_finite_force_that_never_points_away_from_the_player(float d, float strength, float height)
+    public void Undefined_logarithms_drop_the_grenade_without_a_force(float d, float strength, float height)
     {
-        var P = new Vector3(3, 1, 4);
-        var T = new Vector3(0, 1.2f, 0);
-        var f = enemyThrow.throwForce(P, T, d, strength, height);
-        Assert.True(float.IsFinite(f.X) && float.IsFinite(f.Y) && float.IsFinite(f.Z), $"{f}");
-        Assert.True(Vector3.Dot(MathUtil.Flat(f), MathUtil.Flat(P - T)) >= 0);
-        Assert.True(f.Y >= 0);
-        Assert.True(f.Length() < 5000, $"{f}");
+        Assert.Equal(Vector3.Zero, enemyThrow.throwForce(new Vector3(3, 1, 4), new Vector3(0, 1.2f, 0), d, strength, height));
     }
 
-    [Fact]
-    public void Distances_below_the_minimum_throw_as_if_from_the_minimum()
+    // distance, expected force (x, y) for P = (5, 1, 0), T = (0, 1, 0), strength 1.4, height 0.35
+    [Theory]
+    [InlineData(1.5f, 414.92, -451.73)]
+    [InlineData(2f, 242.71, -124.60)]
+    [InlineData(2.86f, 160.10, 32.34)]
+    [InlineData(6f, 93.89, 158.11)]
+    public void Every_defined_distance_follows_the_formula_also_below_the_level_aim(float d, double fx, double fy)
     {
-        var P = new Vector3(1, 1, 0);
-        var T = new Vector3(0, 1, 0);
-        var floor = enemyThrow.throwForce(P, T, enemyThrow.MinThrowDistance, 1.28f, 1);
-        Assert.True(floor.Length() > 0);
-        foreach (var d in new[] { 0f, 0.5f, 1f, 1.5f })
-            Assert.Equal(floor, enemyThrow.throwForce(P, T, d, 1.28f, 1));
+        var f = enemyThrow.throwForce(new Vector3(5, 1, 0), new Vector3(0, 1, 0), d, 1.4f, 0.35f);
+        Assert.Equal(fx, f.X, 1);
+        Assert.Equal(fy, f.Y, 1);
+        Assert.Equal(0f, f.Z);
     }
 }

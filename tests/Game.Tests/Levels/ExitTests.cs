@@ -13,7 +13,7 @@ public sealed class ExitTests
     public void A_cleared_level_pays_its_reward_once_and_opens_the_exit_after_three_seconds()
     {
         var f = new LevelFixture(difficulty: 6, rank: true);
-        var m = f.Build(f.Spec((0, 0), (2, 2), (2, 2)));
+        var m = f.Build(f.MapTable((0, 0), (2, 2), (2, 2)));
         var exit = f.Exit;
         Assert.False(exit.Beacon.col!.enabled);
         f.ClearLevel();
@@ -34,7 +34,7 @@ public sealed class ExitTests
     public void A_pause_during_the_countdown_freezes_it_without_paying_again()
     {
         var f = new LevelFixture(difficulty: 2);
-        f.Build(f.Spec((0, 0), (1, 1)));
+        f.Build(f.MapTable((0, 0), (1, 1)));
         f.ClearLevel();
         Time.timeScale = 0;
         f.Scene.Frames(300);
@@ -53,7 +53,7 @@ public sealed class ExitTests
     public void The_last_spawn_does_not_count_as_a_cleared_level_before_the_enemy_has_started()
     {
         var f = new LevelFixture(difficulty: 5, rank: true);
-        var m = f.Build(f.Spec((0, 0), (1, 1)));
+        var m = f.Build(f.MapTable((0, 0), (1, 1)));
         f.Walk(f.Block(0).trigger!);
         // The spawn frame: nothing unspawned is left, and the new enemy is not in the player's list yet.
         f.FramesUntil(() => m.totalEnemies == 0);
@@ -68,7 +68,7 @@ public sealed class ExitTests
     public void A_start_pool_with_enemies_keeps_the_exit_shut()
     {
         var f = new LevelFixture();
-        var m = f.Build(f.Spec((2, 2), (1, 1)));
+        var m = f.Build(f.MapTable((2, 2), (1, 1)));
         f.ClearLevel();
         f.Scene.Frames(300);
         Assert.Equal(2, m.totalEnemies);
@@ -99,7 +99,7 @@ public sealed class ExitTests
         var loot = f.World.CreateObject("LootWindow");
         (gameManager.upgradePanel, gameManager.touchControls, gameManager.lootWindow) = (upgradePanel, touch, loot);
 
-        f.Build(f.Spec((0, 0), (1, 1)));
+        f.Build(f.MapTable((0, 0), (1, 1)));
         f.ClearLevel();
         f.FramesUntil(() => f.Exit.Open);
         f.Backend.Functions.Clear();
@@ -121,7 +121,7 @@ public sealed class ExitTests
         var panel = f.World.CreateObject("UpgradePanel");
         panel.SetActive(false);
         gameManager.upgradePanel = panel;
-        f.Build(f.Spec((0, 0), (1, 1)));
+        f.Build(f.MapTable((0, 0), (1, 1)));
         f.ClearLevel();
         f.FramesUntil(() => f.Exit.Open);
         var crate = f.World.CreateObject("Crate");

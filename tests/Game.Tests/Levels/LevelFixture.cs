@@ -33,7 +33,7 @@ public sealed class LevelFixture
     public Template Drone(int element = 0) => EnemyTemplates.TrainingDrone(element, Scene.Effects, Scene.Drops);
 
     /// <summary>A straight training layout (middle blocks Hall, Yard, Foundry Hall) with one pool per (count, cap).</summary>
-    public mapSpec Spec(params (int count, int max)[] pools)
+    public mapSpec MapTable(params (int count, int max)[] pools)
     {
         var b = Content.blocks;
         var entry = new mapSpec.mapData
@@ -46,18 +46,18 @@ public sealed class LevelFixture
             },
             set = [.. pools.Select(p => new mapSpec.enemyPool { enemyCount = p.count, maxOnScene = p.max, enemySets = [Drone()] })],
         };
-        var spec = new mapSpec();
-        for (int d = 0; d <= gameManager.difficultyModifier; d++) spec.data.Add(entry);
-        return spec;
+        var mapTable = new mapSpec();
+        for (int d = 0; d <= gameManager.difficultyModifier; d++) mapTable.data.Add(entry);
+        return mapTable;
     }
 
     /// <summary>Creates the spawn manager (which creates the player and the map) and runs the first frames.</summary>
-    public spawnManager Build(mapSpec spec)
+    public spawnManager Build(mapSpec mapTable)
     {
         World.Instantiate(new Template("SpawnManager", root =>
         {
             var m = root.AddComponent<spawnManager>();
-            m.MapData = spec;
+            m.MapData = mapTable;
             m.playerObj = PlayerTemplate.Build(Scene.Effects);
             m.playerPivotHeight = PlayerTemplate.Height / 2;
         }));

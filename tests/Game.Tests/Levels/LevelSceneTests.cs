@@ -68,10 +68,14 @@ public sealed class LevelSceneTests
 
         Assert.Equal((5, 1), (gameManager.difficultyModifier, SceneSystem.runLevel));
         Assert.NotSame(m, spawnManager.SpawnManager);
-        Assert.Equal(LevelFixture.Content.spec.data[5].set.Count, spawnManager.SpawnManager!.blocks.Count);
-        // The next level's upgrade list refills the pool.
-        Assert.Equal(50, UpgradeList.allUpgrades.Count);
+        Assert.Equal(LevelFixture.Content.mapTable.data[5].set.Count, spawnManager.SpawnManager!.blocks.Count);
+        // The confirmed upgrade stays out of the pool for the rest of the run; a new run refills it.
+        Assert.Equal(49, UpgradeList.allUpgrades.Count);
+        Assert.DoesNotContain(chosen, UpgradeList.allUpgrades);
         Assert.DoesNotContain(f.World.Log.Recent, r => r.Level == LogLevelKind.Error);
+        SceneSystem.startGame(4);
+        f.Scene.Frames(2);
+        Assert.Equal(50, UpgradeList.allUpgrades.Count);
     }
 
     [Fact]

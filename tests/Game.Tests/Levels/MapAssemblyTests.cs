@@ -16,7 +16,7 @@ public sealed class MapAssemblyTests
     public void The_level_scene_chains_its_difficultys_blocks_and_the_navigation_mesh_reaches_the_exit(int difficulty, ulong seed)
     {
         var f = new LevelFixture(difficulty, seed);
-        var entry = LevelFixture.Content.spec.data[difficulty];
+        var entry = LevelFixture.Content.mapTable.data[difficulty];
         // The scene's randomizer rewrites the shared entry when it starts, after the level is built.
         int total = entry.set.Sum(p => p.enemyCount);
         var m = f.LoadLevelScene();
@@ -60,14 +60,14 @@ public sealed class MapAssemblyTests
     public void Two_pools_make_a_start_and_an_end_block_and_as_many_pools_as_middles_use_every_middle_once()
     {
         var f = new LevelFixture();
-        var m = f.Build(f.Spec((0, 0), (2, 2)));
+        var m = f.Build(f.MapTable((0, 0), (2, 2)));
         Assert.Equal(["Training Entry", "Training Exit"], m.blocks.Select(b => b.name));
 
         var orders = new HashSet<string>();
         for (ulong seed = 1; seed <= 6; seed++)
         {
             var g = new LevelFixture(seed: seed);
-            var all = g.Build(g.Spec((0, 0), (1, 1), (1, 1), (1, 1), (1, 1)));
+            var all = g.Build(g.MapTable((0, 0), (1, 1), (1, 1), (1, 1), (1, 1)));
             var middles = all.blocks.Skip(1).SkipLast(1).Select(b => b.name).ToList();
             Assert.Equal(["Foundry Hall", "Training Hall", "Training Yard"], middles.Order());
             Assert.Empty(all.midTilesCopy);
@@ -79,11 +79,11 @@ public sealed class MapAssemblyTests
     [Fact]
     public void Every_difficulty_a_run_can_reach_has_a_playable_entry()
     {
-        var spec = LevelFixture.Content.spec;
-        Assert.True(spec.data.Count >= 100);
-        for (int d = 0; d < spec.data.Count; d++)
+        var mapTable = LevelFixture.Content.mapTable;
+        Assert.True(mapTable.data.Count >= 100);
+        for (int d = 0; d < mapTable.data.Count; d++)
         {
-            var e = spec.data[d];
+            var e = mapTable.data[d];
             Assert.True(e.set.Count >= 4, $"difficulty {d}: the randomizer rewrites waves 1 to 3");
             Assert.True(e.tiles.midTiles.Count >= e.set.Count - 2, $"difficulty {d}: too few middle blocks");
             Assert.NotEmpty(e.tiles.startingTiles);
@@ -93,7 +93,7 @@ public sealed class MapAssemblyTests
             Assert.All(e.set.Skip(1), p => Assert.True(p.enemyCount > 0 && p.maxOnScene > 0 && p.enemySets.Count > 0, $"difficulty {d}"));
         }
         // Past the last entry the last one serves.
-        Assert.Same(spec.data[^1], spec.entryFor(spec.data.Count + 40));
+        Assert.Same(mapTable.data[^1], mapTable.entryFor(mapTable.data.Count + 40));
         Assert.Equal(6, LevelFixture.Content.groups.Count);
     }
 

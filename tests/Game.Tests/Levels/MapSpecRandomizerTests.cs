@@ -5,11 +5,11 @@ namespace Gridfall.Game.Tests.Levels;
 [Collection(GameStateCollection.Name)]
 public sealed class MapSpecRandomizerTests
 {
-    private static (MapSpecRandomizer randomizer, mapSpec spec, List<Template> groupA) Build(LevelFixture f, int entries, params (int start, int end)[] ranges)
+    private static (MapSpecRandomizer randomizer, mapSpec mapTable, List<Template> groupA) Build(LevelFixture f, int entries, params (int start, int end)[] ranges)
     {
-        var spec = new mapSpec();
+        var mapTable = new mapSpec();
         for (int i = 0; i < entries; i++)
-            spec.data.Add(new mapSpec.mapData
+            mapTable.data.Add(new mapSpec.mapData
             {
                 set = [.. Enumerable.Range(0, 5).Select(w => new mapSpec.enemyPool { enemyCount = 90 + w, maxOnScene = 80 + w })],
             });
@@ -19,7 +19,7 @@ public sealed class MapSpecRandomizerTests
         f.World.Instantiate(new Template("Randomizer", root =>
         {
             r = root.AddComponent<MapSpecRandomizer>();
-            r.mapspec = spec;
+            r.mapspec = mapTable;
             r.enemy = groups;
             r.data = [.. ranges.Select((x, i) => new levelMap
             {
@@ -27,7 +27,7 @@ public sealed class MapSpecRandomizerTests
                 startTiles = [new Template($"start{i}", _ => { })], midTiles = [], endTiles = [new Template($"end{i}", _ => { })],
             })];
         }));
-        return (r, spec, groups.SelectMany(g => g.element).ToList());
+        return (r, mapTable, groups.SelectMany(g => g.element).ToList());
     }
 
     // Columns: position c along a range, enemyCount of each rewritten wave, maxOnScene.
@@ -41,9 +41,9 @@ public sealed class MapSpecRandomizerTests
     public void Waves_one_to_three_grow_along_the_range(int c, int count, int cap)
     {
         var f = new LevelFixture();
-        var (_, spec, _) = Build(f, 25, (3, 23));
+        var (_, mapTable, _) = Build(f, 25, (3, 23));
         f.Scene.Frames();
-        var entry = spec.data[3 + c - 1];
+        var entry = mapTable.data[3 + c - 1];
         Assert.All(entry.set.Skip(1).Take(3), p => Assert.Equal((count, cap), (p.enemyCount, p.maxOnScene)));
         // The start pool and the pools from 4 on stay as authored.
         Assert.Equal((90, 80), (entry.set[0].enemyCount, entry.set[0].maxOnScene));
@@ -54,19 +54,19 @@ public sealed class MapSpecRandomizerTests
     public void A_range_shares_its_block_lists_and_one_group_leads_every_wave()
     {
         var f = new LevelFixture(seed: 9);
-        var (r, spec, kinds) = Build(f, 12, (0, 6), (4, 10));
+        var (r, mapTable, kinds) = Build(f, 12, (0, 6), (4, 10));
         f.Scene.Frames();
 
         // The later range wins where they overlap; the lists are the range's own, not copies.
-        Assert.Same(r.data[0].startTiles, spec.data[3].tiles.startingTiles);
-        Assert.Same(r.data[1].startTiles, spec.data[4].tiles.startingTiles);
-        Assert.Same(r.data[1].endTiles, spec.data[9].tiles.endTiles);
-        Assert.Equal(4, spec.data[4].set[1].enemyCount);
-        Assert.Empty(spec.data[10].tiles.startingTiles);
+        Assert.Same(r.data[0].startTiles, mapTable.data[3].tiles.startingTiles);
+        Assert.Same(r.data[1].startTiles, mapTable.data[4].tiles.startingTiles);
+        Assert.Same(r.data[1].endTiles, mapTable.data[9].tiles.endTiles);
+        Assert.Equal(4, mapTable.data[4].set[1].enemyCount);
+        Assert.Empty(mapTable.data[10].tiles.startingTiles);
 
-        var leads = spec.data.Skip(4).Take(6).SelectMany(e => e.set.Skip(1).Take(3)).Select(p => p.enemySets[0].Name[..2]).Distinct();
+        var leads = mapTable.data.Skip(4).Take(6).SelectMany(e => e.set.Skip(1).Take(3)).Select(p => p.enemySets[0].Name[..2]).Distinct();
         Assert.Single(leads);
-        Assert.All(spec.data.Take(10).SelectMany(e => e.set.Skip(1).Take(3)), p =>
+        Assert.All(mapTable.data.Take(10).SelectMany(e => e.set.Skip(1).Take(3)), p =>
         {
             Assert.Equal(2, p.enemySets.Count);
             Assert.All(p.enemySets, t => Assert.Contains(t, kinds));

@@ -20,7 +20,7 @@ public sealed class TriggerAndGuideTests
         panels.firingTutorial = [firing];
         panels.tutorialUpgrade = screen;
 
-        var m = f.Build(f.Spec((0, 0), (1, 1), (1, 1)));
+        var m = f.Build(f.MapTable((0, 0), (1, 1), (1, 1)));
         var trigger = f.Block(0).trigger!;
         var away = f.Player.transform.position;
 
@@ -57,7 +57,7 @@ public sealed class TriggerAndGuideTests
     public void Outside_the_tutorial_each_trigger_fires_once_and_refreshes_the_save(int difficulty)
     {
         var f = new LevelFixture(difficulty);
-        var m = f.Build(f.Spec((0, 0), (0, 1), (1, 1)));
+        var m = f.Build(f.MapTable((0, 0), (0, 1), (1, 1)));
         f.Walk(f.Block(0).trigger!);
         Assert.Equal(1, m.currentWave);
         Assert.Contains("GetUserInventory", f.Backend.Unanswered);

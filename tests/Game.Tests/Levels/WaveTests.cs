@@ -21,7 +21,7 @@ public sealed class WaveTests
     public void The_start_trigger_starts_wave_one_at_block_ones_points_and_closes_that_block_while_it_lives()
     {
         var f = new LevelFixture();
-        var m = f.Build(f.Spec((0, 0), (3, 3), (3, 3), (1, 1)));
+        var m = f.Build(f.MapTable((0, 0), (3, 3), (3, 3), (1, 1)));
         var start = f.Block(0);
         Assert.True(start.trigger!.activeSelf() && !start.blocker!.activeSelf());
         Assert.Equal(7, m.totalEnemies);
@@ -54,7 +54,7 @@ public sealed class WaveTests
     public void From_wave_two_on_enemies_also_spawn_in_the_block_before()
     {
         var f = new LevelFixture(seed: 4);
-        var m = f.Build(f.Spec((0, 0), (1, 1), (14, 14), (1, 1)));
+        var m = f.Build(f.MapTable((0, 0), (1, 1), (14, 14), (1, 1)));
         f.Walk(f.Block(0).trigger!);
         f.FramesUntil(() => m.enemyCount == 0);
         f.FramesUntil(() => { f.KillAll(); return m.waveCleared; });
@@ -75,7 +75,7 @@ public sealed class WaveTests
     public void With_a_cap_of_one_the_next_enemy_comes_only_after_the_last_is_dead()
     {
         var f = new LevelFixture();
-        var m = f.Build(f.Spec((0, 0), (3, 1), (1, 1)));
+        var m = f.Build(f.MapTable((0, 0), (3, 1), (1, 1)));
         f.Walk(f.Block(0).trigger!);
         NextSpawn(f);
         f.Scene.Frames(100);
@@ -96,7 +96,7 @@ public sealed class WaveTests
     public void A_wave_of_no_enemies_opens_its_block_at_once()
     {
         var f = new LevelFixture();
-        f.Build(f.Spec((0, 0), (0, 2), (1, 1)));
+        f.Build(f.MapTable((0, 0), (0, 2), (1, 1)));
         f.Walk(f.Block(0).trigger!);
         f.Scene.Frames();
         Assert.True(f.Block(1).trigger!.activeSelf());
@@ -107,7 +107,7 @@ public sealed class WaveTests
     public void A_block_stays_closed_until_its_wave_has_all_spawned_and_died()
     {
         var f = new LevelFixture();
-        var m = f.Build(f.Spec((0, 0), (2, 1), (1, 1)));
+        var m = f.Build(f.MapTable((0, 0), (2, 1), (1, 1)));
         var block = f.Block(1);
         f.Walk(f.Block(0).trigger!);
         NextSpawn(f);
@@ -131,7 +131,7 @@ public sealed class WaveTests
     public void The_end_block_starts_no_further_wave()
     {
         var f = new LevelFixture();
-        var m = f.Build(f.Spec((0, 0), (0, 1)));
+        var m = f.Build(f.MapTable((0, 0), (0, 1)));
         f.Walk(f.Block(0).trigger!);
         Assert.Equal(1, m.currentWave);
         m.nextWave();
@@ -143,10 +143,10 @@ public sealed class WaveTests
     public void A_level_plays_the_pools_it_was_assembled_with_when_the_shared_map_table_changes()
     {
         var f = new LevelFixture();
-        var spec = f.Spec((0, 0), (2, 2), (1, 1));
-        var m = f.Build(spec);
+        var mapTable = f.MapTable((0, 0), (2, 2), (1, 1));
+        var m = f.Build(mapTable);
         // A randomizer rewriting the shared entry mid-level must not put the waves out of step with the count.
-        spec.data[gameManager.difficultyModifier].set[1].enemyCount = 7;
+        mapTable.data[gameManager.difficultyModifier].set[1].enemyCount = 7;
         f.ClearLevel();
         Assert.Equal(0, m.totalEnemies);
         f.FramesUntil(() => f.Exit.Open);

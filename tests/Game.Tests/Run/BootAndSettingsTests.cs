@@ -82,7 +82,7 @@ public class BootAndSettingsTests
         game.Frames();
 
         Assert.Equal(fps, game.World.Application.targetFrameRate);
-        Assert.Equal(bloomOn, Gridfall.Engine.PostProcessVolume.BloomActive(game.World));
+        Assert.Equal(bloomOn, PostProcessVolume.BloomActive(game.World));
         Assert.Equal(shadowsOn, camera.renderShadows);
     }
 }

@@ -63,9 +63,11 @@ public class ConfigReadingTests
     [Theory]
     [InlineData("NaN")]
     [InlineData("Infinity")]
+    [InlineData("1e39")]
+    [InlineData("-1e39")]
     [InlineData("")]
     [InlineData("1.2x")]
-    public void Words_and_empty_texts_are_not_numbers(string text)
+    public void Words_empty_texts_and_overflows_are_not_numbers(string text)
     {
         Fetch(DefaultsWith(("enemyDifficultyMultiplier", text), ("lootDropRate", "100")));
 

@@ -6,6 +6,27 @@ namespace Gridfall.Game.Tests.Run;
 [Collection(GameStateCollection.Name)]
 public class RunFlowTests
 {
+    private sealed class HeldKeys : IDevKeyboard
+    {
+        public bool GetKey(DevKey key) => true;
+    }
+
+    [Fact]
+    public void One_reset_returns_the_level_assets_and_the_device_keyboard_to_a_fresh_process()
+    {
+        var assets = Gridfall.Game.Content.LevelContent.Shared;
+        // What the randomizer writes into the shared map table must not reach the next test.
+        assets.mapTable.data[5].set.Clear();
+        DevKeyboard.Current = new HeldKeys();
+
+        GameState.ResetAll();
+
+        Assert.NotSame(assets, Gridfall.Game.Content.LevelContent.Shared);
+        Assert.NotEmpty(Gridfall.Game.Content.LevelContent.Shared.mapTable.data[5].set);
+        Assert.Null(DevKeyboard.Current);
+        Assert.False(DevKeyboard.GetKey(DevKey.Keypad0));
+    }
+
     // difficulty, reward of a ranked run with the default earning exponent 0.95
     public static readonly TheoryData<int, int> RankedRewards = new()
     {

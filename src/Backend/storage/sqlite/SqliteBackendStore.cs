@@ -10,6 +10,14 @@ namespace Gridfall.Backend.Storage.Sqlite;
 public sealed class SqliteBackendStore : IBackendStore
 {
     private const int BusyTimeoutMs = 10_000;
+
+    /// <summary>The write-ahead log is cut back to this size whenever a checkpoint has emptied it.</summary>
+    public const long JournalSizeLimitBytes = 16L * 1024 * 1024;
+
+    /// <summary>Writes between full checkpoints; automatic checkpoints cannot empty a log that readers keep using.</summary>
+    public const int WritesPerCheckpoint = 1_000;
+
+    private int writesSinceCheckpoint;
     private readonly string connectionString;
 
     public SqliteBackendStore(string path)
@@ -67,7 +75,26 @@ public sealed class SqliteBackendStore : IBackendStore
 
     public T Read<T>(Func<IStoreTransaction, T> work) => Run(work, "BEGIN;");
 
-    public T Write<T>(Func<IStoreTransaction, T> work) => Run(work, "BEGIN IMMEDIATE;");
+    public T Write<T>(Func<IStoreTransaction, T> work)
+    {
+        var result = Run(work, "BEGIN IMMEDIATE;");
+        if (Interlocked.Increment(ref writesSinceCheckpoint) >= WritesPerCheckpoint)
+        {
+            Checkpoint();
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Copies the whole log into the database and empties it (waiting, up to the busy timeout, for readers that
+    /// still use it), so the log file shrinks to nothing. Best effort: a busy database is checkpointed next time.
+    /// </summary>
+    public void Checkpoint()
+    {
+        Interlocked.Exchange(ref writesSinceCheckpoint, 0);
+        using var connection = Open();
+        Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+    }
 
     /// <summary>Closes this file's pooled connections, so the file can be moved or deleted.</summary>
     public void Dispose()
@@ -101,7 +128,7 @@ public sealed class SqliteBackendStore : IBackendStore
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
-        Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs}; PRAGMA foreign_keys = ON; PRAGMA synchronous = NORMAL;");
+        Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs}; PRAGMA foreign_keys = ON; PRAGMA synchronous = NORMAL; PRAGMA journal_size_limit = {JournalSizeLimitBytes};");
         return connection;
     }
 

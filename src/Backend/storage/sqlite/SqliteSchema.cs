@@ -98,5 +98,26 @@ internal static class SqliteSchema
             name TEXT PRIMARY KEY
         ) STRICT;
         """,
+        """
+        CREATE TABLE applied_calls (
+            player_id TEXT NOT NULL REFERENCES accounts(player_id),
+            idempotency_key TEXT NOT NULL,
+            function_name TEXT NOT NULL,
+            result TEXT NOT NULL,
+            at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, idempotency_key)
+        ) STRICT, WITHOUT ROWID;
+        """,
+        """
+        ALTER TABLE sessions ADD COLUMN last_seen INTEGER NOT NULL DEFAULT 0;
+        UPDATE sessions SET last_seen = created_at;
+        CREATE INDEX sessions_player ON sessions (player_id, last_seen);
+        CREATE TABLE login_failures (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            subject TEXT NOT NULL,
+            at INTEGER NOT NULL
+        ) STRICT;
+        CREATE INDEX login_failures_subject ON login_failures (subject, at);
+        """,
     ];
 }

@@ -8,6 +8,11 @@ internal sealed partial class SqliteStoreTransaction
     public bool AccountExists(string playerId) =>
         Scalar("SELECT 1 FROM accounts WHERE player_id = $p;", ("$p", playerId)) is not null;
 
+    // BEGIN IMMEDIATE already holds the database's write lock.
+    public void LockAccount(string playerId)
+    {
+    }
+
     public string? FindPlayerByDevice(string deviceId) =>
         Text("SELECT player_id FROM device_logins WHERE device_id = $d;", ("$d", deviceId));
 
@@ -58,10 +63,7 @@ internal sealed partial class SqliteStoreTransaction
     public int? GetClientVersion(string playerId) =>
         Scalar("SELECT client_version FROM accounts WHERE player_id = $p;", ("$p", playerId)) is long v ? (int)v : null;
 
-    public void AddSession(byte[] ticketHash, string playerId, long createdAtUnixMs) =>
-        Execute("INSERT INTO sessions (ticket_hash, player_id, created_at) VALUES ($h, $p, $t);",
-            ("$h", ticketHash), ("$p", playerId), ("$t", createdAtUnixMs));
-
-    public string? FindSessionPlayer(byte[] ticketHash) =>
-        Text("SELECT player_id FROM sessions WHERE ticket_hash = $h;", ("$h", ticketHash));
+    public void SetPasswordHash(string normalisedEmail, byte[] passwordHash, byte[] salt, int iterations) =>
+        Execute("UPDATE email_logins SET password_hash = $h, salt = $s, iterations = $i WHERE email = $e;",
+            ("$e", normalisedEmail), ("$h", passwordHash), ("$s", salt), ("$i", iterations));
 }

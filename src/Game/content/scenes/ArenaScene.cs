@@ -30,8 +30,7 @@ public static class ArenaScene
         if (characterSheet.loadout[0] is null) characterSheet.calculateStats(true);
         if (gameManager.difficultyModifier < 1) gameManager.difficultyModifier = ArenaDifficulty;
         PlayerCameraRig.ApplySceneValues(PlayerCameraRig.Build(world, PlayerStart));
-        // A rolling player passes through the drones.
-        PhysicsWorld.Of(world).IgnoreLayerCollision(GameLayers.Invulnerable, GameLayers.Enemy);
+        GameLayers.ApplyCollisionMatrix(world);
 
         BuildHall(world);
 

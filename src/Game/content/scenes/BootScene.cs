@@ -16,7 +16,22 @@ public static class BootScene
         controller.useVirtualCurrency = true;
         controller.secureDataSave = true;
 
+        SaveBanner(world);
+
         var go = world.CreateObject("Boot");
         go.AddComponent<initStore>().gameId = AdvertsGameId;
+    }
+
+    /// <summary>A banner over every scene, shown while rewards wait for the backend.</summary>
+    private static void SaveBanner(World world)
+    {
+        var canvas = Ui.Canvas(world, "SaveStatusCanvas", order: 50);
+        world.DontDestroyOnLoad(canvas);
+        var banner = Ui.Panel(canvas, "SaveBanner", Ui.Bottom, new System.Numerics.Vector2(0, -16), new System.Numerics.Vector2(960, 56),
+            new Engine.Color(0.45f, 0.08f, 0.1f, 0.92f));
+        banner.GetComponent<Engine.UI.Image>()!.raycastTarget = false;
+        var status = canvas.AddComponent<SaveStatus>();
+        (status.banner, status.label) = (banner, Ui.Fill(banner, "", 18, bold: true));
+        banner.SetActive(false);
     }
 }

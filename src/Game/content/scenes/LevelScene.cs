@@ -32,8 +32,7 @@ public static class LevelScene
 
         PlayerCameraRig.ApplySceneValues(PlayerCameraRig.Build(world, PlayerStartGuess, PathGuide));
         var camera = world.FindObjectOfType<Camera>(includeInactive: true)!;
-        // A rolling player passes through the enemies.
-        PhysicsWorld.Of(world).IgnoreLayerCollision(GameLayers.Invulnerable, GameLayers.Enemy);
+        GameLayers.ApplyCollisionMatrix(world);
 
         var indicator = TargetIndicator.Build(world);
 
@@ -55,7 +54,7 @@ public static class LevelScene
         pools.upgrades = content.upgrades;
 
         var randomizer = director.AddComponent<MapSpecRandomizer>();
-        randomizer.mapspec = content.spec;
+        randomizer.mapspec = content.mapTable;
         randomizer.enemy = content.groups;
         randomizer.data = content.ranges;
 
@@ -77,7 +76,7 @@ public static class LevelScene
         world.Instantiate(new Template("SpawnManager", root =>
         {
             var levels = root.AddComponent<spawnManager>();
-            levels.MapData = content.spec;
+            levels.MapData = content.mapTable;
             levels.playerObj = PlayerTemplate.Build(effects, indicator);
             levels.playerPivotHeight = PlayerTemplate.Height / 2;
         }));

@@ -37,8 +37,7 @@ public static class SkirmishScene
         if (characterSheet.loadout[0] is null) characterSheet.calculateStats(true);
         if (gameManager.difficultyModifier < 1) gameManager.difficultyModifier = SkirmishDifficulty;
         PlayerCameraRig.ApplySceneValues(PlayerCameraRig.Build(world, PlayerStart));
-        // A rolling player passes through the enemies.
-        PhysicsWorld.Of(world).IgnoreLayerCollision(GameLayers.Invulnerable, GameLayers.Enemy);
+        GameLayers.ApplyCollisionMatrix(world);
 
         BuildHall(world);
         // Only the hall is geometry, not the player nor the enemies.

@@ -57,6 +57,7 @@ public sealed class EffectTemplates
 
         Impact = new Template("Impact", root =>
         {
+            root.layer = GameLayers.Impact;
             var body = root.AddComponent<Rigidbody>();
             body.isKinematic = true;
             body.useGravity = false;
@@ -73,6 +74,7 @@ public sealed class EffectTemplates
 
         BurningGround = new Template("BurningGround", root =>
         {
+            root.layer = GameLayers.Impact;
             var body = root.AddComponent<Rigidbody>();
             body.isKinematic = true;
             body.useGravity = false;

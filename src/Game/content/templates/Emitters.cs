@@ -61,7 +61,7 @@ public static class Emitters
         cycle.rateOverTime = 0;
         cycle.duration = 0.2f;
         var audio = muzzle.AddComponent<AudioSource>();
-        audio.clip = weaponIndex == 0 ? "shot" : "heavyShot";
+        audio.clip = SoundClips.Shot(element);
         audio.playOnAwake = false;
 
         var shots = parent.world.CreateObject("Bullets", muzzle.transform);

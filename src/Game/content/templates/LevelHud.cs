@@ -19,6 +19,10 @@ public static class LevelHud
         Ui.Label(canvas, "LevelInfo", $"{run} · Difficulty {gameManager.difficultyModifier} · Level {SceneSystem.runLevel + 1}",
             Ui.TopLeft, new Vector2(24, 18), new Vector2(520, 32), 20, TextAlign.Left, bold: true);
 
+        // Sound captions, when switched on in Settings, sit above the health bar.
+        var captions = Ui.Label(canvas, "Captions", "", Ui.Bottom, new Vector2(0, -110), new Vector2(640, 84), 20, bold: true);
+        captions.gameObject.AddComponent<CaptionDisplay>().label = captions;
+
         var controls = world.CreateObject("TouchControls", canvas.transform);
         controls.AddComponent<RectTransform>().Stretch();
         var attack = Ui.Panel(controls, "AttackButton", Ui.BottomRight, new Vector2(-24, -24), new Vector2(150, 56), Ui.AccentDark);

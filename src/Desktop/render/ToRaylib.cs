@@ -7,7 +7,7 @@ namespace Gridfall.Desktop.Render;
 /// Between the engine's space (+X right, +Y up, +Z forward) and raylib's right-handed one:
 /// X is mirrored, so rotations flip their Y and Z parts.
 /// </summary>
-internal static class Convert
+internal static class ToRaylib
 {
     public static Vector3 Point(Vector3 p) => new(-p.X, p.Y, p.Z);
 

@@ -1,0 +1,94 @@
+using Gridfall.Backend.Contract;
+using Gridfall.Backend.Storage;
+
+namespace Gridfall.Backend;
+
+public sealed partial class BackendService
+{
+    /// <summary>The caller's session as found: whose it is, and whether its last-seen time is due to be moved on.</summary>
+    private readonly record struct Session(string PlayerId, byte[] TicketHash, bool Stale);
+
+    /// <summary>Ends the caller's session: later calls with its ticket are refused.</summary>
+    public BackendReply<LogoutResult> Logout(string? sessionTicket, LogoutRequest request) =>
+        Guard(() =>
+        {
+            RequireRequest(request);
+            return store.Write(tx =>
+            {
+                var session = FindSession(tx, sessionTicket);
+                tx.RemoveSession(session.TicketHash);
+                return new LogoutResult();
+            });
+        });
+
+    /// <summary>True when the store answers a read.</summary>
+    public bool CheckHealth()
+    {
+        try
+        {
+            return store.Read(tx => tx.IsTitleDataSeeded() || true);
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private string Authenticate(IStoreTransaction tx, string? sessionTicket)
+    {
+        var session = FindSession(tx, sessionTicket);
+        if (session.Stale)
+        {
+            tx.TouchSession(session.TicketHash, Now);
+        }
+        return session.PlayerId;
+    }
+
+    /// <summary>Refuses a missing, unknown or expired ticket; a session idle longer than the lifetime is over.</summary>
+    private Session FindSession(IStoreTransaction tx, string? sessionTicket)
+    {
+        if (string.IsNullOrEmpty(sessionTicket))
+        {
+            throw Unauthenticated(Refusals.NotLoggedIn);
+        }
+        var hash = Secrets.HashTicket(sessionTicket);
+        var stored = tx.FindSession(hash) ?? throw Unauthenticated(Refusals.InvalidSession);
+        var idle = Now - stored.LastSeenUnixMs;
+        if (idle > (long)options.SessionLifetime.TotalMilliseconds)
+        {
+            throw Unauthenticated(Refusals.SessionExpired);
+        }
+        return new Session(stored.PlayerId, hash, idle >= TouchIntervalMs);
+    }
+
+    /// <summary>
+    /// Moves a read's session on. Reads run in read-only snapshots, so this is a write of its own, and only once per
+    /// interval, so the menus' refresh each second does not turn every read into a write.
+    /// </summary>
+    private void KeepAlive(Session session)
+    {
+        if (session.Stale)
+        {
+            store.Write(tx =>
+            {
+                tx.TouchSession(session.TicketHash, Now);
+                return 0;
+            });
+        }
+    }
+
+    /// <summary>Transient: the same call succeeds once the client has logged in (again).</summary>
+    private static BackendRefusal Unauthenticated(string message) =>
+        new(BackendError.Of(message) with { Transient = true }, BackendFailure.Unauthenticated);
+
+    private long TouchIntervalMs => (long)Math.Min(60_000, options.SessionLifetime.TotalMilliseconds / 10);
+
+    private string StartSession(IStoreTransaction tx, string playerId)
+    {
+        // Old idle sessions of this player go when a new one starts, so the table does not grow without end.
+        tx.RemoveIdleSessions(playerId, Now - (long)options.SessionLifetime.TotalMilliseconds);
+        var ticket = Secrets.NewSessionTicket();
+        tx.AddSession(Secrets.HashTicket(ticket), playerId, Now);
+        return ticket;
+    }
+}

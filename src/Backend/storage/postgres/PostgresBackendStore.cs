@@ -1,0 +1,94 @@
+using System.Data;
+using Npgsql;
+
+namespace Gridfall.Backend.Storage.Postgres;
+
+/// <summary>
+/// The shared store: one PostgreSQL database that any number of service instances use at once. Every unit
+/// of work is one transaction on a pooled connection with automatically prepared statements. Writes run at
+/// read committed and lock the rows they change (the caller's account, then its balance rows) before reading
+/// them, so concurrent requests of one player queue instead of racing; reads see one snapshot.
+/// </summary>
+public sealed class PostgresBackendStore : IBackendStore
+{
+    // Unique violation, serialisation failure, deadlock: the work is run again, and then sees the winner's rows.
+    private static readonly HashSet<string> RetriedStates = ["23505", "40001", "40P01"];
+    private const int Attempts = 3;
+    private const long MigrationLockKey = 0x6772_6466_616c_6c; // any fixed number, the same for every instance
+
+    private readonly NpgsqlDataSource dataSource;
+
+    public PostgresBackendStore(string connectionString)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(connectionString);
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 64;
+            builder.AutoPrepareMinUsages = 2;
+        }
+        dataSource = NpgsqlDataSource.Create(builder);
+    }
+
+    public void Migrate()
+    {
+        using var connection = dataSource.OpenConnection();
+        using var transaction = connection.BeginTransaction();
+        // Instances starting together take turns; the second finds the schema current.
+        Execute(connection, "SELECT pg_advisory_xact_lock(@k);", ("k", MigrationLockKey));
+        Execute(connection, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);");
+        using var read = new NpgsqlCommand("SELECT version FROM schema_version;", connection);
+        var current = read.ExecuteScalar() is int v ? v : -1;
+        if (current < 0)
+        {
+            Execute(connection, "INSERT INTO schema_version (version) VALUES (0);");
+            current = 0;
+        }
+        if (current > PostgresSchema.Steps.Length)
+        {
+            throw new InvalidOperationException(
+                $"The database has schema version {current}, newer than this program knows ({PostgresSchema.Steps.Length}).");
+        }
+        for (var step = current; step < PostgresSchema.Steps.Length; step++)
+        {
+            Execute(connection, PostgresSchema.Steps[step]);
+        }
+        Execute(connection, "UPDATE schema_version SET version = @v;", ("v", PostgresSchema.Steps.Length));
+        transaction.Commit();
+    }
+
+    public T Read<T>(Func<IStoreTransaction, T> work) => Run(work, IsolationLevel.RepeatableRead, writable: false);
+
+    public T Write<T>(Func<IStoreTransaction, T> work) => Run(work, IsolationLevel.ReadCommitted, writable: true);
+
+    public void Dispose() => dataSource.Dispose();
+
+    private T Run<T>(Func<IStoreTransaction, T> work, IsolationLevel isolation, bool writable)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                using var connection = dataSource.OpenConnection();
+                using var transaction = connection.BeginTransaction(isolation);
+                var result = work(new PostgresStoreTransaction(connection, writable));
+                transaction.Commit();
+                return result;
+            }
+            catch (PostgresException e) when (attempt < Attempts && RetriedStates.Contains(e.SqlState))
+            {
+                // Rolled back by the dispose above; run the whole unit of work again.
+            }
+        }
+    }
+
+    private static void Execute(NpgsqlConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = new NpgsqlCommand(sql, connection);
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+        command.ExecuteNonQuery();
+    }
+}

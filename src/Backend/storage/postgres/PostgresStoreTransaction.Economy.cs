@@ -1,0 +1,78 @@
+namespace Gridfall.Backend.Storage.Postgres;
+
+internal sealed partial class PostgresStoreTransaction
+{
+    public long GetBalance(string playerId, string code) =>
+        Scalar("SELECT balance FROM balances WHERE player_id = @p AND code = @c;", ("p", playerId), ("c", code)) as long? ?? 0;
+
+    public IReadOnlyDictionary<string, long> GetBalances(string playerId) =>
+        Rows("SELECT code, balance FROM balances WHERE player_id = @p;", r => (r.GetString(0), r.GetInt64(1)), ("p", playerId))
+            .ToDictionary(x => x.Item1, x => x.Item2);
+
+    public long? TryChangeBalance(string playerId, string code, long delta, long maximum, string reason, long atUnixMs)
+    {
+        // Make sure the wallet row exists, then lock it: a concurrent change of this balance waits here
+        // until this transaction ends, so the check below sees the final balance.
+        Execute("INSERT INTO balances (player_id, code, balance) VALUES (@p, @c, 0) ON CONFLICT DO NOTHING;", ("p", playerId), ("c", code));
+        var balance = (long)Scalar("SELECT balance FROM balances WHERE player_id = @p AND code = @c FOR UPDATE;", ("p", playerId), ("c", code))! + delta;
+        if (balance < 0 || balance > maximum)
+        {
+            return null;
+        }
+        Execute("UPDATE balances SET balance = @b WHERE player_id = @p AND code = @c;", ("p", playerId), ("c", code), ("b", balance));
+        Execute("INSERT INTO ledger (player_id, code, delta, balance_after, reason, at) VALUES (@p, @c, @d, @b, @r, @t);",
+            ("p", playerId), ("c", code), ("d", delta), ("b", balance), ("r", reason), ("t", atUnixMs));
+        return balance;
+    }
+
+    public long SumLedger(string playerId, string code) =>
+        (long)Scalar("SELECT COALESCE(SUM(delta), 0)::bigint FROM ledger WHERE player_id = @p AND code = @c;", ("p", playerId), ("c", code))!;
+
+    public void AddItem(string playerId, string instanceId, IReadOnlyDictionary<string, string> customData)
+    {
+        Execute("INSERT INTO items (instance_id, player_id) VALUES (@i, @p);", ("i", instanceId), ("p", playerId));
+        foreach (var (key, value) in customData)
+        {
+            SetItemData(instanceId, key, value);
+        }
+    }
+
+    /// <summary>In a write the item row stays locked, so a concurrent sell cannot remove it under this change.</summary>
+    public string? GetItemOwner(string instanceId) =>
+        Text("SELECT player_id FROM items WHERE instance_id = @i" + ForUpdate + ";", ("i", instanceId));
+
+    public void SetItemData(string instanceId, string key, string value) =>
+        Execute("INSERT INTO item_data (instance_id, key, value) VALUES (@i, @k, @v) ON CONFLICT (instance_id, key) DO UPDATE SET value = excluded.value;",
+            ("i", instanceId), ("k", key), ("v", value));
+
+    public bool RemoveItem(string playerId, string instanceId) =>
+        // The row decides: of two concurrent sells, the second finds nothing to delete. Item data goes by cascade.
+        Execute("DELETE FROM items WHERE instance_id = @i AND player_id = @p;", ("i", instanceId), ("p", playerId)) == 1;
+
+    public IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> GetInventory(string playerId)
+    {
+        var items = new List<(string, IReadOnlyDictionary<string, string>)>();
+        Dictionary<string, string>? current = null;
+        string? currentId = null;
+        // One ordered scan; rows of one item are adjacent, items keep their grant order.
+        foreach (var (id, key, value) in Rows(
+                     """
+                     SELECT i.instance_id, d.key, d.value FROM items i LEFT JOIN item_data d ON d.instance_id = i.instance_id
+                     WHERE i.player_id = @p ORDER BY i.seq, d.key COLLATE "C";
+                     """,
+                     r => (r.GetString(0), NullableText(r, 1), NullableText(r, 2)), ("p", playerId)))
+        {
+            if (id != currentId)
+            {
+                current = new Dictionary<string, string>(StringComparer.Ordinal);
+                currentId = id;
+                items.Add((id, current));
+            }
+            if (key is not null)
+            {
+                current![key] = value!;
+            }
+        }
+        return items;
+    }
+}

@@ -1,0 +1,56 @@
+using Gridfall.Engine;
+
+namespace Gridfall.Desktop;
+
+/// <summary>Another game holds the data folder.</summary>
+public sealed class DataFolderInUseException(string message) : Exception(message);
+
+/// <summary>
+/// The data folder of one profile, held by one game at a time (a second game on the same folder refuses with a
+/// message instead of making a second device account), private to the user, and told whether it held a
+/// profile before this start.
+/// </summary>
+public sealed class DataFolder : IDisposable
+{
+    public const string LockFile = "gridfall.lock";
+    public const string PreferencesFile = "preferences.json";
+
+    private readonly FileStream lockStream;
+
+    private DataFolder(string path, FileStream lockStream, bool heldProfile)
+    {
+        Path = path;
+        this.lockStream = lockStream;
+        HeldProfile = heldProfile;
+    }
+
+    public string Path { get; }
+
+    /// <summary>The folder held a profile before this start (its device identity or its preferences).</summary>
+    public bool HeldProfile { get; }
+
+    /// <summary>Creates the folder if needed, takes its lock and makes its files private.</summary>
+    public static DataFolder Open(string path)
+    {
+        path = System.IO.Path.GetFullPath(path);
+        PrivateFiles.CreateFolder(path);
+        FileStream lockStream;
+        try
+        {
+            // FileShare.None takes an exclusive lock that a second process cannot get while this one lives.
+            lockStream = new FileStream(System.IO.Path.Combine(path, LockFile), PrivateFiles.Options(FileMode.OpenOrCreate));
+        }
+        catch (IOException)
+        {
+            throw new DataFolderInUseException(
+                $"another Gridfall is already using the data folder {path}: close it first, or start this one with another --data-dir");
+        }
+        bool held = File.Exists(System.IO.Path.Combine(path, DeviceIdentity.FileName)) || File.Exists(System.IO.Path.Combine(path, PreferencesFile));
+        foreach (var file in Directory.EnumerateFiles(path)) PrivateFiles.Restrict(file);
+        return new DataFolder(path, lockStream, held);
+    }
+
+    public string FilePath(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose() => lockStream.Dispose();
+}

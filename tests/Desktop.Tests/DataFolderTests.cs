@@ -1,0 +1,86 @@
+using Gridfall.Engine;
+using Microsoft.Data.Sqlite;
+
+namespace Gridfall.Desktop.Tests;
+
+/// <summary>A profile's data folder through the real executable: lost files, a second game, file rights.</summary>
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Directory.CreateTempSubdirectory("gridfall-folder-").FullName, "profile");
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(Path.GetDirectoryName(folder)!, recursive: true); } catch (IOException) { }
+    }
+
+    private Task<DesktopApp.Result> Start() => DesktopApp.RunBare("--headless", "--after", "0.5", "--data-dir", folder);
+
+    private string Db => Path.Combine(folder, "backend.db");
+
+    private async Task<string> PlayerId()
+    {
+        var result = await Start();
+        Assert.True(result.ExitCode == 0, result.Output);
+        SqliteConnection.ClearAllPools();
+        using var connection = new SqliteConnection($"Data Source={Db};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT group_concat(player_id) FROM accounts;";
+        return (string)command.ExecuteScalar()!;
+    }
+
+    [Fact]
+    public async Task A_deleted_database_comes_back_from_the_backup_of_the_last_exit_or_the_game_stops_and_says_what_is_missing()
+    {
+        var player = await PlayerId();
+
+        File.Delete(Db);
+        var restored = await Start();
+        Assert.True(restored.ExitCode == 0, restored.Output);
+        Assert.Contains("was missing: restored the backup", restored.Output);
+        Assert.Equal(player, await PlayerId());
+
+        foreach (var file in Directory.GetFiles(folder, "backend.db*")) File.Delete(file);
+        var refused = await Start();
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Contains($"{Db} is missing, but this folder holds a profile", refused.Output);
+        Assert.False(File.Exists(Db), "a fresh profile was started over the lost one");
+    }
+
+    [Fact]
+    public async Task A_lost_device_identity_is_restored_and_the_device_keeps_its_account()
+    {
+        var player = await PlayerId();
+        File.Delete(Path.Combine(folder, DeviceIdentity.FileName));
+        Assert.Equal(player, await PlayerId());
+        File.WriteAllText(Path.Combine(folder, DeviceIdentity.FileName), "garbage");
+        Assert.Equal(player, await PlayerId());
+    }
+
+    [Fact]
+    public async Task A_second_game_on_the_same_folder_refuses_with_a_message()
+    {
+        using (DataFolder.Open(folder))
+        {
+            var second = await Start();
+            Assert.Equal(2, second.ExitCode);
+            Assert.Contains($"another Gridfall is already using the data folder {folder}", second.Output);
+            Assert.False(File.Exists(Path.Combine(folder, DeviceIdentity.FileName)));
+        }
+        Assert.NotEmpty(await PlayerId());
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task The_folder_and_every_file_in_it_are_private_to_the_user()
+    {
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
+        await PlayerId();
+
+        Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(folder));
+        foreach (var file in Directory.GetFiles(folder))
+            Assert.True(File.GetUnixFileMode(file) == PrivateFiles.FileMode, $"{file} is {File.GetUnixFileMode(file)}");
+    }
+}

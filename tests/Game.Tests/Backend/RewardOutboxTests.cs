@@ -1,0 +1,137 @@
+using Gridfall.Backend.Storage;
+
+namespace Gridfall.Game.Tests.Save;
+
+/// <summary>Rewards reach the backend exactly once, through full disks, lost answers and restarts.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class RewardOutboxTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("gridfall-outbox-").FullName;
+    private FaultyStore? faults;
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    private BackendWorld Start(IRewardOutboxStore outboxStore)
+    {
+        var game = new BackendWorld(folder, wrapStore: s => faults = new FaultyStore(s));
+        GameServices.Rewards = new RewardOutbox(outboxStore);
+        game.AddAccount();
+        var banner = game.World.CreateObject("SaveBanner");
+        var label = banner.AddComponent<Engine.UI.Text>();
+        var status = game.World.CreateObject("SaveStatus").AddComponent<SaveStatus>();
+        (status.banner, status.label) = (banner, label);
+        game.Frames(5);
+        Assert.True(AccountController.controller!.signedIn);
+        return game;
+    }
+
+    private long Coins(BackendWorld game) => game.Service.GetUserInventory(game.DeviceTicket(), new()).Value!.VirtualCurrency["MO"];
+
+    [Fact]
+    public void A_reward_refused_by_a_full_disk_is_kept_named_on_screen_and_saved_once_space_is_free()
+    {
+        var outbox = new MemoryRewardOutboxStore();
+        using var game = Start(outbox);
+        faults!.DiskFull = true;
+        PlayFabSaves.AddMoney(8);
+        PlayFabSaves.grantItem("Aegis", 1, 1, -1, 1, 2, 3, 4, 5, 6, 7, 8, 9, 1, 2, 3, 4, 5, 6, 7, 8, 9, 1, 2, 3, 4, 5, 6, 7);
+        game.Frames(300); // thirty seconds of failing retries
+
+        Assert.Equal(StorageFault.DiskFull, GameServices.Rewards.Problem);
+        var banner = game.World.Find("SaveBanner")!;
+        Assert.True(banner.ActiveSelf);
+        Assert.Contains("the disk is full", banner.GetComponent<Engine.UI.Text>()!.text);
+        Assert.Equal(2, outbox.Load().Count);
+        Assert.True(game.World.Log.Contains("the disk is full"));
+
+        faults.DiskFull = false;
+        game.Frames(700); // the backoff is at most a minute
+        Assert.Equal(0, GameServices.Rewards.PendingCount);
+        Assert.Empty(outbox.Load());
+        Assert.False(banner.ActiveSelf);
+        Assert.Equal(8, Coins(game));
+        Assert.Single(game.Service.GetUserInventory(game.DeviceTicket(), new()).Value!.Inventory);
+    }
+
+    [Fact]
+    public void Retries_wait_longer_each_time()
+    {
+        using var game = Start(new MemoryRewardOutboxStore());
+        faults!.DiskFull = true;
+        PlayFabSaves.AddMoney(1);
+        var sends = new List<int>();
+        for (int frame = 0; frame < 160; frame++)
+        {
+            int before = game.Client.Count("ExecuteFunction");
+            game.Frame();
+            if (game.Client.Count("ExecuteFunction") > before) sends.Add(frame);
+        }
+        // The first try goes with the grant; then pauses of 1, 2, 4 and 8 seconds (10 frames a second).
+        Assert.InRange(sends[0], 9, 11);
+        var gaps = sends.Zip(sends.Skip(1), (a, b) => b - a).ToList();
+        Assert.Equal([20, 40, 80], gaps);
+    }
+
+    [Fact]
+    public void A_reward_whose_answer_was_lost_is_resent_and_paid_once()
+    {
+        using var game = Start(new MemoryRewardOutboxStore());
+        faults!.LoseAnswers = true;
+        PlayFabSaves.AddMoney(20);
+        game.Frames(40);
+        faults.LoseAnswers = false;
+        game.Frames(200);
+
+        Assert.True(faults.Commits >= 2, "the reward was not resent");
+        Assert.Equal(0, GameServices.Rewards.PendingCount);
+        Assert.Equal(20, Coins(game));
+    }
+
+    [Fact]
+    public void A_reward_refused_for_its_content_is_dropped_not_retried()
+    {
+        using var game = Start(new MemoryRewardOutboxStore());
+        PlayFabSaves.AddMoney(-5);
+        game.Frames(100);
+        Assert.Equal(1, game.Client.Functions.Count(f => f.FunctionName == "AddMoney"));
+        Assert.Equal(0, GameServices.Rewards.PendingCount);
+        Assert.Null(GameServices.Rewards.Problem);
+    }
+
+    [Fact]
+    public void Rewards_left_in_the_outbox_are_sent_after_the_next_login()
+    {
+        var outbox = new MemoryRewardOutboxStore();
+        using (var first = Start(outbox))
+        {
+            faults!.DiskFull = true;
+            PlayFabSaves.AddMoney(13);
+            first.Frames(3);
+        }
+        Assert.Single(outbox.Load());
+
+        using var second = Start(outbox);
+        second.Frames(5);
+        Assert.Empty(outbox.Load());
+        Assert.Equal(13, Coins(second));
+    }
+
+    [Fact]
+    public void An_older_highest_difficulty_is_never_resent_after_a_newer_one()
+    {
+        using var game = Start(new MemoryRewardOutboxStore());
+        faults!.DiskFull = true;
+        PlayFabSaves.UpdateHighestDifficulty(5);
+        game.Frames(2);
+        PlayFabSaves.UpdateHighestDifficulty(6);
+        faults.DiskFull = false;
+        game.Frames(200);
+        var stats = game.Service.GetPlayerStatistics(game.DeviceTicket(), new()).Value!.Statistics;
+        Assert.Equal(6, stats.Single(s => s.StatisticName == "HighestDifficulty").Value);
+        Assert.Equal(0, GameServices.Rewards.PendingCount);
+    }
+}
