@@ -42,3 +42,16 @@ public class BulletFrameBench
     [Benchmark]
     public void Frame() => scene.Step(1);
 }
+
+/// <summary>One headless frame of an almost idle level: the skirmish hall with its enemies gone and the player standing.</summary>
+[MemoryDiagnoser]
+public class IdleLevelFrameBench
+{
+    private CombatScene scene = null!;
+
+    [GlobalSetup]
+    public void Setup() => scene = new CombatScene(0, fighting: false);
+
+    [Benchmark]
+    public void Frame() => scene.Step(1);
+}

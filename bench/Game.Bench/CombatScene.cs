@@ -18,7 +18,8 @@ public sealed class CombatScene
 
     /// <param name="enemies">Enemies in the hall: the scene's six, then more of every kind and element.</param>
     /// <param name="extraBulletsPerSecond">Player bullets sprayed across the hall on top of the player's own weapon.</param>
-    public CombatScene(int enemies, float extraBulletsPerSecond = 0)
+    /// <param name="fighting">False: the enemies are removed and the player stands idle (an almost idle level).</param>
+    public CombatScene(int enemies, float extraBulletsPerSecond = 0, bool fighting = true)
     {
         GameState.ResetAll();
         TouchControls.Current = controls;
@@ -31,7 +32,7 @@ public sealed class CombatScene
 
         var effects = new EffectTemplates();
         var drops = new PickupTemplates();
-        EnemyKind[] kinds = [EnemyKinds.Gunner, EnemyKinds.Melee, EnemyKinds.Thrower];
+        EnemyBlueprint[] kinds = [EnemyKinds.Gunner, EnemyKinds.Melee, EnemyKinds.Thrower];
         int have = World.FindObjectsOfType<enemyProperties>().Count;
         for (int i = 0, tries = 0; have < enemies && tries < enemies * 10; tries++)
         {
@@ -44,7 +45,9 @@ public sealed class CombatScene
         Step(2);
         foreach (var p in World.FindObjectsOfType<properties>()) p.health = 999_999_999;
         if (extraBulletsPerSecond > 0) AddSpray(effects, extraBulletsPerSecond);
-        controls.Hold(TouchInput.Fire1);
+        if (!fighting)
+            foreach (var enemy in World.FindObjectsOfType<enemyProperties>()) World.Destroy(enemy.gameObject);
+        else controls.Hold(TouchInput.Fire1);
         // Let the magazines settle into their fire-and-reload rhythm before measuring.
         Step(900);
     }

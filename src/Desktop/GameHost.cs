@@ -94,7 +94,9 @@ public static class GameHost
                 Console.Error.WriteLine(problem);
                 return ExitCodes.Usage;
             }
+            world.Application.LinkOpener = new SystemLinkOpener(log);
             var controls = new DesktopControls();
+            DevKeyboard.Current = new RaylibDevKeyboard(controls);
             ITouchControls? bot = options.Autoplay
                 ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked }
                 : null;
@@ -147,6 +149,7 @@ public static class GameHost
         var world = new World(options.Seed, platform, log) { CatchComponentExceptions = true };
         GameState.ResetAll();
         GameSettings.Load(prefs);
+        InputBindings.Load(prefs);
         foreach (var warning in restored)
         {
             log.Warning(warning);

@@ -35,10 +35,11 @@ public static class WindowLoop
         var renderer = new Renderer(AppContext.BaseDirectory);
         var mixer = new Audio.Mixer(new Audio.RaylibAudioSink(world.Log));
         var display = new DisplayApplier(options.Width, options.Height);
+        var navigator = new MenuNavigator();
         renderer.Debug.Enabled = options.DebugView;
         renderer.Debug.Clock = clock;
-        // The game names its screenshots ("img3.png"); they belong in the data folder, not wherever we were started.
-        world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, file));
+        // The game names its screenshots ("img3.5.png"); they belong in the data folder's screenshots folder.
+        world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, "screenshots", file));
         try
         {
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
@@ -53,11 +54,12 @@ public static class WindowLoop
                 world.Screen.height = Raylib.GetScreenHeight();
                 world.Application.NotifyFocus(Raylib.IsWindowFocused());
 
-                ReadInput(world, controls, clicks.Apply(RaylibInputReader.Read(), world));
+                bool submitted = ReadInput(world, controls, clicks.Apply(RaylibInputReader.Read(), world), navigator);
                 // The bot plays in place of the keyboard; the window's own keys (screenshot, debug view) still work.
                 autoplay?.FrameUpdate();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();
-                if (controls.screenshotPressed) renderer.RequestScreenshot(ScreenshotFile(options.DataDir));
+                // Enter pressed a focused widget: that was not a screenshot.
+                controls.uiTookSubmit = submitted;
 
                 float dt = options.Screenshot is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : 1f / 60f;
                 world.Step(dt);
@@ -91,12 +93,15 @@ public static class WindowLoop
     /// Latches one frame of input; a click goes to the on-screen controls first, then the UI, and
     /// reaches the world as a touch only when neither took it.
     /// </summary>
-    public static void ReadInput(World world, DesktopControls controls, RawInputFrame frame)
+    public static bool ReadInput(World world, DesktopControls controls, RawInputFrame frame, MenuNavigator? navigator = null)
     {
         controls.screenSize = new Vector2(world.Screen.width, world.Screen.height);
         controls.Apply(frame);
+        if (controls.pointerPressed)
+            UiFocus.Of(world).PointerUsed(UiHitTest.Pick(world, controls.pointerPosition)?.GetComponentInParent<Selectable>());
         if (controls.pointerPressed && !controls.clickConsumedByUI)
             controls.clickConsumedByUI = UiHitTest.Click(world, controls.pointerPosition);
+        return navigator?.Update(world, controls) ?? false;
     }
 
     /// <summary>A window larger than its screen is cut down to the screen, with a word in the log.</summary>
@@ -110,7 +115,4 @@ public static class WindowLoop
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition(0, 0);
     }
-
-    private static string ScreenshotFile(string dataDir) =>
-        Path.Combine(dataDir, "screenshots", $"gridfall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 }

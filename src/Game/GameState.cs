@@ -18,6 +18,8 @@ public static class GameState
         TouchControls.Reset();
         GameSettings.Reset();
         SoundCaptions.Reset();
+        InputBindings.Reset();
+        KeyRebinder.ResetListening();
         protocolSprites.Reset();
         mapTrigger.triggerNumber = 0;
         spawnManager.SpawnManager = null;

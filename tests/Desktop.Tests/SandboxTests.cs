@@ -6,12 +6,6 @@ using Gridfall.Game.Content;
 
 namespace Gridfall.Desktop.Tests;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStaticsCollection
-{
-    public const string Name = "game statics";
-}
-
 /// <summary>The sandbox as the desktop builds it, stepped headless with scripted touches.</summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class SandboxTests : IDisposable

@@ -35,13 +35,19 @@ public abstract class SessionBackendClient : IBackendClient
             answer.Fail(BackendError.Of(Refusals.NotLoggedIn) with { Transient = true });
             return;
         }
+        // NaN, infinities and deep nesting cannot be sent; the refusal names the field, as the service's would.
+        if (request is ExecuteFunctionRequest call && Functions.ArgumentShape.Find(call.FunctionParameter) is { } fault)
+        {
+            answer.Fail(BackendError.Of(Refusals.InvalidArguments(call.FunctionName ?? ""), fault.Field, fault.Fault));
+            return;
+        }
         // Copy the request now, on the caller's thread: the game may reuse or change its objects after the call.
         byte[] snapshot;
         try
         {
             snapshot = JsonSerializer.SerializeToUtf8Bytes(request, operation.RequestJson);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             answer.Fail(BackendError.Of(Refusals.InvalidRequest, "request", "cannot be serialised"));
             return;

@@ -115,6 +115,7 @@ internal sealed class FunctionArgs
 
     private void Fault(string key, string text)
     {
+        key = Refusals.Echo(key);
         if (!faults.TryGetValue(key, out var list))
         {
             faults[key] = list = [];

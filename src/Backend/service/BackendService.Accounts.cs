@@ -162,7 +162,7 @@ public sealed partial class BackendService
     public BackendReply<UpdateDisplayNameResult> UpdateDisplayName(string? sessionTicket, UpdateDisplayNameRequest request) =>
         Write(sessionTicket, request, (tx, playerId) =>
         {
-            var name = RequireText(request.DisplayName?.Trim(), "displayName", 25);
+            var name = RequireDisplayName(request.DisplayName);
             var owner = tx.FindPlayerByDisplayName(name);
             if (owner is not null && owner != playerId)
             {

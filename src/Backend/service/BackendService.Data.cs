@@ -49,13 +49,14 @@ public sealed partial class BackendService
                 RequireText(key, "data", MaxDataKeyLength);
                 if (value is null)
                 {
-                    throw Invalid("data", $"the value of \"{key}\" is missing");
+                    throw Invalid("data", $"the value of \"{Refusals.Echo(key)}\" is missing");
                 }
             }
             foreach (var key in remove)
             {
                 RequireText(key, "keysToRemove", MaxDataKeyLength);
             }
+            RequireUserDataRoom(tx, playerId, set, remove);
             return new UpdateUserDataResult(tx.UpdatePlayerData(playerId, set, remove));
         });
 

@@ -20,6 +20,7 @@ public sealed partial class BackendService
             throw BackendRefusal.Of(Refusals.UnknownFunction(name), BackendFailure.NotFound);
         }
         // Validate a private copy of the arguments before any lock is taken.
+        RequireSoundArguments(name, request.FunctionParameter);
         JsonElement? args = request.FunctionParameter is null ? null : JsonSerializer.SerializeToElement(request.FunctionParameter, BackendJsonContext.Default.JsonObject);
         var work = function.Prepare(args);
         var key = RequireIdempotencyKey(request.IdempotencyKey);

@@ -19,7 +19,7 @@ public sealed partial class BackendService
         {
             var id = playerId is not null ? (tx.AccountExists(playerId) ? playerId : null)
                 : email is not null ? tx.FindEmailLogin(email.Trim().ToLowerInvariant())?.PlayerId
-                : displayName is not null ? tx.FindPlayerByDisplayName(displayName.Trim())
+                : displayName is not null ? tx.FindPlayerByDisplayName(DisplayNames.Normalise(displayName).Name ?? displayName.Trim())
                 : null;
             if (id is null)
             {

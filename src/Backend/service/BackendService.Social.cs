@@ -23,6 +23,7 @@ public sealed partial class BackendService
             {
                 RequireText(statistic?.StatisticName, "statisticName", MaxStatisticNameLength);
             }
+            RequireStatisticsRoom(tx, playerId, request.Statistics.Select(s => s.StatisticName));
             foreach (var statistic in request.Statistics)
             {
                 tx.SetStatistic(playerId, statistic.StatisticName, statistic.Value, Now);
@@ -56,7 +57,7 @@ public sealed partial class BackendService
                 !string.IsNullOrWhiteSpace(request.FriendPlayerId) ? (tx.AccountExists(request.FriendPlayerId) ? request.FriendPlayerId : null)
                 : !string.IsNullOrWhiteSpace(request.FriendUsername) ? tx.FindPlayerByUserName(request.FriendUsername.Trim())
                 : !string.IsNullOrWhiteSpace(request.FriendEmail) ? tx.FindEmailLogin(request.FriendEmail.Trim().ToLowerInvariant())?.PlayerId
-                : tx.FindPlayerByDisplayName(request.FriendTitleDisplayName!.Trim());
+                : tx.FindPlayerByDisplayName(DisplayNames.Normalise(request.FriendTitleDisplayName).Name ?? request.FriendTitleDisplayName!.Trim());
             if (friendId is null)
             {
                 throw BackendRefusal.Of(Refusals.FriendNotFound);

@@ -29,11 +29,17 @@ public static class Refusals
     public const string OtherPlayersData = "Only the caller's own player data can be read.";
 
     public static string NotSaved(string cause) => $"The backend could not save the change: {cause}.";
-    public static string UnknownFunction(string name) => $"Unknown server function \"{name}\".";
-    public static string InvalidArguments(string name) => $"Invalid argument object for \"{name}\".";
+    /// <summary>Longest text of the caller's that a refusal repeats; longer ones are cut.</summary>
+    public const int MaxEcho = 64;
+
+    /// <summary>The caller's text as a refusal may repeat it: cut to <see cref="MaxEcho"/> characters.</summary>
+    public static string Echo(string text) => text.Length <= MaxEcho ? text : string.Concat(text.AsSpan(0, MaxEcho), "…");
+
+    public static string UnknownFunction(string name) => $"Unknown server function \"{Echo(name)}\".";
+    public static string InvalidArguments(string name) => $"Invalid argument object for \"{Echo(name)}\".";
     public static string NotEnoughCurrency(string code, long balance, long needed) =>
         $"Not enough {code}: the balance is {balance}, {needed} needed.";
     public static string BalanceOverflow(string code) => $"The {code} balance would exceed {int.MaxValue}.";
     public static string NoSuchAccount(string playerId) => $"No account has the player identifier \"{playerId}\".";
-    public static string ItemNotOwned(string instanceId) => $"Item instance \"{instanceId}\" is not in the player's inventory.";
+    public static string ItemNotOwned(string instanceId) => $"Item instance \"{Echo(instanceId)}\" is not in the player's inventory.";
 }

@@ -31,6 +31,7 @@ public interface IStoreTransaction
     string? FindPlayerByUserName(string userName);
     string? GetUserName(string playerId);
     void SetUserName(string playerId, string userName);
+    /// <summary>Names are compared case-insensitively over all of Unicode (<see cref="DisplayNames.Key"/>), not only ASCII.</summary>
     string? FindPlayerByDisplayName(string displayName);
     string? GetDisplayName(string playerId);
     void SetDisplayName(string playerId, string displayName);

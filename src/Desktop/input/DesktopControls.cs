@@ -4,12 +4,14 @@ using Gridfall.Game;
 namespace Gridfall.Desktop.Input;
 
 /// <summary>
-/// The game's touch controls on a desktop: keyboard, mouse and the first gamepad.
-/// WASD/arrows or the left stick move; Space, the left mouse button or the right trigger fire ("Fire1");
-/// Q, the right mouse button or the left bumper swap ("Fire2"); a middle-button mouse drag, Z/X or the
-/// right stick turn the camera ("Camera X", with "CameraRotatePressed" held while turning); Escape or
-/// Start is the back key. A left click that began this frame is a touch unless the UI took it. When the
-/// scene shows the on-screen controls, presses on them steer, fire and swap, and reach nothing else.
+/// The game's touch controls on a desktop: keyboard, mouse and the first gamepad, through the player's
+/// <see cref="InputBindings"/> (WASD/arrows move, Space or the left mouse button fire ("Fire1"), Q or the
+/// right mouse button swap ("Fire2"), R reloads, Z/X turn the camera, Escape or Start is the back key, by
+/// default). The left stick moves and the right stick and a middle-button drag turn the camera whatever
+/// the bindings. Every action is read as held and as edges: a key pressed and let go within one frame is
+/// held for that frame, so a tap is never lost. A left click that began this frame is a touch unless the
+/// UI took it. When the scene shows the on-screen controls, presses on them steer, fire and swap, and
+/// reach nothing else. While a text field has the focus (<see cref="keyboardSuspended"/>) keys reach no action.
 ///
 /// Each frame (see WindowLoop.ReadInput): <see cref="FrameUpdate"/> or <see cref="Apply"/>, then let the UI hit-test
 /// <see cref="pointerPosition"/> when <see cref="pointerPressed"/> and set <see cref="clickConsumedByUI"/>,
@@ -17,12 +19,25 @@ namespace Gridfall.Desktop.Input;
 /// </summary>
 public sealed class DesktopControls : ITouchControls
 {
-    private static readonly string[] Buttons = [TouchInput.Fire1, TouchInput.Fire2, TouchInput.CameraRotatePressed, TouchInput.Back];
+    private static readonly string[] Buttons = [TouchInput.Fire1, TouchInput.Fire2, TouchInput.Reload, TouchInput.CameraRotatePressed, TouchInput.Back];
 
     private readonly Dictionary<string, bool> previous = new(StringComparer.Ordinal);
+    private readonly bool[] actionHeld = new bool[InputBindings.Actions.Length];
+    private readonly bool[] actionWasHeld = new bool[InputBindings.Actions.Length];
     private readonly TouchPoint[] click = new TouchPoint[1];
-    private RawInputFrame raw;
-    private bool previousEnter;
+    private RawInputFrame raw, before;
+    private bool fireLatched;
+
+    /// <summary>Keys reach no action (a text field takes them); the mouse and gamepad still do.</summary>
+    public bool keyboardSuspended { get; set; }
+
+    /// <summary>Menus and windows have the input: B is also the back key.</summary>
+    public bool menuMode { get; set; }
+
+    /// <summary>The first key or button that went down this frame, for rebinding; −1 when none.</summary>
+    public int pressedCode { get; private set; } = InputCodes.None;
+
+    public RawInputFrame Raw => raw;
 
     /// <summary>Stick values below this length read as zero.</summary>
     public float stickDeadZone { get; set; } = 0.2f;
@@ -59,8 +74,11 @@ public sealed class DesktopControls : ITouchControls
     public bool pointerPressed => raw.mouseLeftPressed;
     public bool pointerReleased => raw.mouseLeftReleased;
 
-    /// <summary>Return went down this frame (the screenshot key).</summary>
-    public bool screenshotPressed { get; private set; }
+    /// <summary>Enter (or A) pressed a focused widget this frame, so it was not also a screenshot.</summary>
+    public bool uiTookSubmit { get; set; }
+
+    /// <summary>The screenshot key went down this frame.</summary>
+    public bool screenshotPressed => ActionDown(GameAction.Screenshot);
 
     public IReadOnlyList<TouchPoint> touchesBegan
     {
@@ -82,29 +100,87 @@ public sealed class DesktopControls : ITouchControls
     public void Apply(RawInputFrame frame)
     {
         foreach (var b in Buttons) previous[b] = GetButton(b);
-        screenshotPressed = frame.enter && !previousEnter;
-        previousEnter = frame.enter;
+        Array.Copy(actionHeld, actionWasHeld, actionHeld.Length);
+        before = raw;
         if (frame.mouseLeftPressed || !frame.mouseLeft) clickConsumedByUI = false;
         raw = frame;
         onScreen.Update(screenSize, pointerPosition, frame.mouseLeft, frame.mouseLeftPressed);
         if (onScreen.tookPress) clickConsumedByUI = true;
+        var bindings = InputBindings.Current;
+        foreach (var a in InputBindings.Actions)
+        {
+            bool on = false;
+            foreach (int code in bindings.CodesOf(a))
+                if (Usable(code) && (raw.Held(code) || raw.Pressed(code))) on = true;
+            actionHeld[(int)a] = on;
+        }
+        pressedCode = FirstPressed();
+        if (GameSettings.Current.toggleFire)
+        {
+            if (ActionDown(GameAction.Fire) && !FireFromConsumedClick()) fireLatched = !fireLatched;
+        }
+        else fireLatched = false;
         TrackDevice();
+    }
+
+    /// <summary>The action is held this frame (a tap within the frame counts).</summary>
+    public bool ActionHeld(GameAction a) => actionHeld[(int)a];
+
+    /// <summary>The action went down this frame.</summary>
+    public bool ActionDown(GameAction a) => actionHeld[(int)a] && (!actionWasHeld[(int)a] || Tapped(a));
+
+    private bool Tapped(GameAction a)
+    {
+        foreach (int code in InputBindings.Current.CodesOf(a))
+            if (Usable(code) && raw.Pressed(code) && code != InputCodes.MouseLeft) return true;
+        return false;
+    }
+
+    private bool Usable(int code) => !keyboardSuspended || InputCodes.IsMouse(code) || InputCodes.IsGamepad(code);
+
+    private int FirstPressed()
+    {
+        if (raw.pressed is { } list)
+            foreach (int c in list)
+                if (Usable(c)) return c;
+        if (raw.mouseLeftPressed) return InputCodes.MouseLeft;
+        // Triggers are axes: they "go down" when they pass the threshold.
+        foreach (int t in (ReadOnlySpan<int>)[InputCodes.PadRT, InputCodes.PadLT])
+            if (raw.Held(t) && !before.Held(t)) return t;
+        return InputCodes.None;
+    }
+
+    // The left button is fire, except for a click the UI or the on-screen controls took.
+    private bool FireFromConsumedClick() => clickConsumedByUI && raw.mouseLeft && !InputBindings.Current.CodesOf(GameAction.Fire).Any(c => c != InputCodes.MouseLeft && raw.Held(c));
+
+    private bool Fire()
+    {
+        if (GameSettings.Current.toggleFire) return fireLatched || onScreen.fire;
+        var b = InputBindings.Current;
+        foreach (int code in b.CodesOf(GameAction.Fire))
+        {
+            if (!Usable(code)) continue;
+            if (code == InputCodes.MouseLeft ? raw.mouseLeft && !clickConsumedByUI : raw.Held(code) || raw.Pressed(code)) return true;
+        }
+        return onScreen.fire;
     }
 
     public float GetAxis(string name) => name switch
     {
-        TouchInput.Horizontal => Math.Clamp(Key(raw.d || raw.right) - Key(raw.a || raw.left) + LeftStick.X + onScreen.stick.X, -1f, 1f),
-        TouchInput.Vertical => Math.Clamp(Key(raw.w || raw.up) - Key(raw.s || raw.down) - LeftStick.Y + onScreen.stick.Y, -1f, 1f),
+        TouchInput.Horizontal => Math.Clamp(Key(GameAction.MoveRight) - Key(GameAction.MoveLeft) + LeftStick.X + onScreen.stick.X, -1f, 1f),
+        // raylib's stick y grows downward; forward is up.
+        TouchInput.Vertical => Math.Clamp(Key(GameAction.MoveForward) - Key(GameAction.MoveBack) - LeftStick.Y + onScreen.stick.Y, -1f, 1f),
         TouchInput.CameraX => Math.Clamp(CameraTurn(), -1f, 1f),
         _ => 0f,
     };
 
     public bool GetButton(string name) => name switch
     {
-        TouchInput.Fire1 => raw.space || (raw.mouseLeft && !clickConsumedByUI) || raw.rightTriggerButton || raw.rightTrigger > 0.3f || onScreen.fire,
-        TouchInput.Fire2 => raw.q || raw.mouseRight || raw.leftBumper || onScreen.swap,
-        TouchInput.CameraRotatePressed => raw.mouseMiddle || raw.z || raw.x || RightStickX != 0,
-        TouchInput.Back => raw.escape || raw.start,
+        TouchInput.Fire1 => Fire(),
+        TouchInput.Fire2 => ActionHeld(GameAction.Swap) || onScreen.swap,
+        TouchInput.Reload => ActionHeld(GameAction.Reload),
+        TouchInput.CameraRotatePressed => raw.mouseMiddle || ActionHeld(GameAction.TurnLeft) || ActionHeld(GameAction.TurnRight) || RightStickX != 0,
+        TouchInput.Back => ActionHeld(GameAction.Pause) || menuMode && raw.gamepadAvailable && raw.Held(InputCodes.PadB),
         _ => false,
     };
 
@@ -114,15 +190,16 @@ public sealed class DesktopControls : ITouchControls
 
     private float CameraTurn()
     {
-        float keys = (Key(raw.x) - Key(raw.z)) * keyTurn;
+        float keys = (Key(GameAction.TurnRight) - Key(GameAction.TurnLeft)) * keyTurn;
         float drag = raw.mouseMiddle ? raw.mouseDelta.X * pointerScale.X * mouseTurnPerPixel : 0f;
         return keys + drag + RightStickX;
     }
 
-    private Vector2 LeftStick => DeadZone(raw.leftStick);
+    public Vector2 LeftStick => DeadZone(raw.leftStick);
     private float RightStickX => DeadZone(new Vector2(raw.rightStick.X, 0)).X;
 
-    private Vector2 DeadZone(Vector2 stick)
+    /// <summary>Zero up to the dead zone, then rising to full length at the rim, in the stick's direction.</summary>
+    public Vector2 DeadZone(Vector2 stick)
     {
         if (!raw.gamepadAvailable) return Vector2.Zero;
         float len = stick.Length();
@@ -136,10 +213,10 @@ public sealed class DesktopControls : ITouchControls
         bool mouseUsed = raw.mouseLeft || raw.mouseRight || raw.mouseMiddle || raw.mouseDelta.LengthSquared() > 1f;
         if (raw.AnyKey || mouseUsed)
             lastDevice = InputDevice.KeyboardMouse;
-        else if (raw.gamepadAvailable && (raw.anyGamepadButton || raw.rightTrigger > 0.3f
+        else if (raw.gamepadAvailable && (raw.AnyGamepadButton
                  || DeadZone(raw.leftStick) != Vector2.Zero || DeadZone(raw.rightStick) != Vector2.Zero))
             lastDevice = InputDevice.Gamepad;
     }
 
-    private static float Key(bool held) => held ? 1f : 0f;
+    private float Key(GameAction a) => ActionHeld(a) ? 1f : 0f;
 }

@@ -1,3 +1,4 @@
+using Gridfall.Game;
 using Raylib_cs;
 
 namespace Gridfall.Desktop.Input;
@@ -6,33 +7,21 @@ namespace Gridfall.Desktop.Input;
 public static class RaylibInputReader
 {
     private const int Pad = 0;
-
-    private static readonly GamepadButton[] PadButtons =
-    [
-        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
-        GamepadButton.RightFaceUp, GamepadButton.RightFaceRight, GamepadButton.RightFaceDown, GamepadButton.RightFaceLeft,
-        GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger1, GamepadButton.RightTrigger2,
-        GamepadButton.MiddleLeft, GamepadButton.Middle, GamepadButton.MiddleRight, GamepadButton.LeftThumb, GamepadButton.RightThumb,
-    ];
+    private static readonly int[] Keys = [.. InputCodes.KeyboardCodes()];
+    private static readonly int[] PadButtons = [.. InputCodes.GamepadCodes()];
 
     public static RawInputFrame Read()
     {
+        var held = new HashSet<int>();
+        var pressed = new List<int>();
+        foreach (int k in Keys)
+            if (Raylib.IsKeyDown((KeyboardKey)k)) held.Add(k);
+        // raylib queues every key that went down since the last frame, also one already let go: a tap is never lost.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed.Add(k);
         var f = new RawInputFrame
         {
-            w = Raylib.IsKeyDown(KeyboardKey.W),
-            a = Raylib.IsKeyDown(KeyboardKey.A),
-            s = Raylib.IsKeyDown(KeyboardKey.S),
-            d = Raylib.IsKeyDown(KeyboardKey.D),
-            up = Raylib.IsKeyDown(KeyboardKey.Up),
-            down = Raylib.IsKeyDown(KeyboardKey.Down),
-            left = Raylib.IsKeyDown(KeyboardKey.Left),
-            right = Raylib.IsKeyDown(KeyboardKey.Right),
-            space = Raylib.IsKeyDown(KeyboardKey.Space),
-            q = Raylib.IsKeyDown(KeyboardKey.Q),
-            z = Raylib.IsKeyDown(KeyboardKey.Z),
-            x = Raylib.IsKeyDown(KeyboardKey.X),
-            escape = Raylib.IsKeyDown(KeyboardKey.Escape),
-            enter = Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter),
+            held = held,
+            pressed = pressed,
             mouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left),
             mouseRight = Raylib.IsMouseButtonDown(MouseButton.Right),
             mouseMiddle = Raylib.IsMouseButtonDown(MouseButton.Middle),
@@ -42,16 +31,20 @@ public static class RaylibInputReader
             mouseDelta = Raylib.GetMouseDelta(),
             gamepadAvailable = Raylib.IsGamepadAvailable(Pad),
         };
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) pressed.Add(InputCodes.MouseRight);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Middle)) pressed.Add(InputCodes.MouseMiddle);
         if (!f.gamepadAvailable) return f;
 
         f.leftStick = new(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
         f.rightStick = new(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
+        f.leftTrigger = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger);
         f.rightTrigger = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger);
-        f.rightTriggerButton = Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightTrigger2);
-        f.leftBumper = Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftTrigger1);
-        f.start = Raylib.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
-        foreach (var b in PadButtons)
-            if (Raylib.IsGamepadButtonDown(Pad, b)) { f.anyGamepadButton = true; break; }
+        foreach (int b in PadButtons)
+        {
+            var button = (GamepadButton)(b - InputCodes.Pad);
+            if (Raylib.IsGamepadButtonDown(Pad, button)) held.Add(b);
+            if (Raylib.IsGamepadButtonPressed(Pad, button)) pressed.Add(b);
+        }
         return f;
     }
 }

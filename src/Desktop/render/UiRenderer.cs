@@ -26,9 +26,21 @@ public sealed class UiRenderer(FontSet fonts)
             if (rt.GetComponent<Text>() is { enabled: true } text)
             {
                 fonts.CheckGlyphs(text.text, world.Log);
-                DrawText(text, rect, scale);
+                DrawText(text, rect, scale, world.Log);
             }
         }
+        DrawFocusRing(world);
+    }
+
+    /// <summary>A bright ring around the widget that has the keyboard or gamepad focus.</summary>
+    private static void DrawFocusRing(World world)
+    {
+        var focus = UiFocus.Of(world);
+        if (!focus.visible || focus.focused?.GetComponent<RectTransform>() is not { } rt) return;
+        var r = rt.ScreenRect;
+        const float pad = 4;
+        var ring = new Rectangle(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.25f, 8, 3, new Raylib_cs.Color(255, 220, 70, 255));
     }
 
     /// <summary>Short texts over shapes (an enemy's element letter), centred on their screen point.</summary>
@@ -100,12 +112,41 @@ public sealed class UiRenderer(FontSet fonts)
 
     private readonly record struct Piece(string Text, TextRun Style, float Width, float Size);
 
-    private void DrawText(Text text, ERect rect, float scale)
+    private const float LineGap = 1.15f;
+
+    // Texts that overflow their box even at the smallest size allowed, each reported once.
+    private readonly HashSet<Text> overflowReported = [];
+
+    /// <summary>
+    /// The player's text size (Settings) enlarges every text; one that would then overflow its box shrinks
+    /// back until it fits, never below its normal size. Below that, an overflowing text is logged once.
+    /// </summary>
+    private (List<(List<Piece> Pieces, float Width, float Height)> Lines, float Total) Fit(Text text, ERect rect, float scale, EngineLog log)
+    {
+        float s = scale * Game.GameSettings.Current.textScale;
+        for (int attempt = 0; ; attempt++)
+        {
+            var lines = Layout(text, rect.width, s);
+            float total = lines.Sum(l => l.Height * LineGap) - lines[^1].Height * (LineGap - 1);
+            float widest = lines.Max(l => l.Width);
+            bool fits = widest <= rect.width + 1 && total <= rect.height + 1;
+            if (fits || attempt >= 6 || s <= scale * 0.999f)
+            {
+                if (!fits && s <= scale * 0.999f && overflowReported.Add(text))
+                    log.Warning($"text overflows its box: '{text.gameObject.name}' \"{text.text}\" ({widest:0}×{total:0} in {rect.width:0}×{rect.height:0})");
+                return (lines, total);
+            }
+            float k = MathF.Min(rect.width / MathF.Max(widest, 1), rect.height / MathF.Max(total, 1));
+            s = MathF.Max(scale, s * MathF.Min(k, 0.95f));
+            if (s <= scale) s = scale * 0.999f;
+        }
+    }
+
+    private void DrawText(Text text, ERect rect, float scale, EngineLog log)
     {
         if (string.IsNullOrEmpty(text.text)) return;
-        var lines = Layout(text, rect.width, scale);
-        float lineGap = 1.15f;
-        float total = lines.Sum(l => l.Height * lineGap);
+        var (lines, total) = Fit(text, rect, scale, log);
+        float lineGap = LineGap;
         float y = text.verticalAlignment switch
         {
             TextVAlign.Top => rect.y,

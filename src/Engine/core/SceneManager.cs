@@ -32,8 +32,10 @@ public sealed class SceneManager(World world)
         pending = null;
         world.UnloadSceneObjects();
         ActiveSceneIndex = index;
-        var build = scenes[index].Build;
-        world.RunBuild(() => build(world));
+        Build(scenes[index].Build);
         SceneLoaded?.Invoke(index);
     }
+
+    // Apart from CompletePendingLoad, whose every call would otherwise make this closure, load or not.
+    private void Build(Action<World> build) => world.RunBuild(() => build(world));
 }

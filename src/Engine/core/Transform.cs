@@ -10,7 +10,24 @@ public sealed class Transform
     private Quaternion lr = Quaternion.Identity;
     private Vector3 ls = Vector3.One;
 
-    internal Transform(GameObject owner) => gameObject = owner;
+    internal Transform(GameObject owner)
+    {
+        gameObject = owner;
+        Changed();
+    }
+
+    /// <summary>The world's transform clock when this transform last changed, so physics re-poses only what moved.</summary>
+    internal long changedAt;
+
+    private void Changed() => changedAt = ++gameObject.world.transformClock;
+
+    /// <summary>Neither this transform nor any parent has changed since the clock read <paramref name="clock"/>.</summary>
+    internal bool UnchangedSince(long clock)
+    {
+        for (var t = this; t is not null; t = t.parent)
+            if (t.changedAt > clock) return false;
+        return true;
+    }
 
     public GameObject gameObject { get; }
     public string name => gameObject.name;
@@ -21,24 +38,58 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 localPosition { get => lp; set => lp = value; }
-    public Quaternion localRotation { get => lr; set => lr = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => ls; set => ls = value; }
+    public Vector3 localPosition
+    {
+        get => lp;
+        set
+        {
+            lp = value;
+            Changed();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => lr;
+        set
+        {
+            lr = Quaternion.Normalize(value);
+            Changed();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => ls;
+        set
+        {
+            ls = value;
+            Changed();
+        }
+    }
 
     /// <summary>World-space position.</summary>
     public Vector3 position
     {
         get => parent is null ? lp : parent.TransformPoint(lp);
-        set => lp = parent is null ? value : parent.InverseTransformPoint(value);
+        set
+        {
+            lp = parent is null ? value : parent.InverseTransformPoint(value);
+            Changed();
+        }
     }
 
     /// <summary>World-space rotation.</summary>
     public Quaternion rotation
     {
         get => parent is null ? lr : Quaternion.Normalize(parent.rotation * lr);
-        set => lr = parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+        set
+        {
+            lr = parent is null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+            Changed();
+        }
     }
 
     /// <summary>Rotation as Euler angles in degrees (X pitch, Y yaw, Z roll), applied Z, X, then Y.</summary>
@@ -89,7 +140,11 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => position += delta;
 
-    public void Rotate(Vector3 eulerDegrees) => lr = Quaternion.Normalize(lr * MathUtil.FromEuler(eulerDegrees));
+    public void Rotate(Vector3 eulerDegrees)
+    {
+        lr = Quaternion.Normalize(lr * MathUtil.FromEuler(eulerDegrees));
+        Changed();
+    }
 
     public void SetPositionAndRotation(Vector3 p, Quaternion r)
     {
@@ -108,6 +163,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        Changed();
         if (worldPositionStays)
         {
             position = worldPos;

@@ -32,6 +32,8 @@ public sealed partial class World
     private readonly List<IWorldSystem> systems = [];
     private Component[] frameSnapshot = [];
     private double fixedAccumulator;
+    /// <summary>Counts transform changes (see <see cref="Transform.changedAt"/>).</summary>
+    internal long transformClock;
     private int buildDepth;
 
     public World(ulong seed = 0, Platform.Platform? platform = null, EngineLog? log = null)

@@ -131,20 +131,24 @@ public sealed partial class ParticleSystem : Component
         if (state == State.Finishing) state = State.Stopped;
     }
 
-    // Depth first, parents before children, active objects only (inactive emitters cannot play).
+    // Depth first, parents before children, active objects only (inactive emitters cannot play). The
+    // actions only change emitter state and call nothing else, so the tree cannot change under the walk.
     private static void ForTree(ParticleSystem root, bool withChildren, Action<ParticleSystem> act)
     {
         act(root);
         if (!withChildren) return;
-        foreach (var child in root.transform.Children.ToArray()) Visit(child.gameObject);
+        var children = root.transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, act);
+    }
 
-        void Visit(GameObject go)
-        {
-            if (!go.activeInHierarchy) return;
-            foreach (var c in go.Components.ToArray())
-                if (c is ParticleSystem ps && !ps.IsDestroyed) act(ps);
-            foreach (var child in go.transform.Children.ToArray()) Visit(child.gameObject);
-        }
+    private static void Visit(GameObject go, Action<ParticleSystem> act)
+    {
+        if (!go.activeInHierarchy) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ParticleSystem ps && !ps.IsDestroyed) act(ps);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, act);
     }
 
     protected internal override void OnEnable()

@@ -11,21 +11,30 @@ internal interface ICellVisitor
     bool Done(float tExit);
 }
 
+/// <summary>Takes the colliders of a box query one by one, each once.</summary>
+internal interface IColliderVisitor
+{
+    void Visit(Collider c);
+}
+
 /// <summary>
-/// Uniform grid over the ground plane (X, Z); each cell lists the colliders whose bounds reach it.
-/// Rebuilt every physics step, so its cost is linear in the number of colliders. Colliders spanning
-/// very many cells are kept apart and tested by every query.
+/// Uniform grid over the ground plane (X, Z); each cell lists the colliders whose bounds reach it, in the
+/// order of their slots in the physics (so queries meet them in one fixed order). Colliders are added,
+/// moved and removed one at a time: what stands still, such as level geometry, is never touched again.
+/// Colliders spanning very many cells are kept apart and tested by every query.
 /// </summary>
 internal sealed class BroadphaseGrid
 {
     private const int MaxCellsPerCollider = 1024;
     /// <summary>Up to this many cells the grid is a plain array over the occupied region; beyond, a hash map.</summary>
     private const int MaxDenseCells = 1 << 16;
+    /// <summary>Cells of room left around the region when it grows, so a few steps outside do not re-lay it.</summary>
+    private const int Margin = 8;
     private readonly Dictionary<long, List<Collider>> cells = [];
     private List<Collider>?[] dense = [];
     private int denseX0, denseZ0, denseW, denseD;
-    private bool useDense;
-    private readonly List<List<Collider>> used = [];
+    private bool useDense, hasRegion;
+    private int count;
     private int stamp;
 
     public BroadphaseGrid(float cellSize) => CellSize = cellSize;
@@ -33,36 +42,139 @@ internal sealed class BroadphaseGrid
     public float CellSize { get; }
     public float InvCell => 1f / CellSize;
     public List<Collider> Oversized { get; } = [];
-    public Bounds WorldBounds { get; private set; }
-    public bool IsEmpty { get; private set; } = true;
+
+    /// <summary>The union of the bounds in the grid, as of the last sync.</summary>
+    public Bounds WorldBounds { get; set; }
+    public bool IsEmpty => count == 0;
 
     /// <summary>A fresh query mark: each collider is reported once per query.</summary>
     public int NextStamp() => ++stamp;
 
-    public void Clear()
+    public void Add(Collider c, in Bounds b)
     {
-        foreach (var l in used) l.Clear();
-        used.Clear();
-        Oversized.Clear();
-        if (cells.Count > 65536) cells.Clear();
-        IsEmpty = true;
-        useDense = false;
+        c.gridBounds = b;
+        Cell(b.min, out c.cellX0, out c.cellZ0);
+        Cell(b.max, out c.cellX1, out c.cellZ1);
+        c.inGrid = true;
+        count++;
+        c.gridOversized = (long)(c.cellX1 - c.cellX0 + 1) * (c.cellZ1 - c.cellZ0 + 1) > MaxCellsPerCollider;
+        if (c.gridOversized)
+        {
+            InsertBySlot(Oversized, c);
+            return;
+        }
+        Reserve(c.cellX0, c.cellZ0, c.cellX1, c.cellZ1);
+        for (int x = c.cellX0; x <= c.cellX1; x++)
+            for (int z = c.cellZ0; z <= c.cellZ1; z++)
+                InsertBySlot(CellList(x, z), c);
     }
 
-    /// <summary>Announces the region every following insert lies in, so cells can be an array.</summary>
-    public void Begin(in Bounds region)
+    public void Remove(Collider c)
     {
-        Cell(region.min, out int x0, out int z0);
-        Cell(region.max, out int x1, out int z1);
-        long n = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        useDense = n <= MaxDenseCells;
-        if (!useDense) return;
-        denseX0 = x0;
-        denseZ0 = z0;
-        denseW = x1 - x0 + 1;
-        denseD = z1 - z0 + 1;
-        // Lists are kept across rebuilds: Clear has emptied every one that was used.
-        if (dense.Length < n) dense = new List<Collider>?[Math.Max(n, dense.Length * 2)];
+        if (!c.inGrid) return;
+        if (c.gridOversized) Oversized.Remove(c);
+        else
+            for (int x = c.cellX0; x <= c.cellX1; x++)
+                for (int z = c.cellZ0; z <= c.cellZ1; z++)
+                    At(x, z)?.Remove(c);
+        c.inGrid = false;
+        if (--count == 0) Reset();
+    }
+
+    /// <summary>The collider's bounds are now <paramref name="b"/>: it changes cells only when it reaches others.</summary>
+    public void Move(Collider c, in Bounds b)
+    {
+        Cell(b.min, out int x0, out int z0);
+        Cell(b.max, out int x1, out int z1);
+        if (x0 == c.cellX0 && z0 == c.cellZ0 && x1 == c.cellX1 && z1 == c.cellZ1)
+        {
+            c.gridBounds = b;
+            return;
+        }
+        Remove(c);
+        Add(c, b);
+    }
+
+    /// <summary>The collider's slot changed: it takes its new place in every list it is in.</summary>
+    public void Reorder(Collider c)
+    {
+        if (!c.inGrid) return;
+        if (c.gridOversized)
+        {
+            Oversized.Remove(c);
+            InsertBySlot(Oversized, c);
+            return;
+        }
+        for (int x = c.cellX0; x <= c.cellX1; x++)
+            for (int z = c.cellZ0; z <= c.cellZ1; z++)
+            {
+                var list = CellList(x, z);
+                list.Remove(c);
+                InsertBySlot(list, c);
+            }
+    }
+
+    private static void InsertBySlot(List<Collider> list, Collider c)
+    {
+        int lo = 0, hi = list.Count;
+        if (hi > 0 && list[hi - 1].slot < c.slot)
+        {
+            list.Add(c);
+            return;
+        }
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (list[mid].slot < c.slot) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, c);
+    }
+
+    private void Reset()
+    {
+        Oversized.Clear();
+        cells.Clear();
+        Array.Clear(dense);
+        useDense = hasRegion = false;
+    }
+
+    /// <summary>Makes room for the cells x0..x1, z0..z1: the array grows over them, or the grid turns to a hash map.</summary>
+    private void Reserve(int x0, int z0, int x1, int z1)
+    {
+        if (hasRegion && !useDense) return;
+        if (hasRegion && x0 >= denseX0 && z0 >= denseZ0 && x1 < denseX0 + denseW && z1 < denseZ0 + denseD) return;
+        int nx0 = x0 - Margin, nz0 = z0 - Margin, nx1 = x1 + Margin, nz1 = z1 + Margin;
+        if (hasRegion)
+        {
+            nx0 = Math.Min(nx0, denseX0);
+            nz0 = Math.Min(nz0, denseZ0);
+            nx1 = Math.Max(nx1, denseX0 + denseW - 1);
+            nz1 = Math.Max(nz1, denseZ0 + denseD - 1);
+        }
+        long n = (long)(nx1 - nx0 + 1) * (nz1 - nz0 + 1);
+        var old = dense;
+        int ox0 = denseX0, oz0 = denseZ0, ow = denseW, od = denseD;
+        bool hadDense = hasRegion && useDense;
+        hasRegion = true;
+        if (n > MaxDenseCells)
+        {
+            useDense = false;
+            if (!hadDense) return;
+            for (int i = 0; i < ow * od; i++)
+                if (old[i] is { Count: > 0 } l) cells[Key(ox0 + i % ow, oz0 + i / ow)] = l;
+            dense = [];
+            return;
+        }
+        useDense = true;
+        denseX0 = nx0;
+        denseZ0 = nz0;
+        denseW = nx1 - nx0 + 1;
+        denseD = nz1 - nz0 + 1;
+        dense = new List<Collider>?[n];
+        if (!hadDense) return;
+        for (int i = 0; i < ow * od; i++)
+            if (old[i] is { } l) dense[(oz0 + i / ow - denseZ0) * denseW + (ox0 + i % ow - denseX0)] = l;
     }
 
     private List<Collider> CellList(int x, int z)
@@ -75,26 +187,6 @@ internal sealed class BroadphaseGrid
         long key = Key(x, z);
         if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
         return list;
-    }
-
-    public void Insert(Collider c, in Bounds b)
-    {
-        WorldBounds = IsEmpty ? b : WorldBounds.Union(b);
-        IsEmpty = false;
-        Cell(b.min, out int x0, out int z0);
-        Cell(b.max, out int x1, out int z1);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
-        {
-            Oversized.Add(c);
-            return;
-        }
-        for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
-            {
-                var list = CellList(x, z);
-                if (list.Count == 0) used.Add(list);
-                list.Add(c);
-            }
     }
 
     /// <summary>Colliders whose cells meet the box, each once (oversized ones included).</summary>
@@ -112,6 +204,33 @@ internal sealed class BroadphaseGrid
                 if (list is null) continue;
                 foreach (var c in list)
                     if (c.queryStamp != s) { c.queryStamp = s; into.Add(c); }
+            }
+    }
+
+    /// <summary>The colliders <see cref="Query(in Bounds, List{Collider})"/> would list, in its order, handed over without a list.</summary>
+    public void Query<T>(in Bounds b, ref T visitor) where T : struct, IColliderVisitor
+    {
+        int s = NextStamp();
+        foreach (var c in Oversized)
+            if (c.queryStamp != s)
+            {
+                c.queryStamp = s;
+                visitor.Visit(c);
+            }
+        Cell(b.min, out int x0, out int z0);
+        Cell(b.max, out int x1, out int z1);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                var list = At(x, z);
+                if (list is null) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.queryStamp == s) continue;
+                    c.queryStamp = s;
+                    visitor.Visit(c);
+                }
             }
     }
 

@@ -21,6 +21,19 @@ public abstract class Collider : Component
     /// <summary>Trigger and contact pairs this collider is in, so leaving the physics skips the search when there are none.</summary>
     internal int openPairs;
 
+    // Where the broad phase holds this collider, and the pose it was last synced at.
+    internal bool inGrid, gridOversized, shapeDirty = true;
+    internal Bounds gridBounds;
+    internal int cellX0, cellZ0, cellX1, cellZ1;
+    internal long syncedAt;
+
+    /// <summary>A setting of the shape changed: the next sync poses it again.</summary>
+    private protected void ShapeChanged()
+    {
+        shapeDirty = true;
+        physics?.Touch();
+    }
+
     /// <summary>Triggers report enter and exit instead of pushing bodies apart.</summary>
     public bool isTrigger
     {
@@ -39,7 +52,7 @@ public abstract class Collider : Component
         set
         {
             centerValue = value;
-            physics?.Touch();
+            ShapeChanged();
         }
     }
 
@@ -93,7 +106,7 @@ public sealed class BoxCollider : Collider
         set
         {
             sizeValue = value;
-            physics?.Touch();
+            ShapeChanged();
         }
     }
 
@@ -115,7 +128,7 @@ public sealed class SphereCollider : Collider
         set
         {
             radiusValue = value;
-            physics?.Touch();
+            ShapeChanged();
         }
     }
 
@@ -139,7 +152,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             radiusValue = value;
-            physics?.Touch();
+            ShapeChanged();
         }
     }
 
@@ -149,7 +162,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             heightValue = value;
-            physics?.Touch();
+            ShapeChanged();
         }
     }
 
@@ -159,7 +172,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             directionValue = Math.Clamp(value, 0, 2);
-            physics?.Touch();
+            ShapeChanged();
         }
     }
 

@@ -45,17 +45,8 @@ public sealed partial class PhysicsWorld
         foreach (var c in colliders)
         {
             if (!c.IsMover) continue;
-            candidates.Clear();
-            grid.Query(c.shape.Bounds, candidates);
-            foreach (var o in candidates)
-            {
-                if (o == c || (c.IsSolid && o.IsSolid)) continue;
-                if (c.attachedRigidbody is not null && c.attachedRigidbody == o.attachedRigidbody) continue;
-                if (!LayersCollide(c.gameObject.layer, o.gameObject.layer)) continue;
-                if (!c.shape.Bounds.Intersects(o.shape.Bounds)) continue;
-                if (!Contacts.Collide(c.shape, o.shape, out _, out _, out _)) continue;
-                nextTriggerPairs.TryAdd(Key(c, o), new Pair(c, o));
-            }
+            var finder = new TriggerFinder(this, c);
+            grid.Query(c.shape.Bounds, ref finder);
         }
         enters.Clear();
         exits.Clear();
@@ -73,6 +64,22 @@ public sealed partial class PhysicsWorld
     {
         a.openPairs += change;
         b.openPairs += change;
+    }
+
+    /// <summary>Records the trigger pairs one mover makes with what its cells hold.</summary>
+    private readonly struct TriggerFinder(PhysicsWorld physics, Collider c) : IColliderVisitor
+    {
+        private readonly uint collidesWith = physics.collides[c.gameObject.layer];
+
+        public void Visit(Collider o)
+        {
+            if (o == c || (c.IsSolid && o.IsSolid)) return;
+            if (c.attachedRigidbody is not null && c.attachedRigidbody == o.attachedRigidbody) return;
+            if ((collidesWith & (1u << o.gameObject.layer)) == 0) return;
+            if (!c.shape.Bounds.Intersects(o.shape.Bounds)) return;
+            if (!Contacts.Collide(c.shape, o.shape, out _, out _, out _)) return;
+            physics.nextTriggerPairs.TryAdd(Key(c, o), new Pair(c, o));
+        }
     }
 
     /// <summary>A collider leaves the physics: its open pairs end now.</summary>

@@ -135,9 +135,7 @@ public sealed partial class PhysicsWorld
             .Expanded(v.Radius);
         if (grid.CellCount(sweep) <= 9)
         {
-            queryScratch.Clear();
-            grid.Query(sweep, queryScratch);
-            foreach (var c in queryScratch) v.TestUnstamped(c);
+            grid.Query(sweep, ref v);
             return;
         }
         v.Stamp = grid.NextStamp();
@@ -147,7 +145,7 @@ public sealed partial class PhysicsWorld
     }
 
     private struct CastVisitor(Vector3 origin, Vector3 dir, float radius, float maxT, int mask, bool triggers, List<RaycastHit>? all)
-        : ICellVisitor
+        : ICellVisitor, IColliderVisitor
     {
         public readonly Vector3 Origin = origin;
         public readonly Vector3 Dir = dir;
@@ -170,6 +168,8 @@ public sealed partial class PhysicsWorld
             c.queryStamp = Stamp;
             TestUnstamped(c);
         }
+
+        void IColliderVisitor.Visit(Collider c) => TestUnstamped(c);
 
         public void TestUnstamped(Collider c)
         {

@@ -17,7 +17,6 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private readonly List<Rigidbody> bodies = [];
     private readonly uint[] collides = new uint[32];
     private readonly BroadphaseGrid grid;
-    private Bounds[] gridBounds = [];
     private int version;
     private (int Frame, double Fixed, int Version) syncedAt = (-1, -1, -1);
 
@@ -102,6 +101,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         c.physics = this;
         c.slot = colliders.Count;
         colliders.Add(c);
+        c.shapeDirty = true;
         c.motor = c.GetComponent<CharacterController>();
         AttachToBody(c);
         Touch();
@@ -111,10 +111,12 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         if (c.slot < 0) return;
         DropPairsOf(c);
+        grid.Remove(c);
         var last = colliders[^1];
         colliders[c.slot] = last;
         last.slot = c.slot;
         colliders.RemoveAt(colliders.Count - 1);
+        if (last != c) grid.Reorder(last);
         c.slot = -1;
         c.attachedRigidbody?.colliders.Remove(c);
         c.attachedRigidbody = null;
@@ -160,21 +162,29 @@ public sealed partial class PhysicsWorld : IWorldSystem
         found?.colliders.Add(c);
     }
 
-    /// <summary>Poses every collider from its transform and rebuilds the grid.</summary>
+    /// <summary>
+    /// Poses every collider from its transform, as a full rebuild would: only those whose transform, a parent's
+    /// or a setting changed since their last pose are posed again, and only those that reach other cells move.
+    /// </summary>
     public void SyncTransforms()
     {
-        grid.Clear();
-        if (gridBounds.Length < colliders.Count) gridBounds = new Bounds[Math.Max(colliders.Count, gridBounds.Length * 2)];
+        long clock = World.transformClock;
         Bounds region = default;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            c.Sync();
-            var b = gridBounds[i] = c.IsMover ? c.shape.Bounds.Expanded(0.25f) : c.shape.Bounds;
+            if (c.shapeDirty || !c.inGrid || !c.transform.UnchangedSince(c.syncedAt))
+            {
+                c.Sync();
+                c.syncedAt = clock;
+                c.shapeDirty = false;
+            }
+            var b = c.IsMover ? c.shape.Bounds.Expanded(0.25f) : c.shape.Bounds;
+            if (!c.inGrid) grid.Add(c, b);
+            else if (b.min != c.gridBounds.min || b.max != c.gridBounds.max) grid.Move(c, b);
             region = i == 0 ? b : region.Union(b);
         }
-        if (colliders.Count > 0) grid.Begin(region);
-        for (int i = 0; i < colliders.Count; i++) grid.Insert(colliders[i], gridBounds[i]);
+        grid.WorldBounds = region;
         syncedAt = (World.Time.frameCount, World.Time.fixedTimeAsDouble, version);
     }
 

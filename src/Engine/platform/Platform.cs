@@ -39,7 +39,6 @@ public sealed class Application
 
     public bool isFocused { get; private set; } = true;
     public bool QuitRequested { get; private set; }
-    public IReadOnlyList<string> OpenedLinks => openedLinks;
 
     /// <summary>Raised with false when the window loses focus, true when it regains it.</summary>
     public event Action<bool>? FocusChanged;
@@ -47,10 +46,8 @@ public sealed class Application
     /// <summary>Raised with true when the application is paused (minimised), false when resumed.</summary>
     public event Action<bool>? PauseChanged;
 
-    /// <summary>The front end opens links with the system; headless they are only recorded.</summary>
-    public Action<string>? LinkOpener { get; set; }
-
-    private readonly List<string> openedLinks = [];
+    /// <summary>Opens links with the system; the front end sets its own, headless they are only recorded.</summary>
+    public ILinkOpener LinkOpener { get; set; } = new RecordingLinkOpener();
 
     public void SetQualityLevel(int level, bool applyExpensiveChanges = true)
     {
@@ -58,11 +55,7 @@ public sealed class Application
         qualityLevel = Math.Clamp(level, 0, 1);
     }
 
-    public void OpenURL(string url)
-    {
-        openedLinks.Add(url);
-        LinkOpener?.Invoke(url);
-    }
+    public void OpenURL(string url) => LinkOpener.Open(url);
 
     public void Quit() => QuitRequested = true;
 

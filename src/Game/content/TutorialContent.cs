@@ -48,16 +48,16 @@ public static class TutorialContent
         int difficulty = gameManager.difficultyModifier;
 
         // Hints first, so that cards draw over them.
-        var camHint = Hint(canvas, "CameraHint", "Turn the camera: Z / X or drag the middle mouse button ▶", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(520, 44));
+        var camHint = Hint(canvas, "CameraHint", "Turn the camera: {Turn} ▶", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(520, 44));
         camHint.SetActive(false);
-        var portraitHint = Hint(canvas, "PortraitCameraHint", "Portrait: hold Z or X to turn the camera", Ui.Bottom, new Vector2(0, -150), new Vector2(480, 44));
+        var portraitHint = Hint(canvas, "PortraitCameraHint", "Portrait: hold {Turn} to turn the camera", Ui.Bottom, new Vector2(0, -150), new Vector2(480, 44));
         portraitHint.SetActive(false);
         parent.camRotateOnscreen = [camHint, portraitHint];
 
         if (difficulty == 0)
         {
-            parent.moveOnscreen = [Hint(canvas, "MoveHint", "◀ Move: WASD or arrow keys", Ui.BottomLeft, new Vector2(24, -120), new Vector2(340, 44))];
-            parent.shootOnscreen = [Hint(canvas, "ShootHint", "Hold Space or left mouse to fire ▼", Ui.BottomRight, new Vector2(-24, -96), new Vector2(380, 44))];
+            parent.moveOnscreen = [Hint(canvas, "MoveHint", "◀ Move: {Move}", Ui.BottomLeft, new Vector2(24, -120), new Vector2(340, 44))];
+            parent.shootOnscreen = [Hint(canvas, "ShootHint", "Hold {Fire} to fire ▼", Ui.BottomRight, new Vector2(-24, -96), new Vector2(380, 44))];
             parent.tutorialUpgrade = UpgradeScreen(canvas);
             var moving = Card(canvas, "MovingCard", MovingSlides, controls);
             var firing = Card(canvas, "FiringCard", FiringSlides, controls);
@@ -84,8 +84,11 @@ public static class TutorialContent
         var hint = Ui.Panel(canvas, name, anchor, position, size, HintColor, 8);
         var image = hint.GetComponent<Image>()!;
         (image.outline, image.outlineColor, image.raycastTarget) = (1.5f, Ui.Accent, false);
-        var label = Ui.Fill(hint, text, 18, bold: true);
+        var label = Ui.Fill(hint, InputHint.Format(text, InputDevice.KeyboardMouse, InputBindings.Current), 18, bold: true);
         label.gameObject.AddComponent<Blinking>();
+        // The keys follow the bindings and the device last used.
+        var keys = label.gameObject.AddComponent<InputHint>();
+        (keys.template, keys.label) = (text, label);
         return hint;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridfall.Engine;
+using Gridfall.Engine.Effects;
 using Gridfall.Engine.UI;
 
 namespace Gridfall.Game.Content;
@@ -13,6 +14,9 @@ public static class Ui
     public static readonly Color AccentDark = new(0.06f, 0.35f, 0.45f, 0.95f);
     public static readonly Color TextColor = new(0.92f, 0.95f, 1f);
     public static readonly Color Muted = new(0.62f, 0.68f, 0.78f);
+
+    /// <summary>The sound every button makes when clicked.</summary>
+    public const string ClickSound = "uiClick";
 
     public static readonly Vector2 TopLeft = new(0, 0);
     public static readonly Vector2 Top = new(0.5f, 0);
@@ -88,6 +92,10 @@ public static class Ui
         Fill(go, caption, fontSize, bold: true);
         var b = go.AddComponent<Button>();
         b.onClick.AddListener(onClick);
+        // Every button clicks audibly; the sound plays through the button's own source.
+        var click = go.AddComponent<AudioSource>();
+        (click.clip, click.playOnAwake) = (ClickSound, false);
+        go.AddComponent<UISound>().AudioSound = click;
         return b;
     }
 

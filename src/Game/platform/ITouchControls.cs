@@ -29,6 +29,9 @@ public interface ITouchControls
 
     InputDevice lastDevice { get; }
 
+    /// <summary>The first key or button (an <see cref="InputCodes"/> value) that went down this frame, for rebinding; −1 when none.</summary>
+    int pressedCode => InputCodes.None;
+
     /// <summary>Set by scenes that want the on-screen stick and buttons drawn and usable.</summary>
     bool showOnScreenControls { get; set; }
 

@@ -28,6 +28,9 @@ public sealed class ScriptedTouchControls : ITouchControls
 
     public InputDevice lastDevice { get; set; } = InputDevice.Touch;
 
+    /// <summary>What <see cref="ITouchControls.pressedCode"/> reads until changed (tests of rebinding set it).</summary>
+    public int pressedCode { get; set; } = InputCodes.None;
+
     public bool showOnScreenControls { get; set; }
 
     /// <summary>How many times <see cref="FrameUpdate"/> has run.</summary>

@@ -9,6 +9,12 @@ public sealed class Pause : Component
     public GameObject? loadingScreen;
     public GameObject? inventory;
 
+    /// <summary>The Settings window opened from the pause menu; the back key closes it first.</summary>
+    public GameObject? settingsWindow;
+
+    // The back key acts on its release, and only when its press was not taken by a key binding.
+    private bool backArmed;
+
     protected override void OnEnable()
     {
         World.Application.FocusChanged += OnFocus;
@@ -25,7 +31,28 @@ public sealed class Pause : Component
 
     protected override void Update()
     {
-        if (TouchControls.Current.backKeyUp) pauseGame();
+        var input = TouchControls.Current;
+        if (input.backKeyDown) backArmed = !KeyRebinder.busy(Time.frameCount);
+        if (!input.backKeyUp || !backArmed) return;
+        backArmed = false;
+        togglePause();
+    }
+
+    /// <summary>The back key: closes Settings, else resumes from the pause menu, else pauses.</summary>
+    public void togglePause()
+    {
+        if (settingsWindow is { ActiveSelf: true })
+        {
+            settingsWindow.SetActive(false);
+            return;
+        }
+        if (inventory is { activeInHierarchy: true } && Time.timeScale == 0)
+        {
+            inventory.SetActive(false);
+            unpauseGame();
+            return;
+        }
+        pauseGame();
     }
 
     private void OnFocus(bool focused)

@@ -8,6 +8,7 @@ public sealed class levelSelect : Component
 {
     public const int RankedEnergyCost = 5;
     public const int FreeRankedBelow = 11;
+    public const string SignedOutNotice = "Not signed in, so a ranked run's rewards could not be saved: log in to play ranked. Unranked runs are open.";
 
     public int startingDifficulty;
     public Toggle? storeToggle;
@@ -16,6 +17,13 @@ public sealed class levelSelect : Component
     public void enterGame(bool rank)
     {
         SceneSystem.isRank = rank;
+        // A ranked run earns its rewards for an account: without one signed in they would all be refused.
+        if (rank && AccountController.controller is { signedIn: false })
+        {
+            Log.Warning("ranked run not started: no account is signed in");
+            SaveStatus.Notify(SignedOutNotice);
+            return;
+        }
         if (rank && PlayFabSaves.highestDifficulty >= FreeRankedBelow)
         {
             if (PlayFabSaves.energy >= RankedEnergyCost)

@@ -107,52 +107,16 @@ public static class characterSheet
     public static lootStats ConvertProtocol(inventoryItemStats item)
     {
         float P = getConfig.playerDifficultyMultiplier;
-        int L = item.level;
-        float L2 = L * 0.2f, L1 = L * 0.1f;
-        int Dmg(int g, float c) => GameMath.NearestPow(L2 * g + c, P);
-        return new lootStats
-        {
-            lootName = item.itemName,
-            maxHealth = item.MaxHealth > 0 ? GameMath.NearestPow(item.MaxHealth * L + 10, P) : 0,
-            damagePerBullet = item.DamagePerBullet > 0 ? GameMath.NearestPow(L2 * item.DamagePerBullet + 2, P) : 0,
-            armor = item.Armor > 0 ? GameMath.NearestPow(L1 * item.Armor + 1, P) : 0,
-            dotArmor = item.DOTArmor > 0 ? GameMath.NearestPow(L1 * item.DOTArmor + 1, P) : 0,
-            DOTHealthDamage = Dmg(item.DOTHealthDamage, 0.35f),
-            AOEDamage = Dmg(item.AOEDamage, 0.35f),
-            NovaDamage = Dmg(item.NovaDamage, 0.25f),
-            headshotDamage = Dmg(item.headshotDamage, 0.55f),
-            criticalDamage = Dmg(item.criticalDamage, 0.25f),
-            tacticalShotDamage = Dmg(item.tacticalShotDamage, 0.5f),
-            calculatedShotDamage = Dmg(item.calculatedShotDamage, 0.25f),
-            statusDuration = item.statusDuration,
-            hazardDuration = item.hazardDuration,
-            speed = item.speed,
-            atkSpeed = item.atkSpeed,
-            statusRes = item.statusRes,
-            DOTHealthChance = item.DOTHealthChance,
-            AOEChance = item.AOEChance,
-            NovaChance = item.NovaChance,
-            headshotChance = item.headshotChance,
-            criticalChance = item.criticalChance,
-            tacticalShotChance = item.tacticalShotChance,
-            calculatedShotChance = item.calculatedShotChance,
-            reloadSpeed = item.reloadSpeed,
-            rollRange = item.rollRange,
-        };
+        var slot = new lootStats { lootName = item.itemName };
+        foreach (var stat in Statistics.All)
+            stat.Slot(slot) = stat.Convert(stat.Item(item), item.level, P);
+        return slot;
     }
 
     private static void ResetBonuses()
     {
-        statusDuration = hazardDuration = speed = atkSpeed = statusRes = 0;
-        DOTHealthChance = AOEChance = NovaChance = headshotChance = criticalChance = tacticalShotChance = calculatedShotChance = 0;
-        DOTHealthDamage = 100;
-        AOEDamage = 100;
-        NovaDamage = 100;
-        headshotDamage = 40;
-        criticalDamage = 20;
-        tacticalShotDamage = 10;
-        calculatedShotDamage = 5;
-        reloadSpeed = rollRange = 0;
+        foreach (var stat in Statistics.All)
+            if (stat.Kind != StatisticKind.Base) stat.Sheet() = stat.Start;
     }
 
     private static void ClearRunUpgrades()
@@ -164,29 +128,15 @@ public static class characterSheet
         burnHS = burnCS = burnTS = burnCalc = burnWhenPickupPowerups = false;
     }
 
-    // A slot's damagePerBullet is left out: the sheet's comes from the paragon level alone.
-    private static void Add(lootStats s)
+    private static void Add(lootStats slot)
     {
-        maxHealth += s.maxHealth; armor += s.armor; dotArmor += s.dotArmor;
-        statusDuration += s.statusDuration; hazardDuration += s.hazardDuration; speed += s.speed;
-        atkSpeed += s.atkSpeed; statusRes += s.statusRes;
-        DOTHealthChance += s.DOTHealthChance; AOEChance += s.AOEChance; NovaChance += s.NovaChance;
-        headshotChance += s.headshotChance; criticalChance += s.criticalChance;
-        tacticalShotChance += s.tacticalShotChance; calculatedShotChance += s.calculatedShotChance;
-        DOTHealthDamage += s.DOTHealthDamage; AOEDamage += s.AOEDamage; NovaDamage += s.NovaDamage;
-        headshotDamage += s.headshotDamage; criticalDamage += s.criticalDamage;
-        tacticalShotDamage += s.tacticalShotDamage; calculatedShotDamage += s.calculatedShotDamage;
-        reloadSpeed += s.reloadSpeed; rollRange += s.rollRange;
+        foreach (var stat in Statistics.All)
+            if (stat.AddsFromSlot) stat.Sheet() += stat.Slot(slot);
     }
 
     private static void ClampProtocolBonuses()
     {
-        static int C(int v) => Math.Clamp(v, 0, 2);
-        statusDuration = C(statusDuration); hazardDuration = C(hazardDuration); speed = C(speed);
-        atkSpeed = C(atkSpeed); statusRes = C(statusRes);
-        DOTHealthChance = C(DOTHealthChance); AOEChance = C(AOEChance); NovaChance = C(NovaChance);
-        headshotChance = C(headshotChance); criticalChance = C(criticalChance);
-        tacticalShotChance = C(tacticalShotChance); calculatedShotChance = C(calculatedShotChance);
-        reloadSpeed = C(reloadSpeed); rollRange = C(rollRange);
+        foreach (var stat in Statistics.All)
+            if (stat.Kind == StatisticKind.Bonus) stat.Sheet() = Math.Clamp(stat.Sheet(), 0, 2);
     }
 }

@@ -26,27 +26,15 @@ public sealed class inventoryItemStats
     }
 
     public bool IsNew => isEquipped < 0;
-    public bool IsEquipped => isEquipped > 0;
+    public bool IsInEquipmentSlot => isEquipped > 0;
 
     /// <summary>The twenty-five grades in their fixed order.</summary>
-    public int[] Grades =>
-    [
-        MaxHealth, DamagePerBullet, Armor, DOTArmor, statusDuration, hazardDuration, speed, atkSpeed, statusRes,
-        DOTHealthChance, AOEChance, NovaChance, headshotChance, criticalChance, tacticalShotChance, calculatedShotChance,
-        DOTHealthDamage, AOEDamage, NovaDamage, headshotDamage, criticalDamage, tacticalShotDamage, calculatedShotDamage,
-        reloadSpeed, rollRange,
-    ];
+    public int[] Grades => [.. Statistics.All.Select(stat => stat.Item(this))];
 
     /// <summary>Sets the grades in their fixed order; missing ones read 0.</summary>
     public void SetGrades(IReadOnlyList<int> g)
     {
-        int G(int i) => i < g.Count ? g[i] : 0;
-        MaxHealth = G(0); DamagePerBullet = G(1); Armor = G(2); DOTArmor = G(3); statusDuration = G(4);
-        hazardDuration = G(5); speed = G(6); atkSpeed = G(7); statusRes = G(8);
-        DOTHealthChance = G(9); AOEChance = G(10); NovaChance = G(11); headshotChance = G(12);
-        criticalChance = G(13); tacticalShotChance = G(14); calculatedShotChance = G(15);
-        DOTHealthDamage = G(16); AOEDamage = G(17); NovaDamage = G(18); headshotDamage = G(19);
-        criticalDamage = G(20); tacticalShotDamage = G(21); calculatedShotDamage = G(22);
-        reloadSpeed = G(23); rollRange = G(24);
+        for (int i = 0; i < Statistics.All.Count; i++)
+            Statistics.All[i].Item(this) = i < g.Count ? g[i] : 0;
     }
 }

@@ -33,6 +33,9 @@ public sealed class OrientationLayout : Component
 
     protected override void Awake() => Apply();
 
+    // A panel shown after the window turned must not show one frame in the old shape.
+    protected override void OnEnable() => Apply();
+
     protected override void Update() => Apply();
 
     public void Apply()

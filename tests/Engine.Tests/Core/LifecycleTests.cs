@@ -72,6 +72,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Hidden_components_wait_for_their_start_and_start_in_the_order_they_were_added_once_shown()
+    {
+        var world = new World();
+        var calls = Recorder.Calls = [];
+        var window = world.CreateObject("window");
+        window.SetActive(false);
+        window.AddComponent<Recorder>().Tag = "A";
+        world.CreateObject("widget", window.transform).AddComponent<Recorder>().Tag = "B";
+        for (int i = 0; i < 3; i++) world.Step(0.01f);
+        Assert.Empty(calls);
+
+        world.CreateObject("late").AddComponent<Recorder>().Tag = "C";
+        window.SetActive(true);
+        world.Step(0.01f);
+
+        Assert.Equal(["AStart", "BStart", "CStart"], calls.Where(c => c.EndsWith("Start")));
+    }
+
+    [Fact]
     public void Destroy_with_delay_counts_scaled_time()
     {
         var world = new World();

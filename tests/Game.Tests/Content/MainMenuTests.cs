@@ -52,7 +52,10 @@ public class MainMenuTests
     public void The_level_scene_leads_back_to_the_menu()
     {
         var world = Boot();
+        // No backend here, so nobody is signed in: ranked runs stay closed, unranked ones play.
         Click(world, "Card0", "Ranked");
+        Assert.Equal("MainMenu", world.Scenes.ActiveSceneName);
+        Click(world, "Card0", "Unranked");
         Assert.Equal("Level", world.Scenes.ActiveSceneName);
 
         var pause = world.FindObjectsOfType<Button>().Single(b => b.gameObject.name == "PauseButton");

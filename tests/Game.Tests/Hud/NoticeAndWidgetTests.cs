@@ -87,7 +87,7 @@ public class NoticeAndWidgetTests
 
         dev.clickButtonDevUpdate();
         dev.clickButtonDevUpdate();
-        Assert.Equal(["https://example.org/update-7"], game.World.Application.OpenedLinks);
+        Assert.Equal(["https://example.org/update-7"], game.Links);
     }
 
     [Theory]
@@ -107,7 +107,7 @@ public class NoticeAndWidgetTests
 
         Assert.Equal(notice, checker.versionNotification.ActiveSelf);
         checker.openStore();
-        Assert.Equal("market://details?id=com.gridfall.game", game.World.Application.OpenedLinks[^1]);
+        Assert.Equal("market://details?id=com.gridfall.game", game.Links[^1]);
     }
 
     [Theory]
@@ -140,8 +140,8 @@ public class NoticeAndWidgetTests
         if (appTookOver) game.World.Application.NotifyFocus(false);
         game.Frames(60);
 
-        Assert.Equal(links, game.World.Application.OpenedLinks.Count);
-        Assert.StartsWith("fb://page/", game.World.Application.OpenedLinks[0]);
+        Assert.Equal(links, game.Links.Count);
+        Assert.StartsWith("fb://page/", game.Links[0]);
     }
 
     [Fact]
@@ -159,5 +159,53 @@ public class NoticeAndWidgetTests
         (game.World.Screen.width, game.World.Screen.height) = (720, 1280);
         game.Frames();
         Assert.Equal(new System.Numerics.Vector2(320, 320), rect.sizeDelta);
+    }
+
+    private sealed class ReturnKey : IDevKeyboard
+    {
+        public bool down;
+
+        public bool GetKey(DevKey key) => key == DevKey.Return && down;
+
+        public bool GetKeyDown(DevKey key) => key == DevKey.Return && down;
+    }
+
+    [Fact]
+    public void Return_writes_img_and_the_growing_index_as_the_screenshot_and_the_key_survives_scene_loads()
+    {
+        var game = new GameWorld();
+        var files = new List<string>();
+        game.World.Platform.ScreenshotWriter = files.Add;
+        var keys = new ReturnKey();
+        DevKeyboard.Current = keys;
+        var shot = game.World.CreateObject("ScreenshotKey").AddComponent<takeScreenshot>();
+        game.Frames();
+        float start = shot.index - 0.02f;
+        Assert.True(start == MathF.Floor(start) && start is >= 0 and < 100, $"index started at {start}");
+
+        game.World.Scenes.LoadScene(1);
+        game.Frames(49);
+        keys.down = true;
+        game.Frames();
+
+        Assert.True(shot);
+        Assert.Equal([takeScreenshot.FileName(shot.index)], files);
+        Assert.Equal(start + 1.02f, shot.index, 3);
+        Assert.Matches(@"^img\d+(\.\d+)?\.png$", files[0]);
+    }
+
+    [Fact]
+    public void A_notice_shows_its_text_and_closing_removes_it()
+    {
+        var game = new GameWorld();
+        var canvas = Ui.Canvas(game.World, "Menu");
+        var notice = NoticeWindow.Build(canvas, "Notice", "Title", "first");
+        notice.displayNotice("Servers restart at noon");
+        Assert.Equal("Servers restart at noon", notice.notification!.text);
+
+        notice.close();
+        game.Frames();
+        Assert.False(notice);
+        Assert.Null(game.World.FindIncludingInactive("Notice"));
     }
 }

@@ -184,8 +184,3 @@ public sealed class MapAssemblyTests
         Assert.True(placed.Select(p => MathF.Round(p.transform.forward.X, 2)).Distinct().Count() > 10);
     }
 }
-
-internal static class ActiveExtensions
-{
-    public static bool activeSelf(this GameObject go) => go.ActiveSelf;
-}

@@ -150,6 +150,32 @@ public class GameOverAndPauseTests
     }
 
     [Fact]
+    public void The_back_key_toggles_pause_and_closes_settings_first()
+    {
+        var l = Build();
+        var settings = l.Game.World.CreateObject("PauseSettings");
+        settings.SetActive(false);
+        l.Pause.settingsWindow = settings;
+        void Back()
+        {
+            l.Input.Tap(TouchInput.Back);
+            Frame(l);
+            Frame(l);
+        }
+
+        Back();
+        Assert.Equal((0f, true), (l.Game.World.Time.timeScale, l.Menu.ActiveSelf));
+        settings.SetActive(true);
+        Back();
+        Assert.Equal((0f, true, false), (l.Game.World.Time.timeScale, l.Menu.ActiveSelf, settings.ActiveSelf));
+        Back();
+        Assert.Equal((1f, false), (l.Game.World.Time.timeScale, l.Menu.ActiveSelf));
+        Assert.True(l.Controls.ActiveSelf);
+        Back();
+        Assert.Equal((0f, true), (l.Game.World.Time.timeScale, l.Menu.ActiveSelf));
+    }
+
+    [Fact]
     public void Losing_focus_pauses_only_in_play_and_a_second_pause_changes_nothing()
     {
         var l = Build();

@@ -9,6 +9,8 @@ public class RunFlowTests
     private sealed class HeldKeys : IDevKeyboard
     {
         public bool GetKey(DevKey key) => true;
+
+        public bool GetKeyDown(DevKey key) => true;
     }
 
     [Fact]

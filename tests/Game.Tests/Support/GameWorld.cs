@@ -9,6 +9,9 @@ public sealed class GameWorld
     public ScriptedBackendClient Backend { get; }
     public List<string> LoadedScenes { get; } = [];
 
+    /// <summary>The links the game asked the system to open.</summary>
+    public IReadOnlyList<string> Links => ((Engine.Platform.RecordingLinkOpener)World.Application.LinkOpener).Opened;
+
     public GameWorld()
     {
         GameState.ResetAll();

@@ -38,6 +38,8 @@ public sealed class SqliteBackendStore : IBackendStore
     public void Migrate()
     {
         using var connection = Open();
+        // Schema steps that fill a new column from old rows may need the service's own rules.
+        connection.CreateFunction("gridfall_name_key", (string name) => DisplayNames.Key(name), isDeterministic: true);
         Execute(connection, "PRAGMA journal_mode = WAL;");
         Execute(connection, "BEGIN IMMEDIATE;");
         try

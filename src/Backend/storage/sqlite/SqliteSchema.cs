@@ -109,6 +109,11 @@ internal static class SqliteSchema
         ) STRICT, WITHOUT ROWID;
         """,
         """
+        ALTER TABLE display_names ADD COLUMN name_key TEXT;
+        UPDATE display_names SET name_key = gridfall_name_key(display_name);
+        CREATE INDEX display_names_key ON display_names (name_key);
+        """,
+        """
         ALTER TABLE sessions ADD COLUMN last_seen INTEGER NOT NULL DEFAULT 0;
         UPDATE sessions SET last_seen = created_at;
         CREATE INDEX sessions_player ON sessions (player_id, last_seen);

@@ -18,6 +18,9 @@ public static class BootScene
 
         SaveBanner(world);
 
+        // The screenshot key works in every scene from here on.
+        world.CreateObject("ScreenshotKey").AddComponent<takeScreenshot>();
+
         var go = world.CreateObject("Boot");
         go.AddComponent<initStore>().gameId = AdvertsGameId;
     }

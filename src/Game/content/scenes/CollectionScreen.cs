@@ -77,7 +77,15 @@ public static class CollectionScreen
         var go = Ui.Rect(parent, name, Ui.TopLeft, Vector2.Zero, Vector2.Zero).gameObject;
         go.AddComponent<GridLayoutGroup>().spacing = spacing;
         var layout = Orient(go, landscape, portrait);
-        (layout.landscapeCell, layout.portraitCell, layout.landscapeColumns, layout.portraitColumns) = (landscapeCell, portraitCell, landscapeColumns, portraitColumns);
+        (layout.landscapeColumns, layout.portraitColumns) = (landscapeColumns, portraitColumns);
+        // Square cells follow the screen's shape through the grid's own scaler; others through the layout.
+        if (landscapeCell.X == landscapeCell.Y && portraitCell.X == portraitCell.Y)
+        {
+            var scaler = go.AddComponent<gridCellSizeScaler>();
+            (scaler.landscapeSize, scaler.portraitSize) = (landscapeCell.X, portraitCell.X);
+            go.GetComponent<GridLayoutGroup>()!.cellSize = landscapeCell;
+        }
+        else (layout.landscapeCell, layout.portraitCell) = (landscapeCell, portraitCell);
         layout.Apply();
         return go;
     }

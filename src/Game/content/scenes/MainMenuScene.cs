@@ -59,6 +59,7 @@ public static class MainMenuScene
         levelTab.SetIsOnWithoutNotify(true);
 
         LevelCards(levels, storeTab, loading);
+        MenuNotices.Build(canvas, levels);
 
         // The collection's controller stays enabled with the menu, not with its tab: every refresh must
         // turn the equipped protocols into the sheet's slots even if the player never opens the tab.
@@ -156,30 +157,7 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static GameObject SettingsPanel(GameObject screens)
-    {
-        var panel = Ui.Panel(screens, "SettingsPanel", Ui.Top, Vector2.Zero, new Vector2(640, 470));
-        Ui.Label(panel, "Title", "Settings", Ui.Top, new Vector2(0, 16), new Vector2(560, 44), 32, bold: true);
-        (string Caption, Action<setFPS, Toggle> Bind, Action<setFPS, bool> Handler)[] rows =
-        [
-            ("60 frames per second", (s, t) => s.FPS = t, (s, on) => s.set(on)),
-            ("High resolution", (s, t) => s.Res = t, (s, on) => s.HiRes(on)),
-            ("Bloom", (s, t) => s.Bloom = t, (s, on) => s.bloom(on)),
-            ("Shadows", (s, t) => s.shadows = t, (s, on) => s.Shadows(on)),
-            ("Rag dolls", (s, t) => s.Ragdoll = t, (s, on) => s.RagDoll(on)),
-        ];
-        for (int i = 0; i < rows.Length; i++)
-        {
-            var toggle = Ui.Toggle(panel, $"Setting{i}", rows[i].Caption, Ui.Top, new Vector2(0, 80 + i * 62), new Vector2(520, 52));
-            var setting = toggle.gameObject.AddComponent<setFPS>();
-            rows[i].Bind(setting, toggle);
-            var handler = rows[i].Handler;
-            toggle.onValueChanged.AddListener(on => handler(setting, on));
-        }
-        var version = Ui.Label(panel, "Version", "", Ui.Bottom, new Vector2(0, -14), new Vector2(560, 26), 15, color: Ui.Muted);
-        panel.AddComponent<setFPS>().verInfo = version;
-        return panel;
-    }
+    private static GameObject SettingsPanel(GameObject screens) => SettingsScreen.Build(screens, "SettingsPanel");
 }
 
 /// <summary>Brightens a tab while it is the chosen one.</summary>

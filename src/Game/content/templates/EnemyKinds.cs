@@ -6,7 +6,7 @@ using Gridfall.Engine.Effects;
 namespace Gridfall.Game.Content;
 
 /// <summary>One enemy kind's editor numbers: base statistics (scaled by the difficulty at creation), weapon and reach.</summary>
-public sealed record EnemyKind(
+public sealed record EnemyBlueprint(
     string Title, string Description, enemyType Type,
     int Health, int Armor, int DOTArmor, int DamagePerBullet, int Speed, int ROF,
     float AttackRange, float StoppingDistance);
@@ -18,16 +18,16 @@ public sealed record EnemyKind(
 /// </summary>
 public static class EnemyKinds
 {
-    public static readonly EnemyKind Melee = new("Blade Drone", "Closes in and slashes", enemyType.melee,
+    public static readonly EnemyBlueprint Melee = new("Blade Drone", "Closes in and slashes", enemyType.melee,
         Health: 100, Armor: 8, DOTArmor: 8, DamagePerBullet: 17, Speed: 45, ROF: 0, AttackRange: 2.5f, StoppingDistance: 2f);
 
-    public static readonly EnemyKind Gunner = new("Gunner", "Fires bursts from range", enemyType.ranged,
+    public static readonly EnemyBlueprint Gunner = new("Gunner", "Fires bursts from range", enemyType.ranged,
         Health: 60, Armor: 6, DOTArmor: 6, DamagePerBullet: 13, Speed: 35, ROF: 40, AttackRange: 9f, StoppingDistance: 0.5f);
 
-    public static readonly EnemyKind Thrower = new("Lobber", "Lobs grenades from afar", enemyType.thrower,
+    public static readonly EnemyBlueprint Thrower = new("Lobber", "Lobs grenades from afar", enemyType.thrower,
         Health: 50, Armor: 4, DOTArmor: 4, DamagePerBullet: 20, Speed: 30, ROF: 0, AttackRange: 10f, StoppingDistance: 0.5f);
 
-    public static EnemyKind Of(enemyType type) => type switch
+    public static EnemyBlueprint Of(enemyType type) => type switch
     {
         enemyType.melee => Melee,
         enemyType.ranged => Gunner,
@@ -42,7 +42,7 @@ public static class EnemyKinds
     /// <summary>What enemy shots hit: everything but enemies and the invulnerable player.</summary>
     public const int EnemyShots = ~((1 << GameLayers.Enemy) | (1 << GameLayers.Invulnerable));
 
-    public static Template Build(EnemyKind kind, int element, EffectTemplates effects, PickupTemplates drops) =>
+    public static Template Build(EnemyBlueprint kind, int element, EffectTemplates effects, PickupTemplates drops) =>
         new($"{kind.Title} {EnemyTemplates.ElementNames[element]}", root =>
         {
             root.layer = GameLayers.Enemy;

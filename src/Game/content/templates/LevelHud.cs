@@ -29,7 +29,10 @@ public static class LevelHud
         Ui.Fill(attack, "Attack", 18, bold: true);
         var swap = Ui.Panel(controls, "SwapButton", Ui.BottomRight, new Vector2(-190, -24), new Vector2(120, 56), Ui.AccentDark);
         Ui.Fill(swap, "Swap", 18, bold: true);
-        Ui.Button(controls, "PauseButton", "II", Ui.TopRight, new Vector2(-24, 18), new Vector2(56, 56), pause, fontSize: 22);
+        var pauseButton = Ui.Button(controls, "PauseButton", "II", Ui.TopRight, new Vector2(-24, 18), new Vector2(56, 56), pause, fontSize: 22);
+        // A larger target for a thumb when the window stands upright.
+        var pauseSize = pauseButton.gameObject.AddComponent<UIOrientationScaler>();
+        (pauseSize.landscapeSize, pauseSize.portraitSize) = (56, 72);
         var cf = controls.AddComponent<CFUI>();
         cf.CFAttackButton = attack;
         cf.CFSwapButton = swap;

@@ -96,7 +96,7 @@ public static class LevelWindows
 
     public static Pause PauseMenu(GameObject canvas, GameObject scene, GraphicsSettings? settings)
     {
-        var menu = Window(canvas, "PauseMenu", new Vector2(480, 320));
+        var menu = Window(canvas, "PauseMenu", new Vector2(480, 400));
         var box = menu.transform.Find("Box")!.gameObject;
         var loading = Ui.FullPanel(canvas, "LoadingScreen", new Color(0.02f, 0.03f, 0.05f, 1f));
         Ui.Fill(loading, "Loading…", 28, bold: true);
@@ -111,7 +111,14 @@ public static class LevelWindows
             menu.SetActive(false);
             pause.unpauseGame();
         });
-        Ui.Button(box, "BackToMenu", "Leave run", Ui.Top, new Vector2(0, 190), new Vector2(280, 58), pause.exitGame, Ui.PanelColor);
+        // Settings opens over the pause menu; Close or the back key returns to it.
+        var settingsWindow = Window(canvas, "PauseSettings", SettingsScreen.Size);
+        settingsWindow.transform.Find("Box")!.gameObject.SetActive(false);
+        SettingsScreen.Build(settingsWindow, "SettingsPanel", () => settingsWindow.SetActive(false), centred: true);
+        settingsWindow.SetActive(false);
+        pause.settingsWindow = settingsWindow;
+        Ui.Button(box, "Settings", "Settings", Ui.Top, new Vector2(0, 190), new Vector2(280, 58), () => settingsWindow.SetActive(true), Ui.PanelColor);
+        Ui.Button(box, "BackToMenu", "Leave run", Ui.Top, new Vector2(0, 270), new Vector2(280, 58), pause.exitGame, Ui.PanelColor);
         menu.SetActive(false);
         return pause;
     }

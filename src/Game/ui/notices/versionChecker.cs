@@ -9,9 +9,10 @@ public sealed class versionChecker : Component
 
     protected override void Update()
     {
-        if (string.IsNullOrEmpty(getConfig.versionInfo)) return;
+        // Closing the notice removes it for the rest of the menu's life.
+        if (string.IsNullOrEmpty(getConfig.versionInfo) || !versionNotification) return;
         int matches = getConfig.versionInfo!.Split(',').Count(v => v == World.Application.version);
-        versionNotification?.SetActive(matches == 0);
+        versionNotification!.SetActive(matches == 0);
     }
 
     public void openStore() => World.Application.OpenURL(StoreLink(World.Application.identifier));

@@ -1,0 +1,7 @@
+namespace Gridfall.Desktop.Tests;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using Gridfall.Engine;
+using Gridfall.Game.Content;
+
+namespace Gridfall.Game.Tests.Levels;
+
+internal static class ActiveExtensions
+{
+    public static bool activeSelf(this GameObject go) => go.ActiveSelf;
+}
