@@ -37,7 +37,7 @@ public sealed class BattleFill : Component
     {
         var effects = new EffectTemplates();
         var drops = new PickupTemplates();
-        EnemyKind[] kinds = [EnemyKinds.Gunner, EnemyKinds.Melee, EnemyKinds.Thrower];
+        EnemyBlueprint[] kinds = [EnemyKinds.Gunner, EnemyKinds.Melee, EnemyKinds.Thrower];
         int have = gameObject.world.FindObjectsOfType<enemyProperties>().Count;
         for (int i = 0, tries = 0; have < enemies && tries < enemies * 20; tries++)
         {
