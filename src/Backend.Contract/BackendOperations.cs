@@ -58,4 +58,7 @@ public static class BackendOperations
 
     public static readonly BackendOperation<ExecuteFunctionRequest, ExecuteFunctionResult> ExecuteFunction =
         new(nameof(ExecuteFunction), true, Json.ExecuteFunctionRequest, Json.ExecuteFunctionResult);
+
+    public static readonly BackendOperation<LogoutRequest, LogoutResult> Logout =
+        new(nameof(Logout), true, Json.LogoutRequest, Json.LogoutResult);
 }

@@ -117,8 +117,8 @@ public static class GameHost
     }
 
     /// <summary>
-    /// The world, wired to the embedded backend in the data folder, the secure store and the sandbox social
-    /// login. Disposing it closes the database.
+    /// The world, wired to the backend (embedded in the data folder, or the game server of --backend), the secure
+    /// store and the sandbox social login. Disposing it closes the database or the server's connections.
     /// </summary>
     public static GameSession CreateSession(GameOptions options, EngineLog log)
     {
@@ -159,17 +159,16 @@ public static class GameHost
         var social = new SandboxSocialLogin(options.DataDir);
         var outbox = new SqliteRewardOutbox(options.DataDir, log);
         GameServices.Rewards = new RewardOutbox(outbox);
-        var store = new SqliteBackendStore(databasePath);
+        IDisposable[] backend = [];
         try
         {
-            var service = new BackendService(store, new BackendServiceOptions { TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
-            GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post);
+            backend = ConnectBackend(options, world, databasePath, social, log);
             AccountServices.SecureStore = secureStore;
             AccountServices.SocialLogin = social;
         }
         catch
         {
-            store.Dispose();
+            foreach (var resource in backend) resource.Dispose();
             outbox.Dispose();
             throw;
         }
@@ -194,7 +193,34 @@ public static class GameHost
             _ => SceneSystem.BootIndex,
         });
         // Disposed in this order: the last backup is made before the store closes, the folder's lock goes last.
-        return new GameSession(world, new BackupSchedule(store, log), store, outbox, folder);
+        return new GameSession(world, [.. backend, outbox, folder]);
+    }
+
+    /// <summary>
+    /// With --backend, the HTTP client of that game server; otherwise the embedded service on the data folder's
+    /// SQLite file with its backups. Returns what closes them when the session ends, in order.
+    /// </summary>
+    private static IDisposable[] ConnectBackend(GameOptions options, World world, string databasePath, SandboxSocialLogin social, EngineLog log)
+    {
+        if (options.Backend is { } server)
+        {
+            var client = new HttpBackendClient(server, world.Dispatcher.Post);
+            GameServices.Backend = client;
+            log.Info($"progress is kept on the game server at {server}");
+            return [client];
+        }
+        var store = new SqliteBackendStore(databasePath);
+        try
+        {
+            var service = new BackendService(store, new BackendServiceOptions { TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
+            GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post);
+            return [new BackupSchedule(store, log), store];
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
     }
 }
 

@@ -6,6 +6,9 @@ public sealed record GameOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string DataDir { get; init; } = DefaultDataDir();
+    /// <summary>The game server to keep progress on; null for the embedded backend in the data folder.</summary>
+    public Uri? Backend { get; init; }
+
     public string? Screenshot { get; init; }
     public float After { get; init; } = 2f;
     public ulong Seed { get; init; }

@@ -66,6 +66,19 @@ public static class OptionValues
         return texts.Length > 0 && texts.All(t => t.Length > 0) ? texts : Refuse<string[]>(result, option, expected, string.Join(' ', texts)) ?? [];
     };
 
+    /// <summary>A server's address: an absolute http:// or https:// URL.</summary>
+    public static Func<ArgumentResult, Uri?> ServerAddress(string option) => result =>
+    {
+        string text = Single(result);
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && uri.Host.Length > 0 && uri.Query.Length == 0 && uri.Fragment.Length == 0)
+        {
+            // The API lives under the address: a missing final slash would drop its last segment.
+            return uri.AbsolutePath.EndsWith('/') ? uri : new Uri(uri.AbsoluteUri + "/");
+        }
+        return Refuse<Uri>(result, option, "a server address such as http://127.0.0.1:5080", text);
+    };
+
     private static string Single(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
 
     private static T? Refuse<T>(ArgumentResult result, string option, string expected, string text)

@@ -29,6 +29,12 @@ var after = new Option<float?>("--after")
     Arity = ArgumentArity.ZeroOrOne,
     CustomParser = Seconds("--after", zeroAllowed: true),
 };
+var backend = new Option<Uri?>("--backend")
+{
+    Description = "Keep progress on the game server at this address (see src/Server) instead of the embedded backend",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = ServerAddress("--backend"),
+};
 var seed = new Option<ulong>("--seed") { Description = "Seed of the world's random numbers", Arity = ArgumentArity.ZeroOrOne, CustomParser = Seed("--seed") };
 var headless = new Option<bool>("--headless") { Description = "Run without a window" };
 var scene = new Option<TestScene?>("--scene")
@@ -81,7 +87,7 @@ var frameStats = new Option<bool>("--frame-stats") { Description = "Time the fra
 
 var root = new RootCommand("Gridfall: a sci-fi action shooter")
 {
-    windowed, dataDir, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies,
+    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies,
 };
 root.Validators.Add(command =>
 {
@@ -103,6 +109,7 @@ root.SetAction(parse =>
         Height = size is [_, var h] ? h : 720,
         DataDir = folder ?? GameOptions.DefaultDataDir(),
         TemporaryData = temporary,
+        Backend = parse.GetValue(backend),
         Screenshot = parse.GetValue(screenshot),
         After = parse.GetValue(after) ?? 2f,
         Seed = parse.GetValue(seed),

@@ -19,6 +19,8 @@ public sealed class CommandLineTests
     [InlineData("--levels needs a number of levels, 1 or more", "--levels", "--headless")]
     [InlineData("--difficulty needs a difficulty, 0 or more, not '1.5'", "--difficulty", "1.5")]
     [InlineData("--data-dir needs a folder", "--headless", "--data-dir")]
+    [InlineData("--backend needs a server address such as http://127.0.0.1:5080, not 'ftp://host'", "--backend", "ftp://host")]
+    [InlineData("--backend needs a server address such as http://127.0.0.1:5080, not 'localhost:5080'", "--headless", "--backend", "localhost:5080")]
     [InlineData("Unrecognized command or argument '--fullscreen'", "--fullscreen")]
     public async Task Refuses_bad_usage_with_a_clear_message_and_exit_code_2(string message, params string[] args)
     {

@@ -20,8 +20,19 @@ public abstract class SessionBackendClient : IBackendClient
     /// <summary>True once a login has succeeded; the ticket itself stays inside the client.</summary>
     public bool IsLoggedIn => sessionTicket is not null;
 
-    /// <summary>Forget the session; later calls fail as not logged in until the next login.</summary>
-    public void Logout() => sessionTicket = null;
+    /// <summary>
+    /// End the session: the backend revokes its ticket (not awaited), and later calls fail as not logged in until
+    /// the next login.
+    /// </summary>
+    public void Logout()
+    {
+        if (sessionTicket is null)
+        {
+            return;
+        }
+        Send(BackendOperations.Logout, new LogoutRequest(), static _ => { }, static _ => { });
+        sessionTicket = null;
+    }
 
     public void Send<TRequest, TResult>(BackendOperation<TRequest, TResult> operation, TRequest request, Action<TResult> onSuccess, Action<BackendError> onFailure)
         where TRequest : class

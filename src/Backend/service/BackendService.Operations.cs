@@ -25,6 +25,7 @@ public sealed partial class BackendService
         Handler(BackendOperations.GetUserInventory, (s, t, r) => s.GetUserInventory(t, r)),
         Handler(BackendOperations.GetTitleData, (s, t, r) => s.GetTitleData(t, r)),
         Handler(BackendOperations.ExecuteFunction, (s, t, r) => s.ExecuteFunction(t, r)),
+        Handler(BackendOperations.Logout, (s, t, r) => s.Logout(t, r)),
     }.ToDictionary();
 
     /// <summary>Serve one request of the given operation with the caller's session ticket (ignored by the logins).</summary>

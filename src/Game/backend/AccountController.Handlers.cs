@@ -88,6 +88,7 @@ public sealed partial class AccountController
     {
         World.Log.Error(error.GenerateErrorReport());
         SendDebugMessage(error.GenerateErrorReport());
+        lastLoginFailure = error.ErrorMessage;
         connectedToAnAccount = false;
     }
 

@@ -37,6 +37,9 @@ public sealed partial class AccountController : Component
 
     public static AccountController? controller;
     public static string DebugMessageValue = "";
+
+    /// <summary>The message of the latest failed login ("Cannot reach the server at ..."), kept for the menu; null before any.</summary>
+    public static string? lastLoginFailure;
     public static string? userID, userName, displayName;
     public static Dictionary<string, int> playerData = [];
 
@@ -46,6 +49,7 @@ public sealed partial class AccountController : Component
     {
         controller = null;
         DebugMessageValue = "";
+        lastLoginFailure = null;
         userID = userName = displayName = null;
         playerData = [];
         PersistantData.pd = null;

@@ -13,9 +13,10 @@ public sealed class MenuBalances : Component
     protected override void Update()
     {
         if (label == null) return;
-        // Until a refresh has copied real balances the fields are a fresh process's zeros: say so instead.
+        // Until a refresh has copied real balances the fields are a fresh process's zeros: say so instead,
+        // or say why the login failed (the server is down), while the rest of the menu stays usable.
         string text = !PlayFabSaves.balancesKnown
-            ? $"<color=#8A94A6>{Waiting}</color>"
+            ? AccountController.lastLoginFailure is { } failure ? $"<color=#FF6B6B>{failure}</color>" : $"<color=#8A94A6>{Waiting}</color>"
             : $"<color=#FFD54A>{PlayFabSaves.money}</color> coins   <color=#4FE3FF>{PlayFabSaves.cyberCoins}</color> cybercoins   " +
               $"<color=#7CFF6B>{PlayFabSaves.energy}</color> energy   <color=#FF9A3C>{PlayFabSaves.scrap}</color> scrap";
         if (label!.text != text) label.text = text;

@@ -1,4 +1,3 @@
-using System.Text.Json.Serialization.Metadata;
 using Gridfall.Backend;
 using Gridfall.Backend.Contract;
 
@@ -11,45 +10,53 @@ namespace Gridfall.Server.Api;
 /// </summary>
 public static class BackendApi
 {
-    private static BackendJsonContext Json => BackendJsonContext.Default;
-
     public static void MapBackendApi(this WebApplication app)
     {
         var api = app.MapGroup("/api");
-        Map(api, "LoginWithEmailAddress", RateLimits.Logins, Json.LoginWithEmailAddressRequest, Json.LoginResult,
-            (s, _, r, http) => s.LoginWithEmailAddress(r, Http.ClientAddress(http)));
-        Map(api, "LoginWithDevice", RateLimits.Logins, Json.LoginWithDeviceRequest, Json.LoginResult, (s, _, r, _) => s.LoginWithDevice(r));
-        Map(api, "LoginWithSocialToken", RateLimits.Logins, Json.LoginWithSocialTokenRequest, Json.LoginResult, (s, _, r, _) => s.LoginWithSocialToken(r));
-        Map(api, "Register", RateLimits.Logins, Json.RegisterRequest, Json.RegisterResult, (s, _, r, _) => s.Register(r));
-        Map(api, "AddUsernamePassword", RateLimits.Writes, Json.AddUsernamePasswordRequest, Json.AddUsernamePasswordResult, (s, t, r, _) => s.AddUsernamePassword(t, r));
-        Map(api, "UpdateDisplayName", RateLimits.Writes, Json.UpdateDisplayNameRequest, Json.UpdateDisplayNameResult, (s, t, r, _) => s.UpdateDisplayName(t, r));
-        Map(api, "GetAccountInfo", RateLimits.Reads, Json.GetAccountInfoRequest, Json.GetAccountInfoResult, (s, t, r, _) => s.GetAccountInfo(t, r));
-        Map(api, "GetPlayerStatistics", RateLimits.Reads, Json.GetPlayerStatisticsRequest, Json.GetPlayerStatisticsResult, (s, t, r, _) => s.GetPlayerStatistics(t, r));
-        Map(api, "UpdatePlayerStatistics", RateLimits.Writes, Json.UpdatePlayerStatisticsRequest, Json.UpdatePlayerStatisticsResult, (s, t, r, _) => s.UpdatePlayerStatistics(t, r));
-        Map(api, "GetLeaderboard", RateLimits.Reads, Json.GetLeaderboardRequest, Json.GetLeaderboardResult, (s, t, r, _) => s.GetLeaderboard(t, r));
-        Map(api, "GetFriendLeaderboard", RateLimits.Reads, Json.GetFriendLeaderboardRequest, Json.GetLeaderboardResult, (s, t, r, _) => s.GetFriendLeaderboard(t, r));
-        Map(api, "GetFriendsList", RateLimits.Reads, Json.GetFriendsListRequest, Json.GetFriendsListResult, (s, t, r, _) => s.GetFriendsList(t, r));
-        Map(api, "AddFriend", RateLimits.Writes, Json.AddFriendRequest, Json.AddFriendResult, (s, t, r, _) => s.AddFriend(t, r));
-        Map(api, "GetUserData", RateLimits.Reads, Json.GetUserDataRequest, Json.GetUserDataResult, (s, t, r, _) => s.GetUserData(t, r));
-        Map(api, "UpdateUserData", RateLimits.Writes, Json.UpdateUserDataRequest, Json.UpdateUserDataResult, (s, t, r, _) => s.UpdateUserData(t, r));
-        Map(api, "GetUserInventory", RateLimits.Reads, Json.GetUserInventoryRequest, Json.GetUserInventoryResult, (s, t, r, _) => s.GetUserInventory(t, r));
-        Map(api, "GetTitleData", RateLimits.Reads, Json.GetTitleDataRequest, Json.GetTitleDataResult, (s, t, r, _) => s.GetTitleData(t, r));
-        Map(api, "ExecuteFunction", RateLimits.Writes, Json.ExecuteFunctionRequest, Json.ExecuteFunctionResult, (s, t, r, _) => s.ExecuteFunction(t, r));
-        Map(api, "Logout", RateLimits.Writes, Json.LogoutRequest, Json.LogoutResult, (s, t, r, _) => s.Logout(t, r));
+        // The e-mail login also counts failures per client address.
+        Map(api, BackendOperations.LoginWithEmailAddress, (s, _, r, http) => s.LoginWithEmailAddress(r, Http.ClientAddress(http)));
+        Map(api, BackendOperations.LoginWithDevice);
+        Map(api, BackendOperations.LoginWithSocialToken);
+        Map(api, BackendOperations.Register);
+        Map(api, BackendOperations.AddUsernamePassword);
+        Map(api, BackendOperations.UpdateDisplayName);
+        Map(api, BackendOperations.GetAccountInfo);
+        Map(api, BackendOperations.GetPlayerStatistics);
+        Map(api, BackendOperations.UpdatePlayerStatistics);
+        Map(api, BackendOperations.GetLeaderboard);
+        Map(api, BackendOperations.GetFriendLeaderboard);
+        Map(api, BackendOperations.GetFriendsList);
+        Map(api, BackendOperations.AddFriend);
+        Map(api, BackendOperations.GetUserData);
+        Map(api, BackendOperations.UpdateUserData);
+        Map(api, BackendOperations.GetUserInventory);
+        Map(api, BackendOperations.GetTitleData);
+        Map(api, BackendOperations.ExecuteFunction);
+        Map(api, BackendOperations.Logout);
 
         app.MapGet("/healthz", (BackendService service) =>
             service.CheckHealth() ? Results.Text("ok\n") : Results.Text("store unavailable\n", statusCode: StatusCodes.Status503ServiceUnavailable));
         app.MapFallback(http => Http.WriteFailure(http, StatusCodes.Status404NotFound, BackendError.Of(Http.UnknownOperation, "path", http.Request.Path.Value ?? "")));
     }
 
-    private static void Map<TRequest, TResult>(
-        RouteGroupBuilder api, string operation, string ratePolicy,
-        JsonTypeInfo<TRequest> requestInfo, JsonTypeInfo<TResult> resultInfo,
-        Func<BackendService, string?, TRequest, HttpContext, BackendReply<TResult>> call)
+    /// <summary>Logins are limited per address, reads and writes per session.</summary>
+    private static string RatePolicy<TRequest, TResult>(BackendOperation<TRequest, TResult> operation)
+        where TRequest : class
         where TResult : class =>
-        api.MapPost(operation, async (HttpContext http, BackendService service) =>
+        !operation.NeedsSession ? RateLimits.Logins
+        : operation.Name.StartsWith("Get", StringComparison.Ordinal) ? RateLimits.Reads
+        : RateLimits.Writes;
+
+    private static void Map<TRequest, TResult>(
+        RouteGroupBuilder api, BackendOperation<TRequest, TResult> operation,
+        Func<BackendService, string?, TRequest, HttpContext, BackendReply<TResult>>? call = null)
+        where TRequest : class
+        where TResult : class
+    {
+        call ??= (service, ticket, request, _) => service.Handle(operation, ticket, request);
+        api.MapPost(operation.Name, async (HttpContext http, BackendService service) =>
             {
-                var (request, refusal) = await Http.ReadBody(http, requestInfo);
+                var (request, refusal) = await Http.ReadBody(http, operation.RequestJson);
                 if (refusal is not null)
                 {
                     await Http.WriteFailure(http, refusal.Value.Status, refusal.Value.Error);
@@ -57,7 +64,8 @@ public static class BackendApi
                 }
                 // The service's work is synchronous database work; it runs on this request's pool thread.
                 var reply = call(service, Http.BearerTicket(http), request!, http);
-                await Http.WriteReply(http, reply, resultInfo);
+                await Http.WriteReply(http, reply, operation.ResultJson);
             })
-            .RequireRateLimiting(ratePolicy);
+            .RequireRateLimiting(RatePolicy(operation));
+    }
 }
