@@ -5,12 +5,12 @@ namespace Gridfall.Desktop.Render.Models;
 
 /// <summary>
 /// The player: an armoured figure two units tall (feet at −1), its plates in the visual's colour (a skin
-/// changes them), a dark suit underneath, a backpack and a warm visor no element uses.
+/// changes them), a dark suit underneath, a backpack with a warm lamp; the visor is a part of its own, coloured by the skin.
 /// </summary>
 public static class PlayerModel
 {
     private static readonly Paint Suit = Paint.Fixed(0.13f, 0.14f, 0.17f);
-    private static readonly Paint Visor = Paint.Fixed(1f, 0.86f, 0.45f, 1);
+    private static readonly Paint Lamp = Paint.Fixed(1f, 0.86f, 0.45f, 1);
 
     public static MeshData Build()
     {
@@ -27,10 +27,9 @@ public static class PlayerModel
         Extrude(m, new Vector3(0, 0.18f, 0), [new(-0.3f, -0.22f), new(0.3f, -0.22f), new(0.34f, 0.3f), new(-0.34f, 0.3f)], 0.36f, Paint.Tinted);
         Box(m, new Vector3(0, 0.26f, 0.19f), new Vector3(0.46f, 0.3f, 0.06f), Paint.Shade(1.15f));
         Box(m, new Vector3(0, 0.2f, -0.27f), new Vector3(0.4f, 0.46f, 0.2f), Suit);
-        Box(m, new Vector3(0, 0.2f, -0.38f), new Vector3(0.06f, 0.3f, 0.03f), Visor);
+        Box(m, new Vector3(0, 0.2f, -0.38f), new Vector3(0.06f, 0.3f, 0.03f), Lamp);
         Prism(m, new Vector3(0, 0.52f, 0), 0.09f, 0.12f, 6, Suit);
         Sphere(m, new Vector3(0, 0.72f, 0), 0.2f, 8, 5, Paint.Tinted);
-        Box(m, new Vector3(0, 0.73f, 0.15f), new Vector3(0.3f, 0.09f, 0.1f), Visor);
         return m;
     }
 }

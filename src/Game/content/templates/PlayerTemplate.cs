@@ -16,8 +16,8 @@ public static class PlayerTemplate
     public const float Height = 2f;
     public const float Radius = 0.45f;
 
-    /// <summary>The armour's colour before any skin: a pale steel that no element shares.</summary>
-    public static readonly Color SkinColour = new(0.78f, 0.8f, 0.86f);
+    /// <summary>Where the visor sits on the model's helmet, and its size (its colour comes from the skin).</summary>
+    public static readonly Vector3 VisorAt = new(0, 0.73f, 0.17f), VisorSize = new(0.3f, 0.09f, 0.08f);
 
     /// <summary>The ring under the player: warm white, apart from all six element colours.</summary>
     public static readonly Color RingColour = new(1f, 0.9f, 0.62f);
@@ -49,8 +49,16 @@ public static class PlayerTemplate
         var model = root.world.CreateObject("Body", root.transform);
         var body = model.AddComponent<Visual>();
         body.model = ModelKinds.Player;
-        body.color = SkinColour;
+        body.color = PlayerSkins.Of(0).Body;
         body.emissive = 0.15f;
+        var visor = root.world.CreateObject("Visor", model.transform);
+        visor.transform.localPosition = VisorAt;
+        var v = visor.AddComponent<Visual>();
+        v.size = VisorSize;
+        v.color = Ui.Accent;
+        v.emissive = 1;
+        var skin = model.AddComponent<PlayerSkinLook>();
+        (skin.body, skin.visor) = (body, v);
         // A ground ring in a colour no element uses, so the player reads as the player at a glance.
         var ring = root.world.CreateObject("PlayerRing", root.transform);
         ring.transform.localPosition = new Vector3(0, -Height / 2 + 0.03f, 0);
