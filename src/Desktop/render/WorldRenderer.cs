@@ -60,7 +60,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public IReadOnlyCollection<GameObject> Faded => faded;
 
     /// <summary>Opaque meshes, then shadows, then see-through meshes, then particles; call inside the view's 3D mode.</summary>
-    internal void Draw(World world, in SceneView view, Billboards quads, float aspect)
+    internal void Draw(World world, in SceneView view, Billboards quads, float aspect, CombatFeedback feedback)
     {
         world.FindObjectsOfType(visuals);
         var eye = ToRaylib.Point(view.Camera.Position);
@@ -79,7 +79,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (!frustum.Sees(model.Translation, mesh.Radius * MaxScale(model))) continue;
             if (HidesTheView(v, mesh, eye)) continue;
             float alpha = v.color.a * (OcclusionFade.IsFaded(v.transform, faded) ? OcclusionFade.FadedAlpha : 1f);
+            float flash = feedback.Flash(v.transform);
             if (alpha < 0.999f) seeThrough.Add((v, mesh, model, alpha));
+            else if (flash > 0) batch.Add(mesh, model, Vector3.Lerp(Tint(v.color), Vector3.One, flash), MathF.Max(v.emissive, flash), 1);
             else batch.Add(mesh, model, Tint(v.color), v.emissive, 1);
         }
         batch.Flush();

@@ -70,7 +70,7 @@ public static class TutorialContent
             ground.firingCard = firing;
             ground.dummy = EnemyTemplates.TrainingDrone(0, effects, new PickupTemplates());
 
-            ChargeRing(controls.transform.Find("AttackButton")!.gameObject);
+            ChargeRing(controls.transform.Find("TouchButtons/AttackButton")!.gameObject);
         }
         else
         {
