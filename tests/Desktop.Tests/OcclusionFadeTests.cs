@@ -32,10 +32,11 @@ public sealed class OcclusionFadeTests
         var trigger = Solid(world, "WaveTrigger", new Vector3(0, 1.5f, -2), new Vector3(6, 3, 1));
         trigger.GetComponent<BoxCollider>()!.isTrigger = true;
 
-        var faded = new HashSet<GameObject>();
-        OcclusionFade.Pick(world.FindObjectsOfType<Collider>(), Eye, player.transform, faded);
+        HashSet<GameObject> faded = [], cut = [];
+        OcclusionFade.Pick(world.FindObjectsOfType<Collider>(), Eye, player.transform, faded, cut);
 
         Assert.Equal(["EnemyBetween", "WallBetween"], faded.Select(o => o.name).Order());
+        Assert.Empty(cut);
         // A wall's light strip (a child without a collider) fades with its wall.
         var strip = world.CreateObject("Strip", wall.transform);
         Assert.True(OcclusionFade.IsFaded(strip.transform, faded));
@@ -44,20 +45,22 @@ public sealed class OcclusionFadeTests
     }
 
     [Fact]
-    public void A_low_wall_that_hides_only_the_body_still_fades_and_a_camera_inside_a_wall_fades_nothing()
+    public void A_low_wall_that_hides_only_the_body_still_fades_and_what_the_camera_is_inside_is_cut_away()
     {
         var world = new World();
         var player = world.CreateObject("Player");
         player.transform.position = new Vector3(0, 1, 0);
         // Level with the eye's sight line to the body, below its line to the head.
         Solid(world, "LowWall", new Vector3(0, 1.4f, -3), new Vector3(4, 0.6f, 0.5f));
-        var faded = new HashSet<GameObject>();
-        OcclusionFade.Pick(world.FindObjectsOfType<Collider>(), new Vector3(0, 1.8f, -6), player.transform, faded);
+        HashSet<GameObject> faded = [], cut = [];
+        OcclusionFade.Pick(world.FindObjectsOfType<Collider>(), new Vector3(0, 1.8f, -6), player.transform, faded, cut);
         Assert.Equal(["LowWall"], faded.Select(o => o.name));
 
-        var around = Solid(world, "Around", Eye, new Vector3(2, 2, 2));
-        OcclusionFade.Pick([around.GetComponent<Collider>()!], Eye, player.transform, faded);
+        // An enemy pressed against the camera would fill the screen even faded: it is cut away.
+        var around = Solid(world, "EnemyAroundTheCamera", Eye, new Vector3(2, 2, 2));
+        OcclusionFade.Pick([around.GetComponent<Collider>()!], Eye, player.transform, faded, cut);
         Assert.Empty(faded);
+        Assert.Equal(["EnemyAroundTheCamera"], cut.Select(o => o.name));
     }
 
     [Theory]

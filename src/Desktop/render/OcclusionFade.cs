@@ -6,7 +6,9 @@ namespace Gridfall.Desktop.Render;
 /// <summary>
 /// Finds what stands between the camera and the player, so the renderer can draw it faded instead of
 /// letting it hide the player: every solid collider (wall, cover, enemy) whose bounds cross a sight line
-/// from the eye to the player's body or head. The camera itself is left where its director put it.
+/// from the eye to the player's body or head. What the eye is inside (an enemy pressed against the
+/// camera) is cut away instead, since even faded it would fill the screen. The camera itself is left
+/// where its director put it.
 /// </summary>
 public static class OcclusionFade
 {
@@ -19,10 +21,14 @@ public static class OcclusionFade
     /// <summary>Opacity of a faded object.</summary>
     public const float FadedAlpha = 0.22f;
 
-    /// <summary>Fills <paramref name="faded"/> (cleared first) with the objects of the colliders that block the view.</summary>
-    public static void Pick(IReadOnlyList<Collider> colliders, Vector3 eye, Transform player, HashSet<GameObject> faded)
+    /// <summary>
+    /// Fills <paramref name="faded"/> with the objects of the colliders that block the view and
+    /// <paramref name="cut"/> with those the eye is inside (both cleared first).
+    /// </summary>
+    public static void Pick(IReadOnlyList<Collider> colliders, Vector3 eye, Transform player, HashSet<GameObject> faded, HashSet<GameObject> cut)
     {
         faded.Clear();
+        cut.Clear();
         var body = player.position;
         var head = body + Vector3.UnitY * HeadHeight;
         var playerRoot = player.root;
@@ -32,8 +38,8 @@ public static class OcclusionFade
             var b = c.bounds;
             var min = b.min + new Vector3(Grace);
             var max = b.max - new Vector3(Grace);
-            if (Contains(min, max, eye)) continue; // a camera inside something sees out of it; fading it would not help
-            if (SegmentHits(min, max, eye, body) || SegmentHits(min, max, eye, head)) faded.Add(c.gameObject);
+            if (Contains(min, max, eye)) cut.Add(c.gameObject);
+            else if (SegmentHits(min, max, eye, body) || SegmentHits(min, max, eye, head)) faded.Add(c.gameObject);
         }
     }
 

@@ -26,7 +26,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Blob> blobs = [];
     private readonly List<BlobShadows.Floor> floors = [];
     private readonly List<(Visual Visual, MeshData Mesh, Matrix4x4 Model, float Alpha)> seeThrough = [];
-    private readonly HashSet<GameObject> faded = [];
+    private readonly HashSet<GameObject> faded = [], cut = [];
     private readonly Vector3[] lightPositions = new Vector3[Shaders.MaxLights];
     private readonly Vector4[] lightColours = new Vector4[Shaders.MaxLights];
     private readonly float[] lightDistances = new float[Shaders.MaxLights];
@@ -66,8 +66,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         var eye = ToRaylib.Point(view.Camera.Position);
         var player = FindPlayer(world);
         world.FindObjectsOfType(colliders);
-        if (player is not null) OcclusionFade.Pick(colliders, eye, player, faded);
-        else faded.Clear();
+        if (player is not null) OcclusionFade.Pick(colliders, eye, player, faded, cut);
+        else
+        {
+            faded.Clear();
+            cut.Clear();
+        }
         SetFrameUniforms(world, view, player?.position ?? eye);
 
         var frustum = Frustum.Of(view.Camera, aspect, view.Near, view.Far);
@@ -77,7 +81,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var mesh = MeshOf(v, out var model);
             if (!frustum.Sees(model.Translation, mesh.Radius * MaxScale(model))) continue;
-            if (HidesTheView(v, mesh, eye)) continue;
+            if (HidesTheView(v, mesh, eye) || OcclusionFade.IsFaded(v.transform, cut)) continue;
             float alpha = v.color.a * (OcclusionFade.IsFaded(v.transform, faded) ? OcclusionFade.FadedAlpha : 1f);
             float flash = feedback.Flash(v.transform);
             if (alpha < 0.999f) seeThrough.Add((v, mesh, model, alpha));

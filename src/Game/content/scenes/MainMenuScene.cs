@@ -107,7 +107,8 @@ public static class MainMenuScene
     private static Toggle Tab(GameObject row, ToggleGroup group, string name, string caption, GameObject panel)
     {
         var go = Ui.Panel(row, name, Ui.TopLeft, Vector2.Zero, new Vector2(164, 46), Ui.PanelLight, 8);
-        Ui.Fill(go, caption, 18, bold: true);
+        // A narrow margin: upright, six captions share the row.
+        Ui.Fill(go, caption, 18, bold: true).GetComponent<RectTransform>()!.Stretch(2);
         var toggle = go.AddComponent<Toggle>();
         group.Register(toggle);
         var tab = go.AddComponent<TabPanel>();

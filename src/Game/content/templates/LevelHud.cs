@@ -81,6 +81,7 @@ public static class LevelHud
     {
         var label = Ui.Fill(bar.gameObject, "", fontSize, bold: true);
         label.gameObject.name = caption + "Readout";
+        label.GetComponent<RectTransform>()!.Stretch(1);
         var readout = bar.gameObject.AddComponent<BarReadout>();
         (readout.slider, readout.label, readout.caption) = (bar, label, caption);
         return readout;
