@@ -66,8 +66,11 @@ public static class MainMenuScene
 
         LevelCards(levels, storeTab, loading);
         MenuNotices.Build(canvas, levels);
-        var howTo = Ui.Label(levels, "CardHelp", CardHelp, Ui.Bottom, new Vector2(0, -4), new Vector2(1100, 48), 15, color: Ui.Muted);
+        // Beside the cards' grid, not in it; shown with the levels tab.
+        var howTo = Ui.Label(screens, "CardHelp", CardHelp, Ui.Bottom, new Vector2(0, -4), new Vector2(1100, 48), 15, color: Ui.Muted);
         Orient(howTo.gameObject, Placement.At(Ui.Bottom, new Vector2(0, -4), new Vector2(1100, 48)), Placement.At(Ui.Bottom, new Vector2(0, -4), new Vector2(640, 92)));
+        var follow = screens.AddComponent<ShownWith>();
+        (follow.source, follow.target) = (levels, howTo.gameObject);
 
         var quit = Ui.Button(canvas, "Quit", "Quit", Ui.TopRight, new Vector2(-32, 92), new Vector2(120, 46), canvas.world.Application.Quit, Ui.PanelColor, 18);
         Orient(quit.gameObject, Placement.At(Ui.TopRight, new Vector2(-32, 92), new Vector2(120, 46)), Placement.At(Ui.TopRight, new Vector2(-32, 16), new Vector2(110, 44)));
