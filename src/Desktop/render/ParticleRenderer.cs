@@ -27,6 +27,8 @@ internal static class ParticleRenderer
         world.FindObjectsOfType(Systems);
         var (right, up) = view.Billboard();
         var eye = view.Camera.Position;
+        // Reduced flashing (Settings): particles dimmer and without their white-hot core or muzzle flares.
+        bool gentle = Game.GameSettings.Current.reducedFlashing;
         int drawn = 0;
         bool begun = false;
         foreach (var ps in Systems)
@@ -35,7 +37,7 @@ internal static class ParticleRenderer
             foreach (ref readonly var p in ps.particles)
             {
                 float fade = 1f - Math.Clamp(p.normalizedAge, 0f, 1f);
-                float alpha = p.color.W * fade;
+                float alpha = p.color.W * fade * (gentle ? 0.5f : 1f);
                 if (alpha <= 0.004f || p.size <= 0) continue;
                 if (!begun)
                 {
@@ -44,7 +46,7 @@ internal static class ParticleRenderer
                 }
                 float half = p.size * 0.5f;
                 var rgb = new Vector3(p.color.X, p.color.Y, p.color.Z);
-                rgb += (Vector3.One - Vector3.Clamp(rgb, Vector3.Zero, Vector3.One)) * CoreWhite;
+                if (!gentle) rgb += (Vector3.One - Vector3.Clamp(rgb, Vector3.Zero, Vector3.One)) * CoreWhite;
                 var at = ToRaylib.Point(p.position);
                 var colour = ToColour(rgb, alpha);
                 var velocity = ToRaylib.Point(p.velocity);
@@ -53,7 +55,7 @@ internal static class ParticleRenderer
                 {
                     float length = half + speed * TracerSeconds;
                     quads.Quad(at - along * (length - half), along * length, across * half * 0.7f, colour);
-                    if (p.normalizedAge < MuzzleAge)
+                    if (p.normalizedAge < MuzzleAge && !gentle)
                         quads.Quad(at, right * half * MuzzleScale, up * half * MuzzleScale, ToColour(Vector3.Lerp(rgb, Vector3.One, 0.5f), alpha * 0.8f));
                 }
                 else quads.Quad(at, right * half, up * half, colour);
