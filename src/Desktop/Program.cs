@@ -85,7 +85,7 @@ var enemies = new Option<int?>("--enemies")
 };
 var paragon = new Option<int?>("--paragon")
 {
-    Description = "With --headless --autoplay: set the profile's four permanent levels to this before the run (a balance-lab profile)",
+    Description = "With --autoplay on a profile of its own: set its four permanent levels to this before the run (a balance-lab profile)",
     Arity = ArgumentArity.ZeroOrOne,
     CustomParser = Whole("--paragon", "a level, 0 or more", 0),
 };
@@ -99,7 +99,9 @@ root.Validators.Add(command =>
 {
     bool bot = command.GetValue(autoplay), isHeadless = command.GetValue(headless);
     if (command.GetValue(summary) && !(isHeadless && bot)) command.AddError("--summary needs --headless and --autoplay");
-    if (command.GetResult(paragon) is not null && !(isHeadless && bot)) command.AddError("--paragon needs --headless and --autoplay");
+    // The levels are set on whatever profile the run plays: only a throwaway one.
+    if (command.GetResult(paragon) is not null && !(bot && (isHeadless || command.GetResult(dataDir) is not null)))
+        command.AddError("--paragon needs --autoplay on a profile of its own (--headless, or --data-dir)");
     if (bot && command.GetResult(scene) is not null) command.AddError("--autoplay plays a run from the menu and cannot open a test scene (--scene)");
 });
 root.SetAction(parse =>

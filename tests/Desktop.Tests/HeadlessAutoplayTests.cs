@@ -11,7 +11,8 @@ public class HeadlessAutoplayTests
     [InlineData("--summary needs --headless and --autoplay", "--headless", "--summary")]
     [InlineData("--levels needs a number of levels, 1 or more", "--headless", "--autoplay", "--levels", "0")]
     [InlineData("--difficulty needs a difficulty, 0 or more", "--headless", "--autoplay", "--difficulty", "-1")]
-    [InlineData("--paragon needs --headless and --autoplay", "--paragon", "10")]
+    [InlineData("--paragon needs --autoplay on a profile of its own", "--paragon", "10")]
+    [InlineData("--paragon needs --autoplay on a profile of its own", "--autoplay", "--paragon", "10")]
     [InlineData("--paragon needs a level, 0 or more", "--headless", "--autoplay", "--paragon", "-1")]
     [InlineData("--autoplay plays a run from the menu", "--headless", "--autoplay", "--scene", "arena")]
     public async Task Wrong_arguments_stop_with_a_message_and_a_failing_status(string message, params string[] args)

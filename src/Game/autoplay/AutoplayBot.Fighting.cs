@@ -229,7 +229,8 @@ public sealed partial class AutoplayBot
     {
         int hp = player.GetComponent<health>()?.propScript?.health ?? 0;
         if (grenades.Count > 0) lastGrenadeFrame = frame;
-        if (lastHp >= 0 && hp < lastHp)
+        // The level's first second sets the player up (health brought to the run's value): no hits yet.
+        if (lastHp >= 0 && hp < lastHp && world.Time.time - levelStartSeconds > 1)
         {
             lastHitFrame = frame;
             lastHitBy = HitSource(levels, player.transform.position);
