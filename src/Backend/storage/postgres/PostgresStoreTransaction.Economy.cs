@@ -45,6 +45,9 @@ internal sealed partial class PostgresStoreTransaction
         Execute("INSERT INTO item_data (instance_id, key, value) VALUES (@i, @k, @v) ON CONFLICT (instance_id, key) DO UPDATE SET value = excluded.value;",
             ("i", instanceId), ("k", key), ("v", value));
 
+    public string? GetItemData(string instanceId, string key) =>
+        Text("SELECT value FROM item_data WHERE instance_id = @i AND key = @k;", ("i", instanceId), ("k", key));
+
     public bool RemoveItem(string playerId, string instanceId) =>
         // The row decides: of two concurrent sells, the second finds nothing to delete. Item data goes by cascade.
         Execute("DELETE FROM items WHERE instance_id = @i AND player_id = @p;", ("i", instanceId), ("p", playerId)) == 1;

@@ -45,6 +45,9 @@ internal sealed partial class SqliteStoreTransaction
         Execute("INSERT INTO item_data (instance_id, key, value) VALUES ($i, $k, $v) ON CONFLICT (instance_id, key) DO UPDATE SET value = excluded.value;",
             ("$i", instanceId), ("$k", key), ("$v", value));
 
+    public string? GetItemData(string instanceId, string key) =>
+        Text("SELECT value FROM item_data WHERE instance_id = $i AND key = $k;", ("$i", instanceId), ("$k", key));
+
     public bool RemoveItem(string playerId, string instanceId)
     {
         Execute("DELETE FROM item_data WHERE instance_id = $i AND EXISTS (SELECT 1 FROM items WHERE instance_id = $i AND player_id = $p);",
