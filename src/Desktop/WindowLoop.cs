@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridfall.Desktop.Input;
 using Gridfall.Desktop.Render;
 using Gridfall.Engine;
 using Gridfall.Engine.UI;
@@ -55,6 +56,8 @@ public static class WindowLoop
                 world.Application.NotifyFocus(Raylib.IsWindowFocused());
 
                 bool submitted = ReadInput(world, controls, clicks.Apply(RaylibInputReader.Read(), world), navigator);
+                // What the keyboard types goes to the focused text field.
+                TextEntry.Feed(world, controls.Raw);
                 // The bot plays in place of the keyboard; the window's own keys (screenshot, debug view) still work.
                 autoplay?.FrameUpdate();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();

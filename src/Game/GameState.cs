@@ -15,6 +15,7 @@ public static class GameState
         GameServices.Reset();
         SaveStatus.ResetNotices();
         UpgradeList.Reset();
+        RunScore.Reset();
         TouchControls.Reset();
         GameSettings.Reset();
         SoundCaptions.Reset();

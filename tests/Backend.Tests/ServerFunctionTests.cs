@@ -84,6 +84,16 @@ public abstract class ServerFunctionTests : IDisposable
     }
 
     [Fact]
+    public void The_secure_statistics_write_never_lowers_the_high_score()
+    {
+        backend.Run(player, "UpdatePlayerStats", new() { ["playerHS"] = 900, ["playerLevel"] = 3, ["playerMoney"] = 40 });
+        backend.Run(player, "UpdatePlayerStats", new() { ["playerHS"] = 0, ["playerLevel"] = 4, ["playerMoney"] = 10 });
+
+        var statistics = backend.Statistics(player);
+        Assert.Equal((900, 4, 10), (statistics["HightScore"], statistics["Level"], statistics["Money"]));
+    }
+
+    [Fact]
     public void Granted_item_carries_its_custom_data_as_text()
     {
         var id = backend.Run(player, "grantItem",

@@ -32,10 +32,12 @@ internal static class StatisticFunctions
             a => (a.Int("playerHS", 0, int.MaxValue), a.Int("playerLevel", 0, int.MaxValue), a.Int("playerMoney", 0, int.MaxValue)),
             (call, x) =>
             {
-                call.SetStatistic("HightScore", x.HighScore);
+                // A high score never falls: a client that has not read its statistics yet sends 0.
+                int best = Math.Max(x.HighScore, call.Tx.GetStatistic(call.PlayerId, "HightScore") ?? 0);
+                call.SetStatistic("HightScore", best);
                 call.SetStatistic("Level", x.Level);
                 call.SetStatistic("Money", x.Money);
-                var result = Statistics(("HightScore", x.HighScore), ("Level", x.Level), ("Money", x.Money));
+                var result = Statistics(("HightScore", best), ("Level", x.Level), ("Money", x.Money));
                 result["messageValue"] = "Player statistics updated.";
                 return result;
             }),

@@ -26,7 +26,8 @@ public sealed class UiRenderer(FontSet fonts)
             if (rt.GetComponent<Text>() is { enabled: true } text)
             {
                 fonts.CheckGlyphs(text.text, world.Log);
-                DrawText(text, rect, scale, world.Log);
+                if (text.transform.parent?.gameObject.GetComponent<InputField>() is { } field) DrawField(world, field, text, rect, scale);
+                else DrawText(text, rect, scale, world.Log);
             }
         }
         DrawFocusRing(world);
@@ -108,6 +109,22 @@ public sealed class UiRenderer(FontSet fonts)
         if (image.outline > 0)
             Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.x, rect.y, rect.width, rect.height), roundness, 8, image.outline * scale,
                 ToRaylib.Colour(image.outlineColor));
+    }
+
+    /// <summary>A text field's one line, scrolled so the caret stays in the box, and the blinking caret while it has focus.</summary>
+    private void DrawField(World world, InputField field, Text text, ERect rect, float scale)
+    {
+        float size = text.fontSize * scale;
+        var font = text.bold ? fonts.Bold : fonts.Regular;
+        bool typing = field.isFocused;
+        float caretX = typing ? Raylib.MeasureTextEx(font, field.displayText[..field.caretPosition], size, Spacing).X : 0;
+        float offset = MathF.Max(0, caretX - rect.width + 2);
+        float y = rect.y + (rect.height - size) / 2;
+        Raylib.BeginScissorMode((int)rect.x, (int)rect.y, (int)MathF.Ceiling(rect.width) + 1, (int)MathF.Ceiling(rect.height));
+        if (text.text.Length > 0) Raylib.DrawTextEx(font, text.text, new Vector2(rect.x - offset, y), size, Spacing, ToRaylib.Colour(text.color));
+        Raylib.EndScissorMode();
+        if (typing && (int)(world.Time.unscaledTime * 2) % 2 == 0)
+            Raylib.DrawRectangleRec(new Rectangle(rect.x - offset + caretX, y, MathF.Max(1.5f, 2 * scale), size), ToRaylib.Colour(field.textColor));
     }
 
     private readonly record struct Piece(string Text, TextRun Style, float Width, float Size);

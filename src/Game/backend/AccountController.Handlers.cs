@@ -59,6 +59,8 @@ public sealed partial class AccountController
         Prefs.Save();
         SendDebugMessage(ConnectedMessage);
         loginPanel?.SetActive(false);
+        // The new account has its e-mail login already: there is nothing to recover.
+        recoveryButton?.SetActive(false);
         connectedToAnAccount = true;
         signedIn = true;
         GameServices.Backend.UpdateDisplayName(new UpdateDisplayNameRequest(username), OnDisplayName, OnLoginFailure);
@@ -133,7 +135,10 @@ public sealed partial class AccountController
     public void GetPlayerData()
     {
         GetUserCurrency();
-        GameServices.Backend.GetUserData(new GetUserDataRequest(userID), static _ => { }, OnErrorData);
+        // Always the caller's own data: after a switch of account, userID still names the previous one until
+        // the account info arrives, and the backend refuses to read another player's data. The answer brings
+        // back the skins bought on this account.
+        GameServices.Backend.GetUserData(new GetUserDataRequest(), r => PersistantData.pd?.Restore(r.Data), OnErrorData);
     }
 
     public void GetUserCurrency()

@@ -53,6 +53,8 @@ public sealed partial class AccountController : Component
         userID = userName = displayName = null;
         playerData = [];
         PersistantData.pd = null;
+        LeaderboardController.lc = null;
+        FriendsController.fc = null;
         AccountServices.Reset();
     }
 

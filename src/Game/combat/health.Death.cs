@@ -42,6 +42,7 @@ public sealed partial class health
 
     private void enemyDied()
     {
+        RunScore.EnemyKilled();
         powerupSpawn();
 
         if (gameManager.playerReference?.GetComponent<ITargeting>() is { } targeting)

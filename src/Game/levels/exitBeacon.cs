@@ -44,6 +44,7 @@ public sealed class exitBeacon : Component, IExitBeacon
         if (!paid)
         {
             paid = true;
+            RunScore.LevelCleared();
             Content.SoundCue.Play(gameObject, Content.SoundClips.LevelClear);
             SceneSystem.money += SceneSystem.levelMoneyReward;
             PlayFabSaves.AddMoney(SceneSystem.levelMoneyReward);

@@ -31,6 +31,7 @@ public static class SceneSystem
     public static void startGame(int difficulty)
     {
         inGame = true;
+        RunScore.StartRun();
         checkGraphic();
         runLevel = 0;
         money = 0;
@@ -59,6 +60,7 @@ public static class SceneSystem
 
     public static void backToMain()
     {
+        if (inGame) RunScore.EndRun();
         inGame = false;
         setAutoRotation();
         World.Scenes.LoadScene(mainIndex);

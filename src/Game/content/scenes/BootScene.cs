@@ -16,6 +16,11 @@ public static class BootScene
         controller.useVirtualCurrency = true;
         controller.secureDataSave = true;
 
+        // The skin flags live as long as the account: one per skin of the shop, the first unlocked.
+        var skins = account.AddComponent<PersistantData>();
+        skins.allPlayserSkins = new bool[PlayerSkins.All.Length];
+        skins.allPlayserSkins[0] = true;
+
         SaveBanner(world);
 
         // The screenshot key works in every scene from here on.

@@ -10,7 +10,7 @@ public static class MainMenuScene
     /// <summary>Starting difficulties of the level cards: training, then a ladder of steps.</summary>
     public static readonly int[] CardDifficulties = [0, 1, 4, 8, 12, 16, 20];
 
-    public static readonly string[] TabNames = ["LevelsTab", "CollectionTab", "ParagonTab", "StoreTab", "SettingsTab"];
+    public static readonly string[] TabNames = ["LevelsTab", "CollectionTab", "ParagonTab", "StoreTab", "SettingsTab", "AccountTab"];
 
     public static void Build(World world)
     {
@@ -38,6 +38,7 @@ public static class MainMenuScene
         }
         var store = StorePanel(screens);
         var settings = SettingsPanel(screens);
+        var account = AccountPanel.Build(screens);
         var loading = Ui.FullPanel(canvas, "LoadingScreen", new Color(0.02f, 0.03f, 0.05f, 0.96f));
         Ui.Fill(loading, "Loading…", 36, bold: true);
         loading.SetActive(false);
@@ -45,10 +46,10 @@ public static class MainMenuScene
         var tabRow = Ui.Rect(canvas, "Tabs", Ui.TopLeft, Vector2.Zero, Vector2.Zero).gameObject;
         var tabGrid = tabRow.AddComponent<GridLayoutGroup>();
         tabGrid.spacing = new Vector2(10, 0);
-        var tabLayout = Orient(tabRow, Placement.At(Ui.TopLeft, new Vector2(32, 92), new Vector2(5 * 174, 46)),
+        var tabLayout = Orient(tabRow, Placement.At(Ui.TopLeft, new Vector2(32, 92), new Vector2(TabNames.Length * 174, 46)),
             Placement.At(Ui.TopLeft, new Vector2(32, 110), new Vector2(656, 46)));
-        (tabLayout.landscapeCell, tabLayout.portraitCell) = (new Vector2(164, 46), new Vector2(123, 46));
-        (tabLayout.landscapeColumns, tabLayout.portraitColumns) = (5, 5);
+        (tabLayout.landscapeCell, tabLayout.portraitCell) = (new Vector2(164, 46), new Vector2(101, 46));
+        (tabLayout.landscapeColumns, tabLayout.portraitColumns) = (TabNames.Length, TabNames.Length);
 
         var tabs = canvas.AddComponent<ToggleGroup>();
         var levelTab = Tab(tabRow, tabs, TabNames[0], "Levels", levels);
@@ -56,6 +57,7 @@ public static class MainMenuScene
         var paragonTab = Tab(tabRow, tabs, TabNames[2], "Paragon", paragon);
         var storeTab = Tab(tabRow, tabs, TabNames[3], "Store", store);
         Tab(tabRow, tabs, TabNames[4], "Settings", settings);
+        Tab(tabRow, tabs, TabNames[5], "Account", account);
         levelTab.SetIsOnWithoutNotify(true);
 
         LevelCards(levels, storeTab, loading);

@@ -52,6 +52,8 @@ public static class PlayerTemplate
         v.size = new Vector3(0.5f, 0.15f, 0.1f);
         v.color = Ui.Accent;
         v.emissive = 1;
+        var skin = model.AddComponent<PlayerSkinLook>();
+        (skin.body, skin.visor) = (body, v);
 
         var fx = root.world.CreateObject("Effects", root.transform);
         root.AddComponent<playerProperties>();
