@@ -91,6 +91,31 @@ public class RunUpgradeTests
         Assert.All(s.Upgrade.upgradeSlots, u => Assert.Contains(u, UpgradeList.allUpgrades));
     }
 
+    [Fact]
+    public void Over_many_draws_every_upgrade_of_the_pool_is_offered_in_every_slot_and_a_removed_one_never()
+    {
+        var pool = Enumerable.Range(0, 5).Select(i => new upgradeSet { sprite = $"upgrade{i}" }).ToList();
+        var s = Build(difficulty: 5, runLevel: 0, pool);
+        s.Upgrade.proceed();
+
+        HashSet<(int Slot, string Sprite)> Offers(int draws)
+        {
+            var offers = new HashSet<(int, string)>();
+            for (int draw = 0; draw < draws; draw++)
+            {
+                s.Upgrade.runRoulette();
+                Seconds(s.Game, 3.6f);
+                for (int slot = 0; slot < 3; slot++) offers.Add((slot, s.Upgrade.upgradeSlots[slot]!.sprite));
+            }
+            return offers;
+        }
+
+        Assert.Equal(Enumerable.Range(0, 3).SelectMany(slot => pool.Select(u => (slot, u.sprite))).Order(), Offers(40).Order());
+
+        UpgradeList.allUpgrades.Remove(pool[4]);
+        Assert.DoesNotContain(Offers(40), o => o.Sprite == pool[4].sprite);
+    }
+
     [Theory]
     [InlineData(4, 2, true, true)]
     [InlineData(4, 2, false, false)]
