@@ -22,7 +22,8 @@ public readonly record struct SceneView(Camera3D Camera, float Near, float Far, 
 
     public static SceneView Of(World world)
     {
-        float scale = world.Application.qualityLevel == 0 ? LowQualityScale : 1f;
+        // The low quality level draws smaller still; Settings' render scale applies on top.
+        float scale = (world.Application.qualityLevel == 0 ? LowQualityScale : 1f) * Game.GameSettings.Current.renderScale / 100f;
         var volume = world.FindObjectsOfType<PostProcessVolume>().FirstOrDefault(v => v.profile.bloom.active)?.profile.bloom;
         var view = Base(world, volume is not null, scale);
         return volume is null ? view : view with

@@ -103,8 +103,11 @@ public sealed class UiRenderer(FontSet fonts)
         float roundness = Math.Clamp(image.cornerRadius * scale * 2 / shortSide, 0, 1);
         if (image.color.a > 0 && r.Width > 0)
         {
-            if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, 8, ToRaylib.Colour(image.color));
-            else Raylib.DrawRectangleRec(r, ToRaylib.Colour(image.color));
+            var colour = image.color;
+            // High contrast: panels turn opaque, so nothing of the scene shows through behind text.
+            if (Game.GameSettings.Current.highContrastHud && colour.a >= 0.5f) colour = colour.WithAlpha(1f);
+            if (roundness > 0) Raylib.DrawRectangleRounded(r, roundness, 8, ToRaylib.Colour(colour));
+            else Raylib.DrawRectangleRec(r, ToRaylib.Colour(colour));
         }
         if (image.outline > 0)
             Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.x, rect.y, rect.width, rect.height), roundness, 8, image.outline * scale,
@@ -133,6 +136,7 @@ public sealed class UiRenderer(FontSet fonts)
 
     // Texts that overflow their box even at the smallest size allowed, each reported once.
     private readonly HashSet<Text> overflowReported = [];
+    private readonly Dictionary<Text, ((string, float, float, float, float) Key, float Size)> fitted = [];
 
     /// <summary>
     /// The player's text size (Settings) enlarges every text; one that would then overflow its box shrinks
@@ -141,20 +145,27 @@ public sealed class UiRenderer(FontSet fonts)
     private (List<(List<Piece> Pieces, float Width, float Height)> Lines, float Total) Fit(Text text, ERect rect, float scale, EngineLog log)
     {
         float s = scale * Game.GameSettings.Current.textScale;
+        // The size found last time, while the text, its box and the sizes asked for stay the same.
+        var key = (text.text, rect.width, rect.height, scale, s);
+        if (fitted.TryGetValue(text, out var known) && known.Key == key) s = known.Size;
         for (int attempt = 0; ; attempt++)
         {
             var lines = Layout(text, rect.width, s);
             float total = lines.Sum(l => l.Height * LineGap) - lines[^1].Height * (LineGap - 1);
             float widest = lines.Max(l => l.Width);
             bool fits = widest <= rect.width + 1 && total <= rect.height + 1;
-            if (fits || attempt >= 6 || s <= scale * 0.999f)
+            if (fits || attempt >= 12 || s <= scale * 0.999f)
             {
                 if (!fits && s <= scale * 0.999f && overflowReported.Add(text))
                     log.Warning($"text overflows its box: '{text.gameObject.name}' \"{text.text}\" ({widest:0}×{total:0} in {rect.width:0}×{rect.height:0})");
+                // Texts of scenes gone by are forgotten now and then.
+                if (fitted.Count > 4096) fitted.Clear();
+                fitted[text] = (key, s);
                 return (lines, total);
             }
+            // Down in small steps: a wrapped text may fit on fewer lines just below its size.
             float k = MathF.Min(rect.width / MathF.Max(widest, 1), rect.height / MathF.Max(total, 1));
-            s = MathF.Max(scale, s * MathF.Min(k, 0.95f));
+            s = MathF.Max(scale, s * Math.Clamp(k, 0.88f, 0.96f));
             if (s <= scale) s = scale * 0.999f;
         }
     }
@@ -181,7 +192,11 @@ public sealed class UiRenderer(FontSet fonts)
             foreach (var p in pieces)
             {
                 var font = p.Style.Bold ? fonts.Bold : fonts.Regular;
-                Raylib.DrawTextEx(font, p.Text, new Vector2(x, y + (height - p.Size)), p.Size, Spacing, ToRaylib.Colour(p.Style.Color));
+                var at = new Vector2(x, y + (height - p.Size));
+                // High contrast: every text on a dark shadow, so it reads over any background.
+                if (Game.GameSettings.Current.highContrastHud)
+                    Raylib.DrawTextEx(font, p.Text, at + new Vector2(1.5f, 1.5f) * scale, p.Size, Spacing, new Raylib_cs.Color(0, 0, 0, 255));
+                Raylib.DrawTextEx(font, p.Text, at, p.Size, Spacing, ToRaylib.Colour(p.Style.Color));
                 x += p.Width;
             }
             y += height * lineGap;

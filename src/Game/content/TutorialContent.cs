@@ -115,6 +115,10 @@ public static class TutorialContent
         t.images = images;
         t.closeButton = close;
         t.controlFreeksUI = controls;
+        var pacer = card.AddComponent<tutorialPacer>();
+        pacer.card = t;
+        pacer.backButton = Ui.Button(panel, "BackSlide", "Back", Ui.BottomLeft, new Vector2(24, -24), new Vector2(130, 54), pacer.back, Ui.PanelLight).gameObject;
+        pacer.nextButton = Ui.Button(panel, "NextSlide", "Next", Ui.BottomRight, new Vector2(-24, -24), new Vector2(130, 54), pacer.next).gameObject;
         card.SetActive(false);
         return card;
     }

@@ -49,6 +49,13 @@ public sealed class tutorial : Component
         yield return new WaitUntil(() => totalActive == 0);
         while (true)
         {
+            if (tutorialPacer.paced)
+            {
+                // The player turns the slides (Next / Back) instead of the clock.
+                playSlide(currentSlide);
+                yield return null;
+                continue;
+            }
             playSlide(currentSlide);
             yield return new WaitForSeconds(SlideSeconds);
             currentSlide += 1;

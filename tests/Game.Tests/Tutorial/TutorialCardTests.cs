@@ -120,4 +120,40 @@ public sealed class TutorialCardTests
         card.gameObject.SetActive(false);
         Assert.True(controls.ActiveSelf);
     }
+
+    [Fact]
+    public void A_self_paced_card_waits_for_next_and_back_and_closes_after_its_last_slide()
+    {
+        GameSettings.Apply(new Gridfall.Engine.Platform.Preferences(), GameSettings.Current with { selfPacedTutorial = true });
+        var (card, slides, _) = Card();
+        // Each slide held for two frames, as the real cards hold theirs.
+        card.images = [.. slides.SelectMany(s => new[] { s, s })];
+        var next = scene.World.CreateObject("Next", card.transform);
+        var pacer = card.gameObject.AddComponent<tutorialPacer>();
+        (pacer.card, pacer.nextButton) = (card, next);
+        card.gameObject.SetActive(true);
+
+        Slides(10);
+        Assert.Equal(0, Shown(slides));
+        Assert.True(next.ActiveSelf);
+        pacer.back();
+        Assert.Equal(0, Shown(slides));
+        pacer.next();
+        pacer.next();
+        Slides(5);
+        Assert.Equal(2, Shown(slides));
+        pacer.back();
+        Assert.Equal(1, Shown(slides));
+        pacer.next();
+        pacer.next();
+        Assert.False(card.gameObject.ActiveSelf);
+        Assert.True(controls.ActiveSelf);
+
+        // Timed again once the setting is off: the buttons go and the slides turn by themselves.
+        GameSettings.Reset();
+        card.gameObject.SetActive(true);
+        Slides(3);
+        Assert.False(next.ActiveSelf);
+        Assert.NotEqual(0, Shown(slides));
+    }
 }
