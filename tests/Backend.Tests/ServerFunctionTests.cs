@@ -108,6 +108,20 @@ public abstract class ServerFunctionTests : IDisposable
     }
 
     [Fact]
+    public void The_inventory_reads_back_every_item_in_grant_order_with_its_text_exactly_as_written()
+    {
+        string[] names = ["plain", "quote \" and \\ backslash", "line\nbreak\ttab", "ünïcödé ✓ 𝄞", "{\"json\": [1]}", ""];
+        var ids = names.Select(n => backend.Run(player, "grantItem",
+            new() { ["itemName"] = n, ["itemLevel"] = 1, ["itemData"] = "0071020000000000000000000000", ["isEquipped"] = 0 })["itemInstanceId"]!.ToString()).ToList();
+
+        var items = backend.Inventory(player).Inventory;
+
+        Assert.Equal(ids, items.Select(i => i.ItemInstanceId));
+        Assert.Equal(names, items.Select(i => i.CustomData["itemName"]));
+        Assert.All(items, i => Assert.Equal(["isEquipped", "itemData", "itemLevel", "itemName"], i.CustomData.Keys));
+    }
+
+    [Fact]
     public void Selling_removes_the_item_and_credits_coins()
     {
         var first = backend.Grant(player);

@@ -57,28 +57,50 @@ internal sealed partial class SqliteStoreTransaction
 
     public IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> GetInventory(string playerId)
     {
+        // One row per item, its data gathered by SQLite into one JSON object in key order (the primary key's),
+        // so a refresh costs a few column reads per item rather than three per data entry.
+        using var command = Command(
+            """
+            SELECT i.instance_id,
+                   (SELECT json_group_object(d.key, d.value) FROM item_data d WHERE d.instance_id = i.instance_id)
+            FROM items i WHERE i.player_id = $p ORDER BY i.seq;
+            """, ("$p", playerId));
+        using var reader = command.ExecuteReader();
         var items = new List<(string, IReadOnlyDictionary<string, string>)>();
-        Dictionary<string, string>? current = null;
-        string? currentId = null;
-        // One ordered scan; rows of one item are adjacent, items keep their grant order.
-        foreach (var (id, key, value) in Rows(
-                     """
-                     SELECT i.instance_id, d.key, d.value FROM items i LEFT JOIN item_data d ON d.instance_id = i.instance_id
-                     WHERE i.player_id = $p ORDER BY i.seq, d.key;
-                     """,
-                     r => (r.GetString(0), NullableText(r, 1), NullableText(r, 2)), ("$p", playerId)))
+        var keys = new ItemDataKeys();
+        while (reader.Read())
         {
-            if (id != currentId)
-            {
-                current = new Dictionary<string, string>(StringComparer.Ordinal);
-                currentId = id;
-                items.Add((id, current));
-            }
-            if (key is not null)
-            {
-                current![key] = value!;
-            }
+            var data = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (!reader.IsDBNull(1)) keys.Fill(data, reader.GetFieldValue<byte[]>(1));
+            items.Add((reader.GetString(0), data));
         }
         return items;
+    }
+
+    /// <summary>Reads the JSON object of one item's data; the few keys items share are made into strings once.</summary>
+    private sealed class ItemDataKeys
+    {
+        private readonly List<(byte[] Utf8, string Text)> seen = [];
+
+        public void Fill(Dictionary<string, string> into, byte[] json)
+        {
+            var reader = new System.Text.Json.Utf8JsonReader(json);
+            reader.Read();
+            while (reader.Read() && reader.TokenType == System.Text.Json.JsonTokenType.PropertyName)
+            {
+                var key = Key(ref reader);
+                reader.Read();
+                into[key] = reader.GetString() ?? "";
+            }
+        }
+
+        private string Key(ref System.Text.Json.Utf8JsonReader reader)
+        {
+            foreach (var (utf8, text) in seen)
+                if (reader.ValueTextEquals(utf8)) return text;
+            var key = reader.GetString()!;
+            if (seen.Count < 32) seen.Add((System.Text.Encoding.UTF8.GetBytes(key), key));
+            return key;
+        }
     }
 }
