@@ -17,7 +17,10 @@ public sealed class RaylibAudioSink : IAudioSink
 
     public RaylibAudioSink(EngineLog log)
     {
+        // Without a device raylib would warn as well: one line about it is enough.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) log.Info("no audio device: the game plays without sound");
     }

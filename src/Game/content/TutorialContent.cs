@@ -21,22 +21,22 @@ public static class TutorialContent
 
     public static readonly (string Title, string[] Lines)[] MovingSlides =
     [
-        ("Moving", ["Move with WASD or the arrow keys.", "The camera follows behind you."]),
+        ("Moving", ["Move with {Move}.", "The camera follows behind you."]),
         ("Rolling", ["Tap a direction briefly to roll that way.", "While you roll, enemies and their shots pass through you.", "After a roll you need a second before the next."]),
-        ("Onward", ["Walk to the glowing line at the end of the hall.", "Escape pauses the game at any time."]),
+        ("Onward", ["Walk to the glowing line at the end of the hall.", "{Pause} pauses the game at any time."]),
     ];
 
     public static readonly (string Title, string[] Lines)[] FiringSlides =
     [
-        ("Firing", ["Your weapon aims at the nearest enemy by itself.", "Hold Space or the left mouse button to fire."]),
-        ("Magazine", ["The bar under your health is your magazine.", "When it runs dry you reload on your own.", "From difficulty 4, Q or the right mouse button swaps weapons."]),
+        ("Firing", ["Your weapon aims at the nearest enemy by itself.", "Hold {Fire} to fire."]),
+        ("Magazine", ["The bar under your health is your magazine.", "When it runs dry you reload on your own; {Reload} reloads sooner.", "From difficulty 4, {Swap} swaps weapons."]),
         ("Practice", ["Destroy the training dummies to open the way.", "Then step on the line again: cleared levels earn upgrades."]),
     ];
 
     public static readonly (string Title, string[] Lines)[] RotationSlides =
     [
         ("Any way up", ["Make the window taller than wide to play in portrait.", "Wider than tall brings landscape back."]),
-        ("Turning in portrait", ["Hold Z or X to turn the camera,", "or drag with the middle mouse button."]),
+        ("Turning in portrait", ["Hold {Turn} to turn the camera,", "or drag with the middle mouse button."]),
     ];
 
     /// <summary>Builds the canvas; <paramref name="hud"/> is the level HUD with its touch-controls layer.</summary>
@@ -103,7 +103,11 @@ public static class TutorialContent
         {
             var slide = Ui.Rect(panel, $"Slide{i}", Ui.TopLeft, Vector2.Zero, Vector2.Zero).Stretch().gameObject;
             Ui.Label(slide, "Title", slides[i].Title, Ui.Top, new Vector2(0, 26), new Vector2(580, 44), 32, color: Ui.Accent, bold: true);
-            Ui.Label(slide, "Lines", string.Join("\n", slides[i].Lines), Ui.Top, new Vector2(0, 96), new Vector2(580, 170), 21);
+            string lines = string.Join("\n", slides[i].Lines);
+            var text = Ui.Label(slide, "Lines", InputHint.Format(lines, InputDevice.KeyboardMouse, InputBindings.Current), Ui.Top, new Vector2(0, 96), new Vector2(580, 170), 21);
+            // The keys named follow the bindings and the device last used.
+            var keys = text.gameObject.AddComponent<InputHint>();
+            (keys.template, keys.label) = (lines, text);
             Ui.Label(slide, "Page", $"{i + 1} / {slides.Length}", Ui.Bottom, new Vector2(0, -92), new Vector2(200, 24), 15, color: Ui.Muted);
             slide.SetActive(false);
             images.AddRange(Enumerable.Repeat(slide, SlideFrames));
