@@ -24,12 +24,15 @@ public static class AutoplayRun
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>GRIDFALL_AUTOPLAY_TRACE=1: the bot logs what it sees once a second.</summary>
+    public static bool Tracing => Environment.GetEnvironmentVariable("GRIDFALL_AUTOPLAY_TRACE") == "1";
+
     /// <summary>Game seconds a level may take before the run is called stuck.</summary>
     public const float SecondsPerLevelCap = 600f;
 
     public static AutoplaySummary Run(World world, GameOptions options, FrameClock frameClock)
     {
-        var bot = new AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, levelsWanted = options.Levels, trace = Environment.GetEnvironmentVariable("GRIDFALL_AUTOPLAY_TRACE") == "1" };
+        var bot = new AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, levelsWanted = options.Levels, trace = Tracing };
         TouchControls.Current = bot;
         double cap = SecondsPerLevelCap * options.Levels + 60;
         long frames = 0;

@@ -39,8 +39,9 @@ public static class GameHost
 
     private static ILoggerFactory CreateLoggerFactory(GameOptions options) => LoggerFactory.Create(b =>
     {
-        // A summary run keeps standard output for its one line, and logs only what went wrong.
-        if (options.Summary) b.AddSimpleConsole(o => o.SingleLine = true).AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace).SetMinimumLevel(LogLevel.Warning);
+        // A summary run keeps standard output for its one line and logs to standard error: only what went
+        // wrong, or also the bot's trace when asked for.
+        if (options.Summary) b.AddSimpleConsole(o => o.SingleLine = true).AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace).SetMinimumLevel(AutoplayRun.Tracing ? LogLevel.Information : LogLevel.Warning);
         else b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information);
     });
 
@@ -98,7 +99,7 @@ public static class GameHost
             var controls = new DesktopControls();
             DevKeyboard.Current = new RaylibDevKeyboard(controls);
             ITouchControls? bot = options.Autoplay
-                ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked }
+                ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, pauseIsThePlayers = true }
                 : null;
             TouchControls.Current = bot ?? controls;
             return WindowLoop.Run(world, options, controls, clock, bot);
@@ -207,7 +208,10 @@ public static class GameHost
         try
         {
             var service = new BackendService(store, new BackendServiceOptions { TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
-            GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post);
+            // Headless, the service does its work within the call and the answer comes at the next frame, so a
+            // seeded run meets the same answers at the same frames every time. In the window the thread pool
+            // serves it, and a slow disk never holds a frame back.
+            GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post, options.Headless ? work => work() : null);
             return [new BackupSchedule(store, log), store];
         }
         catch

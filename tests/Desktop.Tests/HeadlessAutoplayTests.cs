@@ -21,32 +21,32 @@ public class HeadlessAutoplayTests
         Assert.DoesNotContain("{", result.Stdout);
     }
 
+    /// <summary>The summary line of a headless bot run, with the wall-clock time taken out.</summary>
+    private static async Task<(JsonElement Summary, string Without)> Summary(params string[] args)
+    {
+        var result = await DesktopApp.RunBare(["--headless", "--autoplay", "--summary", .. args]);
+        Assert.True(result.ExitCode == 0, result.Output);
+        var last = result.Stdout.TrimEnd().Split('\n')[^1];
+        var root = JsonDocument.Parse(last).RootElement;
+        var rest = root.EnumerateObject().Where(p => p.Name != "wall_seconds").Select(p => $"{p.Name}={p.Value}");
+        return (root, string.Join(',', rest));
+    }
+
     [Fact]
     public async Task A_one_level_ranked_run_ends_with_its_summary_as_the_last_line()
     {
         var data = Directory.CreateTempSubdirectory("gridfall-autoplay-test-").FullName;
         try
         {
-            var result = await DesktopApp.RunBare("--headless", "--autoplay", "--seed", "3", "--difficulty", "4", "--ranked",
-                "--levels", "1", "--summary", "--data-dir", data);
+            var (root, without) = await Summary("--seed", "3", "--difficulty", "4", "--ranked", "--levels", "1", "--data-dir", data);
 
-            Assert.True(result.ExitCode == 0, result.Output);
-            var last = result.Stdout.TrimEnd().Split('\n')[^1];
-            using var json = JsonDocument.Parse(last);
-            var root = json.RootElement;
             string[] keys = ["levels_completed", "start_difficulty", "end_difficulty", "kills", "deaths", "run_coins",
                 "frames", "sim_seconds", "wall_seconds", "outcome", "modules_equipped", "modules_sold", "protocols_found"];
             Assert.Equal(keys, root.EnumerateObject().Select(p => p.Name));
-            Assert.Equal(4, root.GetProperty("start_difficulty").GetInt32());
-            var outcome = root.GetProperty("outcome").GetString();
-            Assert.Contains(outcome, new[] { "levels_done", "run_ended", "dead" });
-            if (outcome == "levels_done")
-            {
-                Assert.Equal((1, 5), (root.GetProperty("levels_completed").GetInt32(), root.GetProperty("end_difficulty").GetInt32()));
-                Assert.True(root.GetProperty("run_coins").GetInt32() >= 8);
-            }
-            // Fixed steps of 1/60 s: the game time is the frame count over sixty.
-            Assert.Equal(root.GetProperty("frames").GetInt64() / 60.0, root.GetProperty("sim_seconds").GetDouble(), 1);
+            // A seeded run is the same run every time: this is the one seed 3 plays.
+            Assert.Equal("levels_completed=1,start_difficulty=4,end_difficulty=5,kills=14,deaths=0,run_coins=8,frames=4508," +
+                "sim_seconds=75.133,outcome=levels_done,modules_equipped=1,modules_sold=0,protocols_found=0", without);
+            Assert.True(root.GetProperty("wall_seconds").GetDouble() > 0);
             // The profile lives in the given folder, and stays there.
             Assert.True(File.Exists(Path.Combine(data, "backend.db")));
         }
@@ -54,5 +54,14 @@ public class HeadlessAutoplayTests
         {
             Directory.Delete(data, true);
         }
+    }
+
+    [Fact]
+    public async Task Two_runs_of_one_seed_print_the_same_summary_but_for_the_wall_clock()
+    {
+        string[] args = ["--seed", "7", "--difficulty", "4", "--ranked", "--levels", "3"];
+        var runs = await Task.WhenAll(Summary(args), Summary(args));
+        Assert.Equal(runs[0].Without, runs[1].Without);
+        Assert.Equal(3, runs[0].Summary.GetProperty("levels_completed").GetInt32());
     }
 }

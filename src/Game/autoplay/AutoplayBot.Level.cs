@@ -25,6 +25,8 @@ public sealed partial class AutoplayBot
         tapStage = 0;
         unstickFrames = 0;
         exitWaitFrames = 0;
+        triggerDwellFrames = 0;
+        retreatFrames = 0;
         checkFrame = frame;
     }
 

@@ -24,7 +24,7 @@ public sealed partial class AutoplayBot
         stopShort = false;
         int k = levels.currentWave;
         if (k < levels.blocks.Count && levels.blocks[k].trigger is { } trigger && trigger && trigger.activeInHierarchy)
-            return trigger.transform.position;
+            return TriggerGoal(trigger.transform.position, here);
         if (levels.waveCleared && levels.totalEnemies <= 0 && levels.blocks.Count > 0)
         {
             var exit = levels.blocks[^1].gameObject.GetComponentInChildren<exitBeacon>(true);
@@ -53,6 +53,30 @@ public sealed partial class AutoplayBot
             return Vector3.Distance(centre, here) > EngageRange ? centre : null;
         }
         return null;
+    }
+
+    // The training's trigger stays where it is between its lessons: a player standing in it must step out and in again.
+    private int triggerDwellFrames;
+    private int retreatFrames;
+    private Vector3 retreatTo;
+
+    private Vector3 TriggerGoal(Vector3 trigger, Vector3 here)
+    {
+        if (retreatFrames > 0)
+        {
+            retreatFrames--;
+            return retreatTo;
+        }
+        bool inside = Vector3.Distance(MathUtil.Flat(trigger), MathUtil.Flat(here)) < 1.2f;
+        triggerDwellFrames = inside ? triggerDwellFrames + 1 : 0;
+        if (triggerDwellFrames > 60)
+        {
+            triggerDwellFrames = 0;
+            retreatFrames = 50;
+            var back = MathUtil.SafeNormalize(MathUtil.Flat(here - trigger));
+            retreatTo = trigger + (back == Vector3.Zero ? -Vector3.UnitZ : back) * 5f;
+        }
+        return trigger;
     }
 
     private static bool Walkable(NavigationWorld nav, Vector3 at) =>

@@ -12,7 +12,7 @@ public sealed partial class AutoplayBot
         if (pause is { inventory: { activeInHierarchy: true } menu })
         {
             Idle();
-            BotChoices.Click(menu, "Resume");
+            if (!pauseIsThePlayers) BotChoices.Click(menu, "Resume");
             return true;
         }
         if (gameManager.gameOverWindow is { activeInHierarchy: true } over)
@@ -29,6 +29,7 @@ public sealed partial class AutoplayBot
             UpgradeScreen(panel.GetComponent<upgrade>());
             return true;
         }
+        if (TutorialWindows()) return true;
         if (gameManager.lootWindow is { activeInHierarchy: true } loot)
         {
             Idle();
@@ -50,6 +51,25 @@ public sealed partial class AutoplayBot
         return false;
     }
 
+    /// <summary>The training's cards (closed once their slides have run) and its own upgrade screen.</summary>
+    private bool TutorialWindows()
+    {
+        foreach (var card in world.FindObjectsOfType<tutorial>())
+        {
+            // A card hides the controls until it is closed; its close button comes after two loops of slides.
+            Idle();
+            if (card.closeButton is { activeInHierarchy: true } close) BotChoices.Click(close.GetComponent<Engine.UI.Button>());
+            return true;
+        }
+        if (tutorialParent.Find(world)?.tutorialUpgrade is { } screen && screen.gameObject.activeInHierarchy)
+        {
+            Idle();
+            UpgradeScreen(screen);
+            return true;
+        }
+        return false;
+    }
+
     private void UpgradeScreen(upgrade? screen)
     {
         if (screen is null) return;
@@ -58,10 +78,10 @@ public sealed partial class AutoplayBot
         else if (screen.upgradeConfirm is { activeInHierarchy: true } confirm)
         {
             var chosen = screen.upgradeSlots[screen.selectedIndex];
-            if (BotChoices.Click(confirm, "ConfirmButton") && chosen is not null) record.upgrades.Add(chosen);
+            if (BotChoices.Click(confirm.GetComponentInChildren<Engine.UI.Button>()) && chosen is not null) record.upgrades.Add(chosen);
         }
         // The arrow shows once the roulette has stopped and the slots take clicks.
-        else if (screen.panel is { activeInHierarchy: true } panel && screen.floatingArrowUI is { activeInHierarchy: true })
-            BotChoices.Click(panel, $"Slot{BotChoices.BestSlot(screen)}");
+        else if (screen.floatingArrowUI is { activeInHierarchy: true } && screen.slotImages.Length > 0)
+            BotChoices.Click(screen.slotImages[Math.Min(BotChoices.BestSlot(screen), screen.slotImages.Length - 1)].GetComponent<Engine.UI.Button>());
     }
 }

@@ -25,6 +25,12 @@ public sealed partial class AutoplayBot : ITouchControls
     /// <summary>Revive once when the cybercoins allow it.</summary>
     public bool revive { get; init; } = true;
 
+    /// <summary>
+    /// A pause is left to the person watching (the window's Escape key or a lost focus) until they resume;
+    /// otherwise the bot resumes at once.
+    /// </summary>
+    public bool pauseIsThePlayers { get; init; }
+
     /// <summary>Logs what the bot sees once a second of game time.</summary>
     public bool trace { get; init; }
 

@@ -10,9 +10,11 @@ public static class BotChoices
     public static bool Click(GameObject? root, string name)
     {
         if (root is null || !root.activeInHierarchy) return false;
-        var button = Find(root.transform, name)?.gameObject.GetComponent<Button>();
-        return button is { interactable: true, isActiveAndEnabled: true } && UiHitTest.ClickCentre(button);
+        return Click(Find(root.transform, name)?.gameObject.GetComponent<Button>());
     }
+
+    /// <summary>Clicks a button at its centre; false when there is none, or it is hidden, disabled or covered.</summary>
+    public static bool Click(Button? button) => button is { interactable: true, isActiveAndEnabled: true } && UiHitTest.ClickCentre(button);
 
     private static Transform? Find(Transform at, string name)
     {

@@ -37,6 +37,13 @@ public static class ItemArt
         if (sprite.Length == 0) return (Empty, "");
         if (sprite.StartsWith("protocol-", StringComparison.Ordinal) && int.TryParse(sprite.AsSpan(9), out int i) && i >= 0)
             return (ProtocolColours[i % ProtocolColours.Length], ((char)('A' + i % 26)).ToString());
+        // A run upgrade ("upgrade-damageBuff"): the initials of its flag, "DB".
+        if (sprite.StartsWith("upgrade-", StringComparison.Ordinal) && sprite.Length > 8)
+        {
+            var flag = sprite[8..];
+            var initials = flag[..1] + string.Concat(flag[1..].Where(char.IsUpper));
+            return (new Color(0.25f, 0.5f, 0.75f), initials[..Math.Min(3, initials.Length)].ToUpperInvariant());
+        }
         return sprite switch
         {
             EmptyModule => (Empty, "—"),

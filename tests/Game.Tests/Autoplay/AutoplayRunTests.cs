@@ -86,6 +86,21 @@ public class AutoplayRunTests
         Assert.Empty(bot.record.upgrades);
     }
 
+    // difficulty of the card, upgrades taken: the training's two at its second and third trigger, and the exit's
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 1)]
+    public void On_a_fresh_profile_the_bot_plays_the_tutorial_levels_through_their_cards_to_the_exit(int difficulty, int upgrades)
+    {
+        using var game = new BackendWorld();
+        var bot = new AutoplayBot(game.World) { startDifficulty = difficulty, levelsWanted = 1, revive = false };
+        Play(game, bot);
+
+        Assert.Equal((AutoplayOutcome.LevelsDone, 1, 0), (bot.record.outcome, bot.record.levelsCompleted, bot.record.deaths));
+        Assert.Equal(difficulty + 1, gameManager.difficultyModifier);
+        Assert.Equal(upgrades, bot.record.upgrades.Count);
+    }
+
     // Weapon upgrades ("explosion", "explosion1") live on the weapon of their slot; the rest on the sheet.
     private static bool FlagIsOn(string flag)
     {

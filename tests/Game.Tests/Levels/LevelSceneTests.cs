@@ -137,4 +137,34 @@ public sealed class LevelSceneTests
         // The wave's fighters stand on the level's mesh and come for the player.
         Assert.All(f.Living, e => Assert.True(e.GetComponent<NavMeshAgent>()!.isOnNavMesh, e.name));
     }
+
+    [Fact]
+    public void The_pause_window_lists_the_run_upgrades_held_and_explains_a_touched_one()
+    {
+        var f = Start(6, seed: 2);
+        var menu = f.World.FindIncludingInactive("PauseMenu")!;
+        var list = menu.GetComponentInChildren<Gridfall.Game.Content.HeldUpgradeList>(true)!;
+        Assert.Equal(LevelFixture.Content.upgrades.Count, list.entries.Count);
+        var description = f.World.FindIncludingInactive("HeldUpgrades")!.transform.Find("Description")!.gameObject.GetComponent<Text>()!;
+
+        // Nothing held yet: every entry hides, and the panel says so.
+        f.Scene.Controls.Tap(TouchInput.Back);
+        f.Scene.Frames(3);
+        Assert.True(menu.activeInHierarchy);
+        Assert.DoesNotContain(list.entries, e => e.gameObject.activeInHierarchy);
+        Assert.Equal(Gridfall.Game.Content.HeldUpgradesPanel.NoneYet, description.text);
+        Click(f, "Resume");
+
+        // A flag taken meanwhile shows every entry that sets it the next time the window opens.
+        characterSheet.damageBuff = true;
+        f.Scene.Controls.Tap(TouchInput.Back);
+        f.Scene.Frames(3);
+        var shown = list.entries.Where(e => e.gameObject.activeInHierarchy).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, e => Assert.True(e.upgradeNames!.damageBuff));
+        var toggle = shown[0].GetComponent<Toggle>()!;
+        Assert.True(UiHitTest.ClickCentre(toggle));
+        f.Scene.Frames();
+        Assert.Contains("Overall damage increased", description.text);
+    }
 }

@@ -40,7 +40,7 @@ public static class EnemyKinds
     public const int StatusDuration = 2;
 
     /// <summary>What enemy shots hit: everything but enemies and the invulnerable player.</summary>
-    public const int EnemyShots = ~((1 << GameLayers.Enemy) | (1 << GameLayers.Invulnerable));
+    public const int EnemyShots = ~((1 << GameLayers.Enemy) | (1 << GameLayers.Invulnerable) | (1 << GameLayers.Debris));
 
     public static Template Build(EnemyBlueprint kind, int element, EffectTemplates effects, PickupTemplates drops) =>
         new($"{kind.Title} {EnemyTemplates.ElementNames[element]}", root =>
@@ -66,6 +66,7 @@ public static class EnemyKinds
             sfx.playOnAwake = false;
 
             var look = Model(root, kind.Type, element);
+            RagdollRig.Attach(root, look.Model, Model(root, kind.Type, element).Model);
 
             var p = root.AddComponent<enemyProperties>();
             p.enemyTitle = $"{kind.Title} ({EnemyTemplates.ElementNames[element]})";

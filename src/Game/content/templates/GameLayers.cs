@@ -14,8 +14,11 @@ public static class GameLayers
     /// <summary>Impacts and burning ground.</summary>
     public const int Impact = 13;
 
-    /// <summary>What the player's bullets and novas hit: everything but the player.</summary>
-    public const int PlayerShots = ~((1 << Player) | (1 << Invulnerable));
+    /// <summary>The loose limbs of ragdolls: they rest on the floor and touch nothing else.</summary>
+    public const int Debris = 14;
+
+    /// <summary>What the player's bullets and novas hit: everything but the player and ragdoll limbs.</summary>
+    public const int PlayerShots = ~((1 << Player) | (1 << Invulnerable) | (1 << Debris));
 
     /// <summary>The collision matrix of the scenes that fight.</summary>
     public static void ApplyCollisionMatrix(World world)
@@ -25,5 +28,6 @@ public static class GameLayers
         physics.IgnoreLayerCollision(Invulnerable, Enemy);
         // Impacts never act on one another; overlapping, they would only make trigger pairs.
         physics.IgnoreLayerCollision(Impact, Impact);
+        foreach (int other in new[] { Player, Invulnerable, Enemy, Impact, Debris }) physics.IgnoreLayerCollision(Debris, other);
     }
 }

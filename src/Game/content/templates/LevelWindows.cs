@@ -129,6 +129,8 @@ public static class LevelWindows
         pause.settingsWindow = settingsWindow;
         Ui.Button(box, "Settings", "Settings", Ui.Top, new Vector2(0, 190), new Vector2(280, 58), () => settingsWindow.SetActive(true), Ui.PanelColor);
         Ui.Button(box, "BackToMenu", "Leave run", Ui.Top, new Vector2(0, 270), new Vector2(280, 58), pause.exitGame, Ui.PanelColor);
+        // The training's upgrades are among the full list's.
+        HeldUpgradesPanel.Build(menu, LevelContent.Shared.upgrades);
         menu.SetActive(false);
         return pause;
     }
