@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gridfall.Backend.Contract;
 
 namespace Gridfall.Backend.Tests;
@@ -35,6 +36,54 @@ public abstract class SessionTests(StoreKind kind, PostgresServer postgres) : ID
 
         var reply = Service.GetPlayerStatistics(ticket, new());
         Assert.Equal((Refusals.SessionExpired, BackendFailure.Unauthenticated), (reply.Error!.ErrorMessage, reply.Failure));
+    }
+
+    // Every operation that takes a session, and every server function by name (and one that does not exist),
+    // with requests that are empty, missing or full of nonsense: the session is what is refused.
+    private static IEnumerable<(string Call, Func<BackendService, string?, object> Run)> SessionCalls()
+    {
+        var operations = typeof(BackendService).GetMethods()
+            .Where(m => m.GetParameters() is [{ Name: "sessionTicket" }, _] && m.ReturnType.IsGenericType
+                        && m.ReturnType.GetGenericTypeDefinition() == typeof(BackendReply<>) && m.Name != nameof(BackendService.ExecuteFunction));
+        foreach (var method in operations)
+        {
+            var requestType = method.GetParameters()[1].ParameterType;
+            yield return (method.Name, (s, t) => method.Invoke(s, [t, RuntimeHelpers.GetUninitializedObject(requestType)])!);
+            yield return (method.Name + "(no request)", (s, t) => method.Invoke(s, [t, null])!);
+        }
+        foreach (var name in BackendService.FunctionNames.Append("NoSuchFunction"))
+        {
+            yield return (name, (s, t) => s.ExecuteFunction(t, new ExecuteFunctionRequest(name, null)));
+            yield return (name + "(nonsense)", (s, t) => s.ExecuteFunction(t, new ExecuteFunctionRequest(name, new() { ["amount"] = "lots", ["itemId"] = -1 }, IdempotencyKey: "")));
+        }
+        yield return ("ExecuteFunction(no request)", (s, t) => s.ExecuteFunction(t, null!));
+    }
+
+    [Theory]
+    [InlineData("none", Refusals.NotLoggedIn)]
+    [InlineData("empty", Refusals.NotLoggedIn)]
+    [InlineData("forged", Refusals.InvalidSession)]
+    [InlineData("logged out", Refusals.InvalidSession)]
+    [InlineData("expired", Refusals.SessionExpired)]
+    public void Every_operation_and_server_function_refuses_a_bad_session_before_anything_else(string ticketKind, string expected)
+    {
+        string? ticket = ticketKind switch
+        {
+            "none" => null,
+            "empty" => "",
+            "forged" => "forged-ticket",
+            _ => Backend.NewPlayer(),
+        };
+        if (ticketKind == "logged out") Assert.True(Service.Logout(ticket, new()).Succeeded);
+        if (ticketKind == "expired") clock.Advance(TimeSpan.FromHours(2));
+
+        var wrong = SessionCalls()
+            .Select(c => (c.Call, Reply: c.Run(Service, ticket)))
+            .Select(c => (c.Call, Error: (BackendError?)c.Reply.GetType().GetProperty("Error")!.GetValue(c.Reply),
+                Failure: (BackendFailure)c.Reply.GetType().GetProperty("Failure")!.GetValue(c.Reply)!))
+            .Where(c => c.Error?.ErrorMessage != expected || c.Failure != BackendFailure.Unauthenticated)
+            .Select(c => $"{c.Call}: {c.Error?.ErrorMessage ?? "succeeded"}");
+        Assert.Empty(wrong);
     }
 
     [Fact]

@@ -26,3 +26,7 @@ public sealed class PostgresLoginTests(PostgresServer postgres) : LoginTests(Sto
 public sealed class SqliteIdempotencyTests(PostgresServer postgres) : IdempotencyTests(StoreKind.Sqlite, postgres);
 
 public sealed class PostgresIdempotencyTests(PostgresServer postgres) : IdempotencyTests(StoreKind.Postgres, postgres);
+
+public sealed class SqlitePlayerDataTests(PostgresServer postgres) : PlayerDataTests(StoreKind.Sqlite, postgres);
+
+public sealed class PostgresPlayerDataTests(PostgresServer postgres) : PlayerDataTests(StoreKind.Postgres, postgres);

@@ -142,8 +142,8 @@ public sealed partial class BackendService
 
     public BackendReply<AddUsernamePasswordResult> AddUsernamePassword(string? sessionTicket, AddUsernamePasswordRequest request) => Guard(() =>
     {
-        RequireRequest(request);
         store.Read(tx => Authenticate(tx, sessionTicket));
+        RequireRequest(request);
         var (email, userName, login) = PrepareEmailLogin(request.Email, request.Password, request.Username);
         return store.Write(tx =>
         {

@@ -12,8 +12,8 @@ public sealed partial class BackendService
     /// <summary>Runs one server function as one transaction: all of its effect, or (on any refusal) none.</summary>
     public BackendReply<ExecuteFunctionResult> ExecuteFunction(string? sessionTicket, ExecuteFunctionRequest request) => Guard(() =>
     {
-        RequireRequest(request);
         store.Read(tx => Authenticate(tx, sessionTicket));
+        RequireRequest(request);
         var name = request.FunctionName ?? "";
         if (!ServerFunctions.ByName.TryGetValue(name, out var function))
         {

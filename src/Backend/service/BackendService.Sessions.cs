@@ -12,10 +12,10 @@ public sealed partial class BackendService
     public BackendReply<LogoutResult> Logout(string? sessionTicket, LogoutRequest request) =>
         Guard(() =>
         {
-            RequireRequest(request);
             return store.Write(tx =>
             {
                 var session = FindSession(tx, sessionTicket);
+                RequireRequest(request);
                 tx.RemoveSession(session.TicketHash);
                 return new LogoutResult();
             });

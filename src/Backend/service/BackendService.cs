@@ -60,28 +60,32 @@ public sealed partial class BackendService
         }
     }
 
-    /// <summary>Runs a read for the player of the session.</summary>
+    /// <summary>Runs a read for the player of the session; the session is checked before anything else.</summary>
     private BackendReply<T> Read<T>(string? sessionTicket, object? request, Func<IStoreTransaction, string, T> work)
         where T : class =>
         Guard(() =>
         {
-            RequireRequest(request);
             var (result, session) = store.Read(tx =>
             {
                 var session = FindSession(tx, sessionTicket);
+                RequireRequest(request);
                 return (work(tx, session.PlayerId), session);
             });
             KeepAlive(session);
             return result;
         });
 
-    /// <summary>Runs a write transaction for the player of the session.</summary>
+    /// <summary>Runs a write transaction for the player of the session; the session is checked before anything else.</summary>
     private BackendReply<T> Write<T>(string? sessionTicket, object? request, Func<IStoreTransaction, string, T> work)
         where T : class =>
         Guard(() =>
         {
-            RequireRequest(request);
-            return store.Write(tx => work(tx, Authenticate(tx, sessionTicket)));
+            return store.Write(tx =>
+            {
+                var playerId = Authenticate(tx, sessionTicket);
+                RequireRequest(request);
+                return work(tx, playerId);
+            });
         });
 
     private static void RequireRequest(object? request)
