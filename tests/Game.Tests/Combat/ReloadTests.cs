@@ -67,4 +67,24 @@ public sealed class ReloadTests
         Assert.False(r.Gun.isReloading);
         Assert.Equal((0f, 24f, 24f), (bar.minValue, bar.maxValue, bar.value));
     }
+
+    [Fact]
+    public void The_reload_key_reloads_a_part_used_magazine_and_leaves_a_full_one()
+    {
+        var r = new FiringRange();
+        int size = r.Player.Weapon[0]!.magazineSize;
+        r.Scene.Controls.Tap(TouchInput.Reload);
+        r.Scene.Frames(2);
+        Assert.Equal(size, r.Gun.currentMag[0]);
+        Assert.False(r.Gun.isReloading);
+
+        r.Gun.currentMag[0] = 5;
+        r.Scene.Controls.Tap(TouchInput.Reload);
+        r.Scene.Frames(2);
+        Assert.True(r.Gun.isReloading);
+        // The weapon's full reload time (3 s at grade 0), then a full magazine.
+        int frames = r.FramesUntil(() => r.Gun.currentMag[0] > 0);
+        Assert.InRange(frames * CombatScene.Frame, 2.9f, 3.05f);
+        Assert.Equal(size, r.Gun.currentMag[0]);
+    }
 }
