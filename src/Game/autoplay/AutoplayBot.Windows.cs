@@ -56,9 +56,12 @@ public sealed partial class AutoplayBot
     {
         foreach (var card in world.FindObjectsOfType<tutorial>())
         {
-            // A card hides the controls until it is closed; its close button comes after two loops of slides.
+            // A card hides the controls until it is closed: its close button comes after two loops of slides,
+            // or, with self-paced cards, Next turns the slides and closes the card after the last.
             Idle();
-            if (card.closeButton is { activeInHierarchy: true } close) BotChoices.Click(close.GetComponent<Engine.UI.Button>());
+            if (card.GetComponentInChildren<tutorialPacer>(true) is { nextButton: { activeInHierarchy: true } next })
+                BotChoices.Click(next.GetComponent<Engine.UI.Button>());
+            else if (card.closeButton is { activeInHierarchy: true } close) BotChoices.Click(close.GetComponent<Engine.UI.Button>());
             return true;
         }
         if (tutorialParent.Find(world)?.tutorialUpgrade is { } screen && screen.gameObject.activeInHierarchy)

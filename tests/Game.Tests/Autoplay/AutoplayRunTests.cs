@@ -86,13 +86,16 @@ public class AutoplayRunTests
         Assert.Empty(bot.record.upgrades);
     }
 
-    // difficulty of the card, upgrades taken: the training's two at its second and third trigger, and the exit's
+    // difficulty of the card, upgrades taken (the training's two at its second and third trigger, and the exit's), cards turned by Next
     [Theory]
-    [InlineData(0, 3)]
-    [InlineData(1, 1)]
-    public void On_a_fresh_profile_the_bot_plays_the_tutorial_levels_through_their_cards_to_the_exit(int difficulty, int upgrades)
+    [InlineData(0, 3, false)]
+    [InlineData(1, 1, false)]
+    [InlineData(0, 3, true)]
+    public void On_a_fresh_profile_the_bot_plays_the_tutorial_levels_through_their_cards_to_the_exit(int difficulty, int upgrades, bool selfPaced)
     {
         using var game = new BackendWorld();
+        game.World.Preferences.SetInt(GameSettings.Keys.SelfPacedTutorial, selfPaced ? 1 : 0);
+        GameSettings.Load(game.World.Preferences);
         var bot = new AutoplayBot(game.World) { startDifficulty = difficulty, levelsWanted = 1, revive = false };
         Play(game, bot);
 
