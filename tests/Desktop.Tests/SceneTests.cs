@@ -122,4 +122,21 @@ public sealed class SceneTests
         Assert.Single(controls.touchesBegan);
         Assert.True(controls.GetButton(TouchInput.Fire1));
     }
+
+    [Fact]
+    public void Reduced_flashing_halves_the_glow_and_render_scale_shrinks_the_scene()
+    {
+        GameState.ResetAll();
+        var world = new World();
+        var go = world.CreateObject("Main Camera");
+        go.tag = Camera.MainCameraTag;
+        go.AddComponent<Camera>().bloom = true;
+        world.Application.SetQualityLevel(1);
+        var normal = SceneView.Of(world);
+        GameSettings.Apply(new Preferences(), GameSettings.Current with { reducedFlashing = true, renderScale = 50 });
+        var gentle = SceneView.Of(world);
+        GameState.ResetAll();
+        Assert.Equal(normal.BloomIntensity * SceneView.ReducedFlashGlow, gentle.BloomIntensity, 4);
+        Assert.Equal((1f, 0.5f), (normal.RenderScale, gentle.RenderScale));
+    }
 }

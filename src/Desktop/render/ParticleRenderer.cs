@@ -14,6 +14,8 @@ internal static class ParticleRenderer
     public static int Draw(World world, in SceneView view, Billboards quads)
     {
         var (right, up) = view.Billboard();
+        // Reduced flashing (Settings): particles dimmer and without their white-hot core.
+        bool gentle = Game.GameSettings.Current.reducedFlashing;
         int drawn = 0;
         bool begun = false;
         foreach (var ps in world.FindObjectsOfType<ParticleSystem>())
@@ -22,7 +24,7 @@ internal static class ParticleRenderer
             foreach (ref readonly var p in ps.particles)
             {
                 float fade = 1f - Math.Clamp(p.normalizedAge, 0f, 1f);
-                float alpha = p.color.W * fade;
+                float alpha = p.color.W * fade * (gentle ? 0.5f : 1f);
                 if (alpha <= 0.004f || p.size <= 0) continue;
                 if (!begun)
                 {
@@ -31,7 +33,7 @@ internal static class ParticleRenderer
                 }
                 float half = p.size * 0.5f;
                 var rgb = new Vector3(p.color.X, p.color.Y, p.color.Z);
-                rgb += (Vector3.One - Vector3.Clamp(rgb, Vector3.Zero, Vector3.One)) * CoreWhite;
+                if (!gentle) rgb += (Vector3.One - Vector3.Clamp(rgb, Vector3.Zero, Vector3.One)) * CoreWhite;
                 quads.Quad(ToRaylib.Point(p.position), right * half, up * half, ToColour(rgb, alpha));
                 drawn++;
             }

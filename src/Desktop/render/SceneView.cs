@@ -26,12 +26,18 @@ public readonly record struct SceneView(Camera3D Camera, float Near, float Far, 
         float scale = (world.Application.qualityLevel == 0 ? LowQualityScale : 1f) * Game.GameSettings.Current.renderScale / 100f;
         var volume = world.FindObjectsOfType<PostProcessVolume>().FirstOrDefault(v => v.profile.bloom.active)?.profile.bloom;
         var view = Base(world, volume is not null, scale);
-        return volume is null ? view : view with
-        {
-            BloomThreshold = Math.Clamp(volume.threshold, 0f, 0.95f),
-            BloomIntensity = Math.Clamp(volume.intensity * 0.92f, 0f, 1f),
-        };
+        if (volume is not null)
+            view = view with
+            {
+                BloomThreshold = Math.Clamp(volume.threshold, 0f, 0.95f),
+                BloomIntensity = Math.Clamp(volume.intensity * 0.92f, 0f, 1f),
+            };
+        // Reduced flashing (Settings): half the glow, so bursts of light are gentler.
+        return Game.GameSettings.Current.reducedFlashing ? view with { BloomIntensity = view.BloomIntensity * ReducedFlashGlow } : view;
     }
+
+    /// <summary>Share of the glow kept with reduced flashing.</summary>
+    public const float ReducedFlashGlow = 0.5f;
 
     // Bloom is on when the camera asks for it or an active post-processing volume's bloom is on.
     private static SceneView Base(World world, bool volumeBloom, float scale)
