@@ -31,6 +31,12 @@ public sealed record UpdateDisplayNameRequest(string DisplayName);
 public sealed record UpdateDisplayNameResult(string DisplayName);
 
 /// <summary>End the current session; its ticket is refused from then on.</summary>
+/// <summary>
+/// Resume an earlier login with its session ticket (a remembered login keeps the ticket, never the password).
+/// The answer carries a new ticket; the old one is revoked.
+/// </summary>
+public sealed record LoginWithSessionTicketRequest(string SessionTicket);
+
 public sealed record LogoutRequest;
 
 public sealed record LogoutResult;

@@ -12,6 +12,9 @@ public static class BackendCalls
     public static void LoginWithSocialToken(this IBackendClient client, LoginWithSocialTokenRequest request, Action<LoginResult> onSuccess, Action<BackendError> onFailure) =>
         client.Send(BackendOperations.LoginWithSocialToken, request, onSuccess, onFailure);
 
+    public static void LoginWithSessionTicket(this IBackendClient client, LoginWithSessionTicketRequest request, Action<LoginResult> onSuccess, Action<BackendError> onFailure) =>
+        client.Send(BackendOperations.LoginWithSessionTicket, request, onSuccess, onFailure);
+
     public static void Register(this IBackendClient client, RegisterRequest request, Action<RegisterResult> onSuccess, Action<BackendError> onFailure) =>
         client.Send(BackendOperations.Register, request, onSuccess, onFailure);
 

@@ -15,6 +15,7 @@ namespace Gridfall.Backend.Contract;
 [JsonSerializable(typeof(AddUsernamePasswordResult))]
 [JsonSerializable(typeof(UpdateDisplayNameRequest))]
 [JsonSerializable(typeof(UpdateDisplayNameResult))]
+[JsonSerializable(typeof(LoginWithSessionTicketRequest))]
 [JsonSerializable(typeof(LogoutRequest))]
 [JsonSerializable(typeof(LogoutResult))]
 [JsonSerializable(typeof(GetAccountInfoRequest))]

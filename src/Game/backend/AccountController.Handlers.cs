@@ -13,6 +13,7 @@ public sealed partial class AccountController
 
     public void OnLoginSuccess(LoginResult result)
     {
+        sessionTicket = result.SessionTicket;
         signedIn = true;
         World.Log.Info("Congratulations, you're now connected!");
         RememberLogin();
@@ -27,6 +28,7 @@ public sealed partial class AccountController
 
     public void OnLoginMobileSuccess(LoginResult result)
     {
+        sessionTicket = result.SessionTicket;
         World.Log.Info("Congratulations, you're now connected with mobile ID!");
         SendDebugMessage("you're now connected with mobile ID!");
         loginPanel?.SetActive(false);
@@ -39,6 +41,7 @@ public sealed partial class AccountController
 
     public void PlayFabLoginSuccessCallback(LoginResult result)
     {
+        sessionTicket = result.SessionTicket;
         Prefs.SetInt(FacebookKey, 1);
         Prefs.Save();
         SendDebugMessage("Logged in to Facebook");
@@ -54,6 +57,7 @@ public sealed partial class AccountController
 
     public void OnRegisterSuccess(RegisterResult result)
     {
+        sessionTicket = result.SessionTicket;
         RememberLogin();
         Prefs.SetString(UsernameKey, username);
         Prefs.Save();

@@ -83,8 +83,7 @@ public sealed partial class AccountController : Component
         if (Prefs.HasKey(EmailKey))
         {
             userEmail = Prefs.GetString(EmailKey);
-            userPassword = AccountServices.SecureStore.Get(PasswordKey) ?? "";
-            GameServices.Backend.LoginWithEmailAddress(new LoginWithEmailAddressRequest(userEmail, userPassword), OnLoginSuccess, OnLoginFailure);
+            ResumeSavedLogin();
             return;
         }
 
@@ -137,11 +136,9 @@ public sealed partial class AccountController : Component
 
     public void LOG_OUT()
     {
-        Prefs.DeleteKey(EmailKey);
-        Prefs.Save();
         World.Log.Info("Now Disconnected.");
         connectedToAnAccount = false;
-        World.Application.Quit();
+        ForgetSavedLogin();
     }
 
     public void GET_USER_EMAIL(string emailIn) => userEmail = emailIn;
@@ -163,14 +160,6 @@ public sealed partial class AccountController : Component
     {
         yield return new WaitForSeconds(DebugMessageSeconds);
         DebugMessageValue = "";
-    }
-
-    /// <summary>Writes the e-mail to the preferences and the password only to the secure store.</summary>
-    private void RememberLogin()
-    {
-        Prefs.SetString(EmailKey, userEmail);
-        AccountServices.SecureStore.Set(PasswordKey, userPassword);
-        Prefs.Save();
     }
 
     /// <summary>A password left in the plain preferences (older builds) moves to the secure store.</summary>

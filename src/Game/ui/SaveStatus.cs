@@ -11,17 +11,28 @@ public sealed class SaveStatus : Component
 {
     public const float NoticeSeconds = 8f;
 
-    private static readonly Queue<string> notices = new();
+    /// <summary>Newest first: the answer to what the player just did shows at once, older notices after it.</summary>
+    private static readonly List<string> notices = [];
 
     public GameObject? banner;
     public Text? label;
     private bool wasSignedIn;
-    private float noticeShown;
+    private static float shownFor;
 
     /// <summary>Shows a message about the player's progress (a restored backup, a refused run) in the banner for a while.</summary>
-    public static void Notify(string message) => notices.Enqueue(message);
+    public static void Notify(string message)
+    {
+        notices.Remove(message);
+        notices.Insert(0, message);
+        shownFor = 0;
+    }
 
-    public static void ResetNotices() => notices.Clear();
+    public static void ResetNotices()
+    {
+        notices.Clear();
+        shownFor = 0;
+        Showing = null;
+    }
 
     /// <summary>The message the banner shows now, or null when it is hidden.</summary>
     public static string? Showing { get; private set; }
@@ -35,14 +46,14 @@ public sealed class SaveStatus : Component
         wasSignedIn = signedIn;
         if (signedIn) rewards.Step(Time.unscaledDeltaTime);
 
-        if (notices.Count > 0 && (noticeShown += Time.unscaledDeltaTime) > NoticeSeconds)
+        if (notices.Count > 0 && (shownFor += Time.unscaledDeltaTime) > NoticeSeconds)
         {
-            notices.Dequeue();
-            noticeShown = 0;
+            notices.RemoveAt(0);
+            shownFor = 0;
         }
         // A waiting reward matters more than an older notice.
         Showing = rewards.Problem is not null && rewards.PendingCount > 0 ? Message(rewards.Problem, rewards.PendingCount)
-            : notices.TryPeek(out var notice) ? notice : null;
+            : notices.Count > 0 ? notices[0] : null;
         if (banner != null && banner.ActiveSelf != (Showing is not null)) banner.SetActive(Showing is not null);
         if (Showing is not null && label != null) label.text = Showing;
     }

@@ -17,6 +17,7 @@ public static class BackendApi
         Map(api, BackendOperations.LoginWithEmailAddress, (s, _, r, http) => s.LoginWithEmailAddress(r, Http.ClientAddress(http)));
         Map(api, BackendOperations.LoginWithDevice);
         Map(api, BackendOperations.LoginWithSocialToken);
+        Map(api, BackendOperations.LoginWithSessionTicket);
         Map(api, BackendOperations.Register);
         Map(api, BackendOperations.AddUsernamePassword);
         Map(api, BackendOperations.UpdateDisplayName);

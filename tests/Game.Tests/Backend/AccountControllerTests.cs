@@ -101,7 +101,7 @@ public sealed class AccountControllerTests : IDisposable
     }
 
     [Fact]
-    public void Log_out_forgets_only_the_email_and_quits()
+    public void Log_out_forgets_the_email_and_the_session_revokes_it_and_quits()
     {
         var game = Start();
         var account = game.AddAccount();
@@ -113,18 +113,23 @@ public sealed class AccountControllerTests : IDisposable
         game.Frames(2);
         Assert.Equal("me@example.com", game.Prefs.GetString(AccountController.EmailKey));
         Assert.False(game.Prefs.HasKey(AccountController.PasswordKey));
-        Assert.Equal("secret-1", AccountServices.SecureStore.Get(AccountController.PasswordKey));
+        // The secure store keeps a revocable session, never the reusable password.
+        Assert.Null(AccountServices.SecureStore.Get(AccountController.PasswordKey));
+        var ticket = AccountServices.SecureStore.Get(AccountController.SessionKey);
+        Assert.NotNull(ticket);
 
         account.LOG_OUT();
+        game.Frames(2);
 
         Assert.False(game.Prefs.HasKey(AccountController.EmailKey));
-        Assert.Equal("secret-1", AccountServices.SecureStore.Get(AccountController.PasswordKey));
+        Assert.Null(AccountServices.SecureStore.Get(AccountController.SessionKey));
+        Assert.False(game.Service.GetAccountInfo(ticket, new()).Succeeded, "the session still works after log-out");
         Assert.True(game.World.Application.QuitRequested);
         Assert.False(account.connectedToAnAccount);
     }
 
     [Fact]
-    public void A_password_in_the_plain_preferences_moves_to_the_secure_store()
+    public void A_password_in_the_plain_preferences_logs_in_once_and_gives_way_to_a_session()
     {
         var game = Start();
         game.Service.Register(new RegisterRequest("pilot@example.com", "secret-1", "pilot"));
@@ -135,7 +140,8 @@ public sealed class AccountControllerTests : IDisposable
         game.Frames(2);
 
         Assert.False(game.Prefs.HasKey(AccountController.PasswordKey));
-        Assert.Equal("secret-1", AccountServices.SecureStore.Get(AccountController.PasswordKey));
+        Assert.Null(AccountServices.SecureStore.Get(AccountController.PasswordKey));
+        Assert.NotNull(AccountServices.SecureStore.Get(AccountController.SessionKey));
         Assert.True(account.connectedToAnAccount);
     }
 
@@ -144,6 +150,7 @@ public sealed class AccountControllerTests : IDisposable
     {
         var game = Start();
         game.Prefs.SetString(AccountController.EmailKey, "ghost@example.com");
+        AccountServices.SecureStore.Set(AccountController.PasswordKey, "no-such-login");
         var account = game.AddAccount();
         game.Frames(2);
 

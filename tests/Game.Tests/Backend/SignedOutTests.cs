@@ -23,6 +23,8 @@ public sealed class SignedOutTests : IDisposable
         card.startingDifficulty = 4;
         game.Frames(5);
         Assert.False(account.signedIn);
+        Assert.Equal(AccountController.SavedLoginUnreadable, SaveStatus.Showing);
+        Assert.Equal(0, game.Client.Count("LoginWithEmailAddress")); // no login with an empty password
 
         card.enterGame(rank: true);
         game.Frames(1);
