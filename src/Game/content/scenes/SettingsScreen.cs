@@ -88,6 +88,8 @@ public static class SettingsScreen
             {
                 prefs.SetInt(GraphicsPreferences.LowRes, i == 0 ? 1 : 0);
                 prefs.Save();
+                // At once, not only from the next run on.
+                SceneSystem.checkGraphic();
             });
         Choice(list, "RenderScale", "Render scale", row++, [.. GameSettings.RenderScales.Select(r => $"{r} %")],
             () => Array.IndexOf(GameSettings.RenderScales, GameSettings.Current.renderScale), i => Change(prefs, s => s with { renderScale = GameSettings.RenderScales[i] }));
