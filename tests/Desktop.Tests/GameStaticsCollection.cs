@@ -1,9 +1,3 @@
-using System.Numerics;
-using Gridfall.Engine;
-using Gridfall.Engine.Effects;
-using Gridfall.Game;
-using Gridfall.Game.Content;
-
 namespace Gridfall.Desktop.Tests;
 
 [CollectionDefinition(Name, DisableParallelization = true)]

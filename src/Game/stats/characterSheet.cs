@@ -77,28 +77,21 @@ public static class characterSheet
         if (resetHP) currentHealth = maxHealth;
     }
 
-    public static weapon DefaultPrimary(int damagePerBullet) => new()
-    {
-        damageModifier = 100,
-        Damage = damagePerBullet * 100 / 100,
-        ROF = 80,
-        ROFModifier = 1,
-        elementIndex = 0,
-        reloadSpeed = 3.0f,
-        magazineSize = 24,
-        weaponPrefabIndex = 0,
-        muzzleFlashIndex = 0,
-    };
+    public static weapon DefaultPrimary(int damagePerBullet) =>
+        FactoryWeapon(damagePerBullet, damageModifier: 100, rof: 80, rofModifier: 1, element: 0, reloadSpeed: 3.0f, magazine: 24);
 
-    public static weapon DefaultSecondary(int damagePerBullet) => new()
+    public static weapon DefaultSecondary(int damagePerBullet) =>
+        FactoryWeapon(damagePerBullet, damageModifier: 300, rof: 40, rofModifier: 2, element: 3, reloadSpeed: 2.5f, magazine: 6);
+
+    private static weapon FactoryWeapon(int damagePerBullet, int damageModifier, int rof, int rofModifier, int element, float reloadSpeed, int magazine) => new()
     {
-        damageModifier = 300,
-        Damage = damagePerBullet * 300 / 100,
-        ROF = 40,
-        ROFModifier = 2,
-        elementIndex = 3,
-        reloadSpeed = 2.5f,
-        magazineSize = 6,
+        damageModifier = damageModifier,
+        Damage = damagePerBullet * damageModifier / 100,
+        ROF = rof,
+        ROFModifier = rofModifier,
+        elementIndex = element,
+        reloadSpeed = reloadSpeed,
+        magazineSize = magazine,
         weaponPrefabIndex = 0,
         muzzleFlashIndex = 0,
     };

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gridfall.Engine.Tests.Physics;
 
 public class LayerTests

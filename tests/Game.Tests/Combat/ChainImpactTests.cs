@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gridfall.Engine;
 
 namespace Gridfall.Game.Tests.Combat;
 

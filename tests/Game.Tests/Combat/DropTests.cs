@@ -1,7 +1,3 @@
-using Gridfall.Engine;
-using Gridfall.Engine.Animation;
-using Gridfall.Engine.UI;
-
 namespace Gridfall.Game.Tests.Combat;
 
 [Collection(GameStateCollection.Name)]

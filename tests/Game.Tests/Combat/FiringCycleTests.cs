@@ -1,7 +1,4 @@
 using System.Numerics;
-using Gridfall.Engine;
-using Gridfall.Engine.Animation;
-using Gridfall.Game.Content;
 
 namespace Gridfall.Game.Tests.Combat;
 

@@ -1,5 +1,3 @@
-using Gridfall.Engine;
-using Gridfall.Engine.Animation;
 using Gridfall.Engine.UI;
 
 namespace Gridfall.Game.Tests.Combat;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Gridfall.Engine;
-using Gridfall.Engine.Animation;
 using Gridfall.Engine.Effects;
 
 namespace Gridfall.Game.Tests.Combat;

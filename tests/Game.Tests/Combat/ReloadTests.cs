@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gridfall.Engine;
 using Gridfall.Engine.Animation;
 using Gridfall.Game.Content;

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Gridfall.Engine;
-using Gridfall.Engine.Animation;
-using Gridfall.Engine.Effects;
-using Gridfall.Game.Content;
 
 namespace Gridfall.Game.Tests.Enemies;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Gridfall.Engine;
-using Gridfall.Game.Content;
 
 namespace Gridfall.Game.Tests.Levels;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Gridfall.Engine;
 using Gridfall.Engine.Animation;
 using Gridfall.Game.Tests.Combat;
 

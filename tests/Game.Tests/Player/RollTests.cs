@@ -1,6 +1,4 @@
 using System.Numerics;
-using Gridfall.Engine;
-using Gridfall.Engine.Animation;
 
 namespace Gridfall.Game.Tests.Player;
 

@@ -143,6 +143,8 @@ public class SettingsScreenTests
         Click("WindowMode/Next");
         Click("WindowSize/Next");
         Assert.Equal((WindowMode.Borderless, 1280, 720), (GameSettings.Current.windowMode, GameSettings.Current.resolutionWidth, GameSettings.Current.resolutionHeight));
+        Click("Quality/Previous");
+        Assert.Equal((1, 0), (world.Preferences.GetInt(GraphicsPreferences.LowRes), world.Application.qualityLevel));
 
         GameSettings.Reset();
         var back = GameSettings.Load(world.Preferences);

@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Gridfall.Backend.Storage.Sqlite;
 
 internal sealed partial class SqliteStoreTransaction
@@ -18,19 +20,34 @@ internal sealed partial class SqliteStoreTransaction
     public IReadOnlyList<(string PlayerId, string? DisplayName, int Value)> GetLeaderboard(
         string statisticName, int start, int count, IReadOnlyCollection<string>? amongPlayers)
     {
-        // The player set goes in as a JSON array parameter, never spliced into the SQL.
-        var among = amongPlayers is null ? null : System.Text.Json.JsonSerializer.Serialize(amongPlayers, StoreJson.Default.IReadOnlyCollectionString);
+        // The global board walks the statistics_board index from the top and stops after the page. The friends'
+        // board looks each of its few players up by key instead: a filter over the whole board would read every
+        // row of the statistic. The player set goes in as a JSON array parameter, never spliced into the SQL.
+        if (amongPlayers is null)
+        {
+            return Rows(
+                """
+                SELECT s.player_id, n.display_name, s.value FROM statistics s
+                LEFT JOIN display_names n ON n.player_id = s.player_id
+                WHERE s.name = $n
+                ORDER BY s.value DESC, s.updated_at, s.player_id
+                LIMIT $count OFFSET $start;
+                """,
+                BoardRow, ("$n", statisticName), ("$count", count), ("$start", start));
+        }
+        var among = System.Text.Json.JsonSerializer.Serialize(amongPlayers, StoreJson.Default.IReadOnlyCollectionString);
         return Rows(
             """
-            SELECT s.player_id, n.display_name, s.value FROM statistics s
+            SELECT s.player_id, n.display_name, s.value FROM (SELECT DISTINCT value AS player_id FROM json_each($among)) p
+            JOIN statistics s ON s.player_id = p.player_id AND s.name = $n
             LEFT JOIN display_names n ON n.player_id = s.player_id
-            WHERE s.name = $n AND ($among IS NULL OR s.player_id IN (SELECT value FROM json_each($among)))
             ORDER BY s.value DESC, s.updated_at, s.player_id
             LIMIT $count OFFSET $start;
             """,
-            r => (r.GetString(0), NullableText(r, 1), r.GetInt32(2)),
-            ("$n", statisticName), ("$among", among), ("$count", count), ("$start", start));
+            BoardRow, ("$n", statisticName), ("$among", among), ("$count", count), ("$start", start));
     }
+
+    private static (string PlayerId, string? DisplayName, int Value) BoardRow(SqliteDataReader r) => (r.GetString(0), NullableText(r, 1), r.GetInt32(2));
 
     public bool AddFriend(string playerId, string friendId) =>
         Execute("INSERT INTO friends (player_id, friend_id) VALUES ($p, $f) ON CONFLICT DO NOTHING;", ("$p", playerId), ("$f", friendId)) == 1;

@@ -10,6 +10,10 @@ public static class MainMenuScene
     /// <summary>Starting difficulties of the level cards: training, then a ladder of steps.</summary>
     public static readonly int[] CardDifficulties = [0, 1, 4, 8, 12, 16, 20];
 
+    /// <summary>What the two buttons of a card do and how more cards appear, under the cards.</summary>
+    public const string CardHelp = "RANKED: the run counts for rewards and your highest difficulty (5 energy once you have reached 11). " +
+        "PLAY: a practice run, no rewards. A new card unlocks when your highest difficulty reaches its own.";
+
     public static readonly string[] TabNames = ["LevelsTab", "CollectionTab", "ParagonTab", "StoreTab", "SettingsTab", "AccountTab"];
 
     public static void Build(World world)
@@ -36,7 +40,7 @@ public static class MainMenuScene
             var shade = backed.AddComponent<Image>();
             (shade.color, shade.cornerRadius, shade.raycastTarget) = (new Color(0.02f, 0.03f, 0.06f, 0.55f), 12, false);
         }
-        var store = StorePanel(screens);
+        var store = StoreScreen.Build(screens);
         var settings = SettingsPanel(screens);
         var account = AccountPanel.Build(screens);
         var loading = Ui.FullPanel(canvas, "LoadingScreen", new Color(0.02f, 0.03f, 0.05f, 0.96f));
@@ -56,12 +60,21 @@ public static class MainMenuScene
         var collectionTab = Tab(tabRow, tabs, TabNames[1], "Collection", collection);
         var paragonTab = Tab(tabRow, tabs, TabNames[2], "Paragon", paragon);
         var storeTab = Tab(tabRow, tabs, TabNames[3], "Store", store);
+        canvas.GetComponent<MenuBalances>()!.counters = CurrencyCounters.MenuStrip(balances.gameObject, storeTab);
         Tab(tabRow, tabs, TabNames[4], "Settings", settings);
         Tab(tabRow, tabs, TabNames[5], "Account", account);
         levelTab.SetIsOnWithoutNotify(true);
 
         LevelCards(levels, storeTab, loading);
         MenuNotices.Build(canvas, levels);
+        // Beside the cards' grid, not in it; shown with the levels tab.
+        var howTo = Ui.Label(screens, "CardHelp", CardHelp, Ui.Bottom, new Vector2(0, -4), new Vector2(1100, 48), 15, color: Ui.Muted);
+        Orient(howTo.gameObject, Placement.At(Ui.Bottom, new Vector2(0, -4), new Vector2(1100, 48)), Placement.At(Ui.Bottom, new Vector2(0, -4), new Vector2(640, 92)));
+        var follow = screens.AddComponent<ShownWith>();
+        (follow.source, follow.target) = (levels, howTo.gameObject);
+
+        var quit = Ui.Button(canvas, "Quit", "Quit", Ui.TopRight, new Vector2(-32, 92), new Vector2(120, 46), canvas.world.Application.Quit, Ui.PanelColor, 18);
+        Orient(quit.gameObject, Placement.At(Ui.TopRight, new Vector2(-32, 92), new Vector2(120, 46)), Placement.At(Ui.TopRight, new Vector2(-32, 16), new Vector2(110, 44)));
 
         // The collection's controller stays enabled with the menu, not with its tab: every refresh must
         // turn the equipped protocols into the sheet's slots even if the player never opens the tab.
@@ -98,7 +111,8 @@ public static class MainMenuScene
     private static Toggle Tab(GameObject row, ToggleGroup group, string name, string caption, GameObject panel)
     {
         var go = Ui.Panel(row, name, Ui.TopLeft, Vector2.Zero, new Vector2(164, 46), Ui.PanelLight, 8);
-        Ui.Fill(go, caption, 18, bold: true);
+        // A narrow margin: upright, six captions share the row.
+        Ui.Fill(go, caption, 18, bold: true).GetComponent<RectTransform>()!.Stretch(2);
         var toggle = go.AddComponent<Toggle>();
         group.Register(toggle);
         var tab = go.AddComponent<TabPanel>();
@@ -147,16 +161,6 @@ public static class MainMenuScene
         Ui.Button(card, "Unranked", "PLAY", Ui.BottomRight, new Vector2(-16, -16), new Vector2(118, 50), () => select.enterGame(false),
             new Color(0.12f, 0.16f, 0.24f, 0.95f), 18);
         return card;
-    }
-
-    private static GameObject StorePanel(GameObject screens)
-    {
-        var panel = Ui.Panel(screens, "StorePanel", Ui.Top, Vector2.Zero, new Vector2(900, 420));
-        Orient(panel, Placement.At(Ui.Top, Vector2.Zero, new Vector2(900, 420)), Placement.At(Ui.Top, Vector2.Zero, new Vector2(656, 420)));
-        Ui.Label(panel, "Title", "Store", Ui.Top, new Vector2(0, 20), new Vector2(600, 44), 32, bold: true);
-        Ui.Label(panel, "Body", "Energy pays for ranked runs once your highest difficulty reaches 11.\nEnergy packs and cybercoin offers open here.",
-            Ui.Top, new Vector2(0, 90), new Vector2(600, 160), 20, color: Ui.Muted);
-        return panel;
     }
 
     private static GameObject SettingsPanel(GameObject screens) => SettingsScreen.Build(screens, "SettingsPanel");

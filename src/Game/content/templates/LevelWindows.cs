@@ -22,12 +22,10 @@ public static class LevelWindows
         var box = store.transform.Find("Box")!.gameObject;
         Ui.Label(box, "Title", "Not enough cybercoins", Ui.Top, new Vector2(0, 30), new Vector2(480, 40), 26, bold: true);
         Ui.Label(box, "Hint", "Cybercoins can be bought from the main menu's store.", Ui.Top, new Vector2(0, 84), new Vector2(480, 60), 18, color: Ui.Muted);
-        Ui.Button(box, "Close", "Close", Ui.Bottom, new Vector2(0, -24), new Vector2(200, 54), () =>
-        {
-            store.SetActive(false);
-            if (gameManager.playerReference?.GetComponent<health>() is { isAlive: false }) gameManager.gameOverWindow?.SetActive(true);
-        });
+        CurrencyCounters.Counter(box, CurrencyCounters.Source.CyberCoins, "cybercoins", new Vector2(110, 140), new Vector2(300, 34), null, 22);
+        Ui.Button(box, "Close", "Close", Ui.Bottom, new Vector2(0, -24), new Vector2(200, 54), () => store.SetActive(false));
         store.SetActive(false);
+        store.AddComponent<inGameStore>();
         return store;
     }
 
@@ -49,19 +47,9 @@ public static class LevelWindows
         Ui.Button(prompt, "NotYet", "Not yet", Ui.BottomRight, new Vector2(-30, -30), new Vector2(210, 56), screen.notYet, Ui.PanelColor);
         screen.prompt = prompt;
 
-        var panel = Ui.Panel(root, "Roulette", Ui.Centre, Vector2.Zero, new Vector2(720, 520), Ui.PanelLight, 14);
+        var panel = Ui.Panel(root, "Roulette", Ui.Centre, Vector2.Zero, new Vector2(720, 540), Ui.PanelLight, 14);
         Ui.Label(panel, "Title", "Run upgrade", Ui.Top, new Vector2(0, 20), new Vector2(680, 40), 28, bold: true);
-        var slots = new Image[3];
-        for (int i = 0; i < slots.Length; i++)
-        {
-            var slot = Ui.Panel(panel, $"Slot{i}", Ui.TopLeft, new Vector2(45 + i * 220, 80), new Vector2(190, 190), ItemArt.Empty, 12);
-            int index = i;
-            slot.AddComponent<Button>().onClick.AddListener(() => screen.selectSlot(index));
-            slots[i] = slot.GetComponent<Image>()!;
-        }
-        screen.slotImages = slots;
-        screen.floatingArrowUI = Ui.Label(panel, "Arrow", "▲ Pick one ▲", Ui.Top, new Vector2(0, 282), new Vector2(400, 30), 20, color: Ui.Accent).gameObject;
-        screen.description = Ui.Label(panel, "Description", "", Ui.Top, new Vector2(0, 320), new Vector2(660, 60), 20);
+        RoulettePanel.Build(panel, screen, "Slot", 72);
 
         var reroll = Ui.Panel(panel, "Reroll", Ui.BottomLeft, new Vector2(30, -30), new Vector2(300, 70), Ui.PanelColor, 10);
         var control = reroll.AddComponent<rerollRoulette>();
@@ -100,6 +88,7 @@ public static class LevelWindows
         Ui.Label(box, "Title", "SYSTEM FAILURE", Ui.Top, new Vector2(0, 24), new Vector2(520, 44), 32, bold: true, color: new Color(1f, 0.35f, 0.35f));
         window.subtitle = Ui.Label(box, "Subtitle", "", Ui.Top, new Vector2(0, 78), new Vector2(520, 64), 20);
         window.counter = Ui.Label(box, "Counter", "", Ui.Top, new Vector2(0, 150), new Vector2(520, 60), 44, bold: true, color: Ui.Accent);
+        CurrencyCounters.Counter(box, CurrencyCounters.Source.CyberCoins, "cybercoins", new Vector2(330, 16), new Vector2(220, 30), null, 16);
         window.reviveButton = Ui.Button(box, "Revive", "Revive (30 CC)", Ui.Bottom, new Vector2(0, -28), new Vector2(260, 56), window.revive).gameObject;
         return window;
     }
