@@ -22,7 +22,7 @@ public static class EnemyKinds
         Health: 70, Armor: 8, DOTArmor: 8, DamagePerBullet: 14, Speed: 45, ROF: 0, AttackRange: 2.5f, StoppingDistance: 2f);
 
     public static readonly EnemyBlueprint Gunner = new("Gunner", "Fires bursts from range", enemyType.ranged,
-        Health: 42, Armor: 6, DOTArmor: 6, DamagePerBullet: 11, Speed: 35, ROF: 40, AttackRange: 9f, StoppingDistance: 0.5f);
+        Health: 42, Armor: 6, DOTArmor: 6, DamagePerBullet: 12, Speed: 35, ROF: 40, AttackRange: 9f, StoppingDistance: 0.5f);
 
     public static readonly EnemyBlueprint Thrower = new("Lobber", "Lobs grenades from afar", enemyType.thrower,
         Health: 35, Armor: 4, DOTArmor: 4, DamagePerBullet: 17, Speed: 30, ROF: 0, AttackRange: 10f, StoppingDistance: 0.5f);
