@@ -10,7 +10,8 @@ namespace Gridfall.Desktop;
 /// <summary>The one line a headless bot run prints at its end.</summary>
 public sealed record AutoplaySummary(
     int levels_completed, int start_difficulty, int end_difficulty, int kills, int deaths, int run_coins,
-    long frames, double sim_seconds, double wall_seconds, string outcome, int modules_equipped, int modules_sold, int protocols_found)
+    long frames, double sim_seconds, double wall_seconds, string outcome, int modules_equipped, int modules_sold, int protocols_found,
+    int adverts_watched, int wheel_spins, int purchases)
 {
     private static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.Strict };
 
@@ -61,6 +62,6 @@ public static class AutoplayRun
             r.endDifficulty < 0 ? gameManager.difficultyModifier : r.endDifficulty, r.kills, r.deaths,
             r.outcome == AutoplayOutcome.None ? SceneSystem.money : r.runCoins, frames,
             Math.Round(world.Time.unscaledTimeAsDouble, 3), Math.Round(clock.Elapsed.TotalSeconds, 3), outcome,
-            r.modulesEquipped, r.modulesSold, r.protocolsFound);
+            r.modulesEquipped, r.modulesSold, r.protocolsFound, r.advertsWatched, r.wheelSpins, r.purchases);
     }
 }

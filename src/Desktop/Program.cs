@@ -83,11 +83,17 @@ var enemies = new Option<int?>("--enemies")
     Arity = ArgumentArity.ZeroOrOne,
     CustomParser = Whole("--enemies", "a number of enemies, 1 or more", 1),
 };
+var advertFailures = new Option<float?>("--advert-failure-rate")
+{
+    Description = "Share of the sandbox adverts that fail instead of playing, 0 to 1 (default 0)",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = Fraction("--advert-failure-rate"),
+};
 var frameStats = new Option<bool>("--frame-stats") { Description = "Time the frames of levels (the window's frame rate uncapped) and print their median and 99th percentile at exit" };
 
 var root = new RootCommand("Gridfall: a sci-fi action shooter")
 {
-    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies,
+    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies, advertFailures,
 };
 root.Validators.Add(command =>
 {
@@ -125,6 +131,7 @@ root.SetAction(parse =>
         ClickEvery = parse.GetValue(clickEvery) ?? 0.5f,
         DebugView = parse.GetValue(debugView),
         FrameStats = parse.GetValue(frameStats),
+        AdvertFailureRate = parse.GetValue(advertFailures) ?? 0f,
     });
 });
 var parsed = root.Parse(args);

@@ -41,11 +41,13 @@ public class HeadlessAutoplayTests
             var (root, without) = await Summary("--seed", "3", "--difficulty", "4", "--ranked", "--levels", "1", "--data-dir", data);
 
             string[] keys = ["levels_completed", "start_difficulty", "end_difficulty", "kills", "deaths", "run_coins",
-                "frames", "sim_seconds", "wall_seconds", "outcome", "modules_equipped", "modules_sold", "protocols_found"];
+                "frames", "sim_seconds", "wall_seconds", "outcome", "modules_equipped", "modules_sold", "protocols_found",
+                "adverts_watched", "wheel_spins", "purchases"];
             Assert.Equal(keys, root.EnumerateObject().Select(p => p.Name));
             // A seeded run is the same run every time: this is the one seed 3 plays.
             Assert.Equal("levels_completed=1,start_difficulty=4,end_difficulty=5,kills=14,deaths=0,run_coins=8,frames=4508," +
-                "sim_seconds=75.133,outcome=levels_done,modules_equipped=1,modules_sold=0,protocols_found=0", without);
+                "sim_seconds=75.133,outcome=levels_done,modules_equipped=1,modules_sold=0,protocols_found=0," +
+                "adverts_watched=0,wheel_spins=0,purchases=0", without);
             Assert.True(root.GetProperty("wall_seconds").GetDouble() > 0);
             // The profile lives in the given folder, and stays there.
             Assert.True(File.Exists(Path.Combine(data, "backend.db")));
