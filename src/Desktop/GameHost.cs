@@ -180,6 +180,12 @@ public static class GameHost
             foreach (var (key, value) in GraphicsPreferences.FirstValues)
                 if (!prefs.HasKey(key)) prefs.SetInt(key, value);
         world.Scenes.SceneLoaded += index => log.Info($"scene {world.Scenes.ActiveSceneName} loaded (build index {index})");
+        if (options.Enemies > 0)
+            world.Scenes.SceneLoaded += index =>
+            {
+                if (index is SceneSystem.LevelIndex or SkirmishScene.BuildIndex or ArenaScene.BuildIndex)
+                    world.CreateObject("BattleFill").AddComponent<BattleFill>().enemies = options.Enemies;
+            };
         world.Scenes.LoadScene(options.Scene switch
         {
             TestScene.Sandbox => GameScenes.SandboxIndex,

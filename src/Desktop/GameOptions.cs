@@ -38,6 +38,9 @@ public sealed record GameOptions
     /// <summary>Time the level frames, uncapped, and print their median and 99th percentile at exit.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>When above 0, each level (or test scene) is topped up to this many enemies that, like the player, cannot die.</summary>
+    public int Enemies { get; init; }
+
     /// <summary>The data folder is a fresh temporary one, removed when the process ends.</summary>
     public bool TemporaryData { get; init; }
 

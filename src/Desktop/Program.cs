@@ -77,11 +77,17 @@ var levels = new Option<int?>("--levels")
     CustomParser = Whole("--levels", "a number of levels, 1 or more", 1),
 };
 var summary = new Option<bool>("--summary") { Description = "With --headless --autoplay: print one JSON line about the run as the last line" };
+var enemies = new Option<int?>("--enemies")
+{
+    Description = "Top every level (or test scene) up to this many enemies, which like the player cannot die: a full fight to measure frames on",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = Whole("--enemies", "a number of enemies, 1 or more", 1),
+};
 var frameStats = new Option<bool>("--frame-stats") { Description = "Time the frames of levels (the window's frame rate uncapped) and print their median and 99th percentile at exit" };
 
 var root = new RootCommand("Gridfall: a sci-fi action shooter")
 {
-    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats,
+    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies,
 };
 root.Validators.Add(command =>
 {
@@ -112,6 +118,7 @@ root.SetAction(parse =>
         Difficulty = parse.GetValue(difficulty) ?? 4,
         Ranked = parse.GetValue(ranked),
         Levels = parse.GetValue(levels) ?? 1,
+        Enemies = parse.GetValue(enemies) ?? 0,
         Summary = parse.GetValue(summary),
         Scene = parse.GetValue(scene),
         Clicks = parse.GetValue(click) ?? [],

@@ -20,7 +20,7 @@ public static class WindowLoop
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Frame statistics time what a frame costs, so nothing holds the loop back then.
         bool uncapped = options.Screenshot is not null || options.FrameStats;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.FrameStats ? 0 : ConfigFlags.VSyncHint));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.FrameStats ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.Width, options.Height, "Gridfall");
         if (!Raylib.IsWindowReady())
         {

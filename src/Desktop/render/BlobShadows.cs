@@ -18,14 +18,25 @@ public static class BlobShadows
     private const float MaxCasterWidth = 3f;
     private const float Lift = 0.02f;
 
+    /// <summary>The top face of a floor.</summary>
+    public readonly record struct Floor(float Top, float X0, float X1, float Z0, float Z1);
+
     public static List<Blob> Find(IReadOnlyList<Visual> visuals, Vector3 lightDirection)
     {
-        var floors = new List<(float Top, float X0, float X1, float Z0, float Z1)>();
+        var blobs = new List<Blob>();
+        Find(visuals, lightDirection, [], blobs);
+        return blobs;
+    }
+
+    /// <summary>Fills <paramref name="blobs"/>, with <paramref name="floors"/> as scratch; both are cleared first.</summary>
+    public static void Find(IReadOnlyList<Visual> visuals, Vector3 lightDirection, List<Floor> floors, List<Blob> blobs)
+    {
+        floors.Clear();
+        blobs.Clear();
         foreach (var v in visuals)
             if (IsFloor(v, out var c, out var s))
-                floors.Add((c.Y + s.Y / 2, c.X - s.X / 2, c.X + s.X / 2, c.Z - s.Z / 2, c.Z + s.Z / 2));
+                floors.Add(new Floor(c.Y + s.Y / 2, c.X - s.X / 2, c.X + s.X / 2, c.Z - s.Z / 2, c.Z + s.Z / 2));
 
-        var blobs = new List<Blob>();
         var slide = lightDirection.Y < -0.1f ? new Vector2(lightDirection.X, lightDirection.Z) / -lightDirection.Y : Vector2.Zero;
         foreach (var v in visuals)
         {
@@ -45,7 +56,6 @@ public static class BlobShadows
             float alpha = 0.7f * Math.Clamp(1f - height / MaxHeight, 0.15f, 1f);
             blobs.Add(new Blob(new Vector3(at.X, best + Lift, at.Y), size.X * 0.8f * spread, size.Z * 0.8f * spread, alpha));
         }
-        return blobs;
     }
 
     internal static void Draw(List<Blob> blobs, Billboards quads)
@@ -60,7 +70,7 @@ public static class BlobShadows
     private static bool IsFloor(Visual v, out Vector3 centre, out Vector3 size)
     {
         (centre, size) = Bounds(v);
-        if (v.shape != VisualShape.Box) return false;
+        if (v.shape != VisualShape.Box || v.model.Length > 0) return false;
         return v.panelLines || (size.X >= 4 && size.Z >= 4 && size.Y <= MathF.Min(size.X, size.Z) / 4);
     }
 
@@ -75,6 +85,8 @@ public static class BlobShadows
     private static (Vector3 Centre, Vector3 Size) Bounds(Visual v)
     {
         var s = v.transform.lossyScale * v.size;
+        // A model is about a unit across and two tall at size one.
+        if (v.model.Length > 0) s *= new Vector3(1, 2, 1);
         s = new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
         if (v.shape == VisualShape.Sphere) s = new Vector3(s.X);
         else if (v.shape is VisualShape.Capsule or VisualShape.Cylinder) s = new Vector3(s.X, s.Y, s.X);

@@ -31,6 +31,9 @@ public sealed class Renderer : IDisposable
 
     public DebugOverlay Debug { get; } = new();
 
+    /// <summary>Hit flashes, the damage vignette and the camera shake.</summary>
+    public CombatFeedback Feedback { get; } = new();
+
     /// <summary>The view of the last frame drawn (what bloom, shadows and scale were).</summary>
     public SceneView LastView { get; private set; }
 
@@ -42,6 +45,9 @@ public sealed class Renderer : IDisposable
     public void Draw(World world, OnScreenControls? onScreen = null)
     {
         var view = SceneView.Of(world);
+        Feedback.Update(world, Raylib.GetFrameTime());
+        var shake = Feedback.ShakeOffset();
+        if (shake != Vector3.Zero) view = view with { Camera = view.Camera with { Position = view.Camera.Position + shake, Target = view.Camera.Target + shake } };
         LastView = view;
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         bool offscreen = view.Bloom || view.RenderScale < 1f;
@@ -57,6 +63,7 @@ public sealed class Renderer : IDisposable
         Raylib.ClearBackground(Background);
         if (offscreen) target.Present(screenW, screenH, view);
         else Draw3D(world, view);
+        Feedback.DrawVignette(screenW, screenH);
         uiRenderer.DrawLabels(world, view.Camera, screenW, screenH);
         uiRenderer.Draw(world);
         if (onScreen is { visible: true }) uiRenderer.DrawOnScreenControls(onScreen, new Vector2(screenW, screenH));
@@ -73,7 +80,7 @@ public sealed class Renderer : IDisposable
     {
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
-        worldRenderer.Draw(world, view, quads);
+        worldRenderer.Draw(world, view, quads, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()), Feedback);
         Debug.Draw(world);
         Raylib.EndMode3D();
     }

@@ -4,21 +4,23 @@ using Raylib_cs;
 namespace Gridfall.Desktop.Render;
 
 /// <summary>
-/// The offscreen image of the world, used when it is drawn at a lower scale or with bloom:
-/// the scene at its render scale, and two quarter-size images the bloom's bright pass and blur ping-pong
-/// between. Sized from the render (framebuffer) size and remade when the window is resized.
+/// The offscreen image of the world, used when it is drawn at a lower scale or with bloom: the scene at
+/// its render scale, a quarter-size image of its bright parts, and two quarter-size images the glow is
+/// blurred through (across, then down). The composite pass puts scene and glow on the window together:
+/// three small passes and one full-size one, cheap even on a software renderer.
+/// Sized from the render (framebuffer) size and remade when the window is resized.
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
-    private const int BlurPasses = 2;
+    private const int BrightDivisor = 4, GlowDivisor = 4;
 
-    // The glow is blurred at a quarter of the scene's size: wide enough to read as light, and cheap
-    // even on a software renderer.
-    private const int GlowDivisor = 4;
+    // Tap spacing of the blur in glow texels: one wide pass each way reads as the soft light that two
+    // narrower passes each way gave.
+    private const float BlurSpread = 1.7f;
 
-    private readonly Shader bright, blur, smooth;
-    private readonly int brightResolutionLoc, brightThresholdLoc, blurResolutionLoc, blurDirectionLoc, smoothResolutionLoc;
-    private RenderTexture2D scene, glowA, glowB;
+    private readonly Shader bright, blur, composite;
+    private readonly int brightResolutionLoc, brightThresholdLoc, blurResolutionLoc, blurDirectionLoc, compositeResolutionLoc, glowLoc, glowIntensityLoc;
+    private RenderTexture2D scene, brightImage, glowA, glowB;
     private bool loaded;
 
     public SceneTarget()
@@ -29,8 +31,10 @@ internal sealed class SceneTarget : IDisposable
         brightThresholdLoc = Raylib.GetShaderLocation(bright, "threshold");
         blurResolutionLoc = Raylib.GetShaderLocation(blur, "resolution");
         blurDirectionLoc = Raylib.GetShaderLocation(blur, "direction");
-        smooth = Raylib.LoadShaderFromMemory(null, Shaders.EdgeSmoothFragment);
-        smoothResolutionLoc = Raylib.GetShaderLocation(smooth, "resolution");
+        composite = Raylib.LoadShaderFromMemory(null, Shaders.CompositeFragment);
+        compositeResolutionLoc = Raylib.GetShaderLocation(composite, "resolution");
+        glowLoc = Raylib.GetShaderLocation(composite, "glow");
+        glowIntensityLoc = Raylib.GetShaderLocation(composite, "glowIntensity");
     }
 
     public int Width { get; private set; }
@@ -46,6 +50,7 @@ internal sealed class SceneTarget : IDisposable
         Width = width;
         Height = height;
         scene = Load(width, height);
+        brightImage = Load(Math.Max(1, width / BrightDivisor), Math.Max(1, height / BrightDivisor));
         glowA = Load(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
         glowB = Load(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
         loaded = true;
@@ -73,30 +78,28 @@ internal sealed class SceneTarget : IDisposable
         bool bloom = view.Bloom && view.BloomIntensity > 0;
         if (bloom) RunBloom(view.BloomThreshold);
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);
-        Raylib.BeginShaderMode(smooth);
-        Raylib.SetShaderValue(smooth, smoothResolutionLoc, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(composite);
+        Raylib.SetShaderValue(composite, compositeResolutionLoc, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(composite, glowIntensityLoc, bloom ? view.BloomIntensity : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueTexture(composite, glowLoc, glowB.Texture);
         Raylib.DrawTexturePro(scene.Texture, Flipped(scene), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
-        if (!bloom) return;
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawTexturePro(glowA.Texture, Flipped(glowA), dest, Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, (int)(view.BloomIntensity * 255)));
-        Raylib.EndBlendMode();
     }
 
     private void RunBloom(float threshold)
     {
-        Pass(scene, glowA, bright, () =>
-        {
-            Raylib.SetShaderValue(bright, brightResolutionLoc, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(bright, brightThresholdLoc, threshold, ShaderUniformDataType.Float);
-        });
-        var size = new Vector2(glowA.Texture.Width, glowA.Texture.Height);
-        for (int i = 0; i < BlurPasses; i++)
-        {
-            float spread = i + 1;
-            Pass(glowA, glowB, blur, () => SetBlur(size, new Vector2(spread, 0)));
-            Pass(glowB, glowA, blur, () => SetBlur(size, new Vector2(0, spread)));
-        }
+        Begin(brightImage, bright);
+        Raylib.SetShaderValue(bright, brightResolutionLoc, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(bright, brightThresholdLoc, threshold, ShaderUniformDataType.Float);
+        End(scene, brightImage);
+
+        Begin(glowA, blur);
+        SetBlur(new Vector2(brightImage.Texture.Width, brightImage.Texture.Height), new Vector2(BlurSpread * GlowDivisor / BrightDivisor, 0));
+        End(brightImage, glowA);
+
+        Begin(glowB, blur);
+        SetBlur(new Vector2(glowA.Texture.Width, glowA.Texture.Height), new Vector2(0, BlurSpread));
+        End(glowA, glowB);
     }
 
     private void SetBlur(Vector2 resolution, Vector2 direction)
@@ -105,12 +108,16 @@ internal sealed class SceneTarget : IDisposable
         Raylib.SetShaderValue(blur, blurDirectionLoc, direction, ShaderUniformDataType.Vec2);
     }
 
-    private static void Pass(RenderTexture2D source, RenderTexture2D target, Shader shader, Action setUniforms)
+    // One pass: the source drawn through a shader over the whole target (uniforms set between the two).
+    private static void Begin(RenderTexture2D target, Shader shader)
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.BeginShaderMode(shader);
-        setUniforms();
+    }
+
+    private static void End(RenderTexture2D source, RenderTexture2D target)
+    {
         Raylib.DrawTexturePro(source.Texture, Flipped(source), new Rectangle(0, 0, target.Texture.Width, target.Texture.Height),
             Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
@@ -124,6 +131,7 @@ internal sealed class SceneTarget : IDisposable
     {
         if (!loaded) return;
         Raylib.UnloadRenderTexture(scene);
+        Raylib.UnloadRenderTexture(brightImage);
         Raylib.UnloadRenderTexture(glowA);
         Raylib.UnloadRenderTexture(glowB);
         loaded = false;
@@ -134,6 +142,6 @@ internal sealed class SceneTarget : IDisposable
         Unload();
         Raylib.UnloadShader(bright);
         Raylib.UnloadShader(blur);
-        Raylib.UnloadShader(smooth);
+        Raylib.UnloadShader(composite);
     }
 }

@@ -1,40 +1,72 @@
 namespace Gridfall.Desktop.Render;
 
-/// <summary>The lit shader (one directional light, ambient fill, an emissive term) and the bloom passes.</summary>
+/// <summary>The lit world shader and the bloom passes.</summary>
 internal static class Shaders
 {
+    /// <summary>Most point lights a frame is lit by (the nearest to the camera).</summary>
+    public const int MaxLights = 8;
+
+    // The world batch is already in world space, so the model matrix is the identity and the
+    // vertex position is the world position. Glow rides in the first texture coordinate.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragNormal;
         out vec3 fragPosition;
+        out vec4 fragColor;
+        out float fragGlow;
         void main() {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragGlow = vertexTexCoord.x;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>A key light, a fill, a few coloured point lights, a rim, the glow term and distance fog.</summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragNormal;
         in vec3 fragPosition;
-        uniform vec4 colDiffuse;
-        uniform float emissive;
+        in vec4 fragColor;
+        in float fragGlow;
         uniform vec3 lightDir;
         uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 keyLight;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int lightCount;
+        uniform vec3 lightPos[8];
+        uniform vec4 lightColor[8];
         out vec4 finalColor;
         void main() {
             vec3 n = normalize(fragNormal);
+            vec3 base = fragColor.rgb;
             float diffuse = max(dot(n, -lightDir), 0.0);
-            float rim = pow(1.0 - max(dot(n, normalize(viewPos - fragPosition)), 0.0), 3.0) * 0.25;
-            vec3 lit = colDiffuse.rgb * (0.28 + 0.72 * diffuse) + colDiffuse.rgb * rim;
-            vec3 glow = colDiffuse.rgb * (1.2 + 0.3 * diffuse);
-            finalColor = vec4(mix(lit, glow, clamp(emissive, 0.0, 1.0)), colDiffuse.a);
+            vec3 light = ambient + keyLight * diffuse;
+            for (int i = 0; i < lightCount; i++) {
+                vec3 d = lightPos[i] - fragPosition;
+                float d2 = dot(d, d);
+                float r = lightColor[i].w;
+                float fall = clamp(1.0 - d2 / (r * r), 0.0, 1.0);
+                float facing = max(dot(n, d * inversesqrt(max(d2, 1e-4))), 0.0) * 0.75 + 0.25;
+                light += lightColor[i].rgb * (fall * fall * facing);
+            }
+            vec3 toEye = viewPos - fragPosition;
+            float rim = pow(1.0 - max(dot(n, normalize(toEye)), 0.0), 3.0) * 0.25;
+            float glowAmount = clamp(fragGlow, 0.0, 1.0);
+            vec3 lit = base * light + base * rim;
+            vec3 glow = base * (1.2 + 0.3 * diffuse);
+            vec3 c = mix(lit, glow, glowAmount);
+            float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            c = mix(c, fogColor, fog * (1.0 - 0.6 * glowAmount));
+            finalColor = vec4(c, fragColor.a);
         }
         """;
 
@@ -83,14 +115,17 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// Smooths edges when the scene was drawn offscreen (render textures get no multisampling): a fast
-    /// approximate anti-aliasing that blends along the edge direction found from neighbouring brightness.
+    /// Puts the offscreen scene on the window in one pass: smooths its edges (render textures get no
+    /// multisampling) with a fast approximate anti-aliasing that blends along the edge direction found from
+    /// neighbouring brightness, and adds the blurred glow on top (zero intensity without bloom).
     /// </summary>
-    public const string EdgeSmoothFragment = """
+    public const string CompositeFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D glow;
+        uniform float glowIntensity;
         uniform vec2 resolution;
         out vec4 finalColor;
         const float reduceMul = 1.0 / 8.0;
@@ -116,7 +151,8 @@ internal static class Shaders
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb
                                      + texture(texture0, fragTexCoord + dir * 0.5).rgb);
             float lB = dot(b, luma);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0) * fragColor;
+            vec3 scene = (lB < lMin || lB > lMax) ? a : b;
+            finalColor = vec4(scene + texture(glow, fragTexCoord).rgb * glowIntensity, 1.0) * fragColor;
         }
         """;
 }

@@ -144,6 +144,7 @@ public sealed class UiRenderer(FontSet fonts)
     /// </summary>
     private (List<(List<Piece> Pieces, float Width, float Height)> Lines, float Total) Fit(Text text, ERect rect, float scale, EngineLog log)
     {
+        scale = MathF.Max(scale, MinimumPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) / MathF.Max(text.fontSize, 1));
         float s = scale * Game.GameSettings.Current.textScale;
         // The size found last time, while the text, its box and the sizes asked for stay the same.
         var key = (text.text, rect.width, rect.height, scale, s);
@@ -169,6 +170,14 @@ public sealed class UiRenderer(FontSet fonts)
             if (s <= scale) s = scale * 0.999f;
         }
     }
+
+    /// <summary>
+    /// No text is drawn smaller than this many pixels: 14 in a landscape window of 720 rows, 11 in an upright
+    /// one 540 wide, less only in smaller windows. A text the floor makes too big for its box is logged.
+    /// </summary>
+    public static float MinimumPixels(int width, int height) => height > width
+        ? 11f * MathF.Min(1f, width / 540f)
+        : 14f * MathF.Min(1f, height / 720f);
 
     private void DrawText(Text text, ERect rect, float scale, EngineLog log)
     {

@@ -1,105 +1,225 @@
 using System.Numerics;
+using Gridfall.Desktop.Render.Models;
 using Gridfall.Engine;
 using Raylib_cs;
+using Transform = Gridfall.Engine.Transform;
 
 namespace Gridfall.Desktop.Render;
 
-/// <summary>Draws every active object that carries a <see cref="Visual"/>, lit by one light, with shadows and particles.</summary>
+/// <summary>
+/// Draws every active object that carries a <see cref="Visual"/>: its model or plain shape from the cached
+/// meshes, culled by the camera, batched into a few draw calls, lit by the scene's palette and its nearest
+/// point lights, fogged with distance; what stands between the camera and the player is drawn faded;
+/// then shadows and particles. Reuses its lists, so a frame allocates nothing.
+/// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    private readonly Mesh cube, sphere, cylinder;
     private readonly Shader shader;
-    private Material material;
-    private readonly int emissiveLoc, lightDirLoc, viewPosLoc;
+    private readonly Material material;
+    private readonly WorldBatch batch;
+    private readonly ModelLibrary library = new();
+    private readonly int lightDirLoc, viewPosLoc, ambientLoc, keyLightLoc, fogColorLoc, fogRangeLoc, lightCountLoc, lightPosLoc, lightColorLoc;
+
+    private readonly List<Visual> visuals = [];
+    private readonly List<Collider> colliders = [];
+    private readonly List<PointLight> lights = [];
+    private readonly List<Blob> blobs = [];
+    private readonly List<BlobShadows.Floor> floors = [];
+    private readonly List<(Visual Visual, MeshData Mesh, Matrix4x4 Model, float Alpha)> seeThrough = [];
+    private readonly HashSet<GameObject> faded = [], cut = [];
+    private readonly Vector3[] lightPositions = new Vector3[Shaders.MaxLights];
+    private readonly Vector4[] lightColours = new Vector4[Shaders.MaxLights];
+    private readonly float[] lightDistances = new float[Shaders.MaxLights];
 
     public WorldRenderer()
     {
-        cube = Raylib.GenMeshCube(1, 1, 1);
-        sphere = Raylib.GenMeshSphere(0.5f, 24, 32);
-        cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 32);
         shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        emissiveLoc = Raylib.GetShaderLocation(shader, "emissive");
+        batch = new WorldBatch(material);
         lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
         viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
+        ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
+        keyLightLoc = Raylib.GetShaderLocation(shader, "keyLight");
+        fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
+        fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
+        lightCountLoc = Raylib.GetShaderLocation(shader, "lightCount");
+        lightPosLoc = Raylib.GetShaderLocation(shader, "lightPos");
+        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
     }
 
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
-    /// <summary>Opaque shapes, then shadows, then particles; call inside the view's 3D mode.</summary>
-    internal void Draw(World world, in SceneView view, Billboards quads)
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticleCount { get; private set; }
+
+    /// <summary>Triangles and draw calls of the world in the last frame (for the debug view).</summary>
+    public (int Triangles, int DrawCalls) LastBatch { get; private set; }
+
+    /// <summary>Objects drawn faded in the last frame because they stood between the camera and the player.</summary>
+    public IReadOnlyCollection<GameObject> Faded => faded;
+
+    /// <summary>Opaque meshes, then shadows, then see-through meshes, then particles; call inside the view's 3D mode.</summary>
+    internal void Draw(World world, in SceneView view, Billboards quads, float aspect, CombatFeedback feedback)
     {
+        world.FindObjectsOfType(visuals);
+        var eye = ToRaylib.Point(view.Camera.Position);
+        var player = FindPlayer(world);
+        world.FindObjectsOfType(colliders);
+        if (player is not null) OcclusionFade.Pick(colliders, eye, player, faded, cut);
+        else
+        {
+            faded.Clear();
+            cut.Clear();
+        }
+        SetFrameUniforms(world, view, player?.position ?? eye);
+
+        var frustum = Frustum.Of(view.Camera, aspect, view.Near, view.Far);
+        seeThrough.Clear();
+        batch.ResetCounters();
+        foreach (var v in visuals)
+        {
+            var mesh = MeshOf(v, out var model);
+            if (!frustum.Sees(model.Translation, mesh.Radius * MaxScale(model))) continue;
+            if (HidesTheView(v, mesh, eye) || OcclusionFade.IsFaded(v.transform, cut)) continue;
+            float alpha = v.color.a * (OcclusionFade.IsFaded(v.transform, faded) ? OcclusionFade.FadedAlpha : 1f);
+            float flash = feedback.Flash(v.transform);
+            if (alpha < 0.999f) seeThrough.Add((v, mesh, model, alpha));
+            else if (flash > 0) batch.Add(mesh, model, Vector3.Lerp(Tint(v.color), Vector3.One, flash), MathF.Max(v.emissive, flash), 1);
+            else batch.Add(mesh, model, Tint(v.color), v.emissive, 1);
+        }
+        batch.Flush();
+        foreach (var v in visuals)
+            if (v.panelLines && v.shape == VisualShape.Box && v.model.Length == 0) DrawPanelLines(v);
+
+        if (view.Shadows)
+        {
+            BlobShadows.Find(visuals, LightDirection, floors, blobs);
+            BlobShadows.Draw(blobs, quads);
+        }
+
+        if (seeThrough.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            foreach (var (v, mesh, model, alpha) in seeThrough) batch.Add(mesh, model, Tint(v.color), v.emissive, alpha);
+            batch.Flush();
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+        }
+        LastBatch = (batch.Triangles, batch.DrawCalls);
+        ParticleCount = ParticleRenderer.Draw(world, view, quads);
+    }
+
+    private static Transform? FindPlayer(World world)
+    {
+        foreach (var o in world.Objects)
+            if (o.transform.parent is null && o.activeInHierarchy && o.CompareTag("Player")) return o.transform;
+        return null;
+    }
+
+    private static Vector3 Tint(Gridfall.Engine.Color c) => new(c.r, c.g, c.b);
+
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), new Vector3(m.M21, m.M22, m.M23).LengthSquared()),
+        new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+
+    /// <summary>The mesh a visual is drawn with and where it stands (engine space).</summary>
+    private MeshData MeshOf(Visual v, out Matrix4x4 model)
+    {
+        var t = v.transform;
+        var scale = t.lossyScale * v.size;
+        MeshData? mesh = v.model.Length > 0 ? library.Model(v.model) : null;
+        if (mesh is null)
+        {
+            switch (v.shape)
+            {
+                case VisualShape.Sphere:
+                    scale = new Vector3(scale.X);
+                    mesh = library.Shape(VisualShape.Sphere);
+                    break;
+                case VisualShape.Capsule:
+                    float d = MathF.Max(MathF.Abs(scale.X), 1e-4f);
+                    mesh = library.Shape(VisualShape.Capsule, scale.Y / d);
+                    scale = new Vector3(scale.X, scale.X, scale.Z);
+                    break;
+                default:
+                    mesh = library.Shape(v.shape);
+                    break;
+            }
+        }
+        model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.TransformPoint(v.center));
+        return mesh;
+    }
+
+    private void SetFrameUniforms(World world, in SceneView view, Vector3 focus)
+    {
+        var look = world.FindObjectOfType<SceneLook>();
+        var ambient = look?.ambient ?? new Gridfall.Engine.Color(0.28f, 0.28f, 0.28f);
+        var key = look?.keyLight ?? new Gridfall.Engine.Color(0.72f, 0.72f, 0.72f);
+        var fog = look?.fogColor ?? new Gridfall.Engine.Color(0.03f, 0.04f, 0.06f);
+        var range = look is null ? new Vector2(60, 200) : new Vector2(look.fogStart, look.fogEnd);
         Raylib.SetShaderValue(shader, lightDirLoc, ToRaylib.Point(LightDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, viewPosLoc, view.Camera.Position, ShaderUniformDataType.Vec3);
-        var visuals = world.FindObjectsOfType<Visual>();
-        var eye = ToRaylib.Point(view.Camera.Position);
-        foreach (var visual in visuals)
-            if (!HidesTheView(visual, eye)) DrawVisual(visual);
-        if (view.Shadows) BlobShadows.Draw(BlobShadows.Find(visuals, LightDirection), quads);
-        ParticleCount = ParticleRenderer.Draw(world, view, quads);
+        Raylib.SetShaderValue(shader, ambientLoc, Tint(ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, keyLightLoc, Tint(key), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogColorLoc, Tint(fog), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogRangeLoc, range, ShaderUniformDataType.Vec2);
+
+        world.FindObjectsOfType(lights);
+        int n = NearestLights(focus);
+        Raylib.SetShaderValue(shader, lightCountLoc, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        Raylib.SetShaderValueV(shader, lightPosLoc, lightPositions, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(shader, lightColorLoc, lightColours, ShaderUniformDataType.Vec4, n);
+    }
+
+    // The few lights nearest the focus, kept sorted by insertion (no allocation).
+    private int NearestLights(Vector3 focus)
+    {
+        int n = 0;
+        foreach (var l in lights)
+        {
+            var at = l.transform.position;
+            float d = Vector3.DistanceSquared(at, focus) - l.range * l.range;
+            int slot = n < Shaders.MaxLights ? n++ : Shaders.MaxLights;
+            if (slot == Shaders.MaxLights && d >= lightDistances[slot - 1]) continue;
+            if (slot == Shaders.MaxLights) slot--;
+            while (slot > 0 && lightDistances[slot - 1] > d)
+            {
+                lightDistances[slot] = lightDistances[slot - 1];
+                lightPositions[slot] = lightPositions[slot - 1];
+                lightColours[slot] = lightColours[slot - 1];
+                slot--;
+            }
+            lightDistances[slot] = d;
+            lightPositions[slot] = ToRaylib.Point(at);
+            lightColours[slot] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, MathF.Max(l.range, 0.1f));
+        }
+        return n;
     }
 
     // A camera pushed against a wall can end up inside the player's body; drawing it would fill the screen.
     private const float NearMargin = 0.35f;
 
-    private static bool HidesTheView(Visual v, Vector3 eye)
+    private static bool HidesTheView(Visual v, MeshData mesh, Vector3 eye)
     {
         if (!v.transform.root.gameObject.CompareTag("Player")) return false;
-        var local = v.transform.InverseTransformPoint(eye) - v.center;
-        var half = v.size / 2;
-        var margin = new Vector3(NearMargin) / Vector3.Max(v.transform.lossyScale, new Vector3(1e-3f));
-        return MathF.Abs(local.X) < half.X + margin.X && MathF.Abs(local.Y) < half.Y + margin.Y && MathF.Abs(local.Z) < half.Z + margin.Z;
-    }
-
-    /// <summary>Particles drawn in the last frame.</summary>
-    public int ParticleCount { get; private set; }
-
-    private void DrawVisual(Visual v)
-    {
-        var t = v.transform;
-        var scale = t.lossyScale * v.size;
-        var rotation = Raymath.QuaternionToMatrix(ToRaylib.Rotation(t.rotation));
-        var centre = ToRaylib.Point(t.TransformPoint(v.center));
-        var translate = Raymath.MatrixTranslate(centre.X, centre.Y, centre.Z);
-        Raylib.SetShaderValue(shader, emissiveLoc, v.emissive, ShaderUniformDataType.Float);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib.Colour(v.color);
-
-        switch (v.shape)
-        {
-            case VisualShape.Box:
-                DrawPart(cube, Vector3.Zero, scale, rotation, translate);
-                if (v.panelLines) DrawPanelLines(t.TransformPoint(v.center), scale, v.color);
-                break;
-            case VisualShape.Sphere:
-                DrawPart(sphere, Vector3.Zero, new Vector3(scale.X), rotation, translate);
-                break;
-            case VisualShape.Cylinder:
-                DrawPart(cylinder, new Vector3(0, -0.5f, 0), scale, rotation, translate);
-                break;
-            case VisualShape.Capsule:
-                float d = scale.X, body = MathF.Max(scale.Y - d, 0);
-                DrawPart(cylinder, new Vector3(0, -0.5f, 0), new Vector3(d, body, d), rotation, translate);
-                DrawPart(sphere, new Vector3(0, body / 2 / d, 0), new Vector3(d), rotation, translate);
-                DrawPart(sphere, new Vector3(0, -body / 2 / d, 0), new Vector3(d), rotation, translate);
-                break;
-        }
-    }
-
-    // offset is in unit-mesh space, applied before the scale.
-    private void DrawPart(Mesh mesh, Vector3 offset, Vector3 scale, Matrix4x4 rotation, Matrix4x4 translate)
-    {
-        var m = Raymath.MatrixTranslate(offset.X, offset.Y, offset.Z);
-        m = Raymath.MatrixMultiply(m, Raymath.MatrixScale(scale.X, scale.Y, scale.Z));
-        m = Raymath.MatrixMultiply(m, rotation);
-        m = Raymath.MatrixMultiply(m, translate);
-        Raylib.DrawMesh(mesh, material, m);
+        var scale = Vector3.Max(Vector3.Abs(v.transform.lossyScale * v.size), new Vector3(1e-3f));
+        var local = (v.transform.InverseTransformPoint(eye) - v.center) / (v.size == Vector3.Zero ? Vector3.One : v.size);
+        var margin = new Vector3(NearMargin) / scale;
+        return local.X > mesh.Min.X - margin.X && local.X < mesh.Max.X + margin.X
+            && local.Y > mesh.Min.Y - margin.Y && local.Y < mesh.Max.Y + margin.Y
+            && local.Z > mesh.Min.Z - margin.Z && local.Z < mesh.Max.Z + margin.Z;
     }
 
     // Lines every two units on a floor's top face, so motion over it reads.
-    private static void DrawPanelLines(Vector3 centre, Vector3 size, Gridfall.Engine.Color colour)
+    private static void DrawPanelLines(Visual v)
     {
-        var line = ToRaylib.Colour(Gridfall.Engine.Color.Lerp(colour, Gridfall.Engine.Color.white, 0.18f), 0.9f);
+        var centre = v.transform.TransformPoint(v.center);
+        var size = v.transform.lossyScale * v.size;
+        var line = ToRaylib.Colour(Gridfall.Engine.Color.Lerp(v.color, Gridfall.Engine.Color.white, 0.18f), 0.9f);
         float y = centre.Y + size.Y / 2 + 0.01f;
         float x0 = centre.X - size.X / 2, x1 = centre.X + size.X / 2, z0 = centre.Z - size.Z / 2, z1 = centre.Z + size.Z / 2;
         for (float x = MathF.Ceiling(x0 / 2) * 2; x <= x1; x += 2)
@@ -110,9 +230,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(cube);
-        Raylib.UnloadMesh(sphere);
-        Raylib.UnloadMesh(cylinder);
+        batch.Dispose();
         Raylib.UnloadMaterial(material); // and with it the lit shader
     }
 }
+

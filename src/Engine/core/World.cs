@@ -140,6 +140,14 @@ public sealed partial class World
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active components of a type, without allocating.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.isActiveAndEnabled)) results.Add(t);
+    }
+
     /// <summary>Advances one frame of <paramref name="frameSeconds"/> real seconds.</summary>
     public void Step(float frameSeconds)
     {

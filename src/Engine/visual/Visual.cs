@@ -9,6 +9,12 @@ public sealed class Visual : Component
 {
     public VisualShape shape { get; set; } = VisualShape.Box;
 
+    /// <summary>
+    /// A named model kind drawn instead of <see cref="shape"/> (the desktop builds one mesh per kind);
+    /// empty for the plain shape. With a model, <see cref="size"/> scales the model.
+    /// </summary>
+    public string model { get; set; } = "";
+
     /// <summary>Size in local units before the object's scale (box: extents; sphere: diameter; capsule and cylinder: diameter, height).</summary>
     public Vector3 size { get; set; } = Vector3.One;
 

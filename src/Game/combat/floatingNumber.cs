@@ -11,6 +11,9 @@ public sealed class floatingNumber : Component
     public const int Hit = 0, Heal = 1, DamageOverTime = 2;
     private const string Orange = "#FF9400";
 
+    /// <summary>The colour of a plain hit on the player, so damage taken reads apart from damage dealt.</summary>
+    public static readonly Color DamageTakenColour = new(1f, 0.32f, 0.3f);
+
     public Text? text;
     public Vector3 position;
 

@@ -68,5 +68,8 @@ public sealed partial class health
         var overlay = gameManager.playerHPSlider?.GetComponentInParent<Canvas>()?.transform;
         var number = Instantiate(damageNumber, pos, Quaternion.Identity, overlay);
         number.GetComponent<floatingNumber>()?.init(value, pos, HS, CS, TS, CalS, bonus, misc);
+        // Damage the player takes rises in red, apart from the white numbers of damage dealt.
+        if (misc == floatingNumber.Hit && GetComponent<playerProperties>() != null && number.GetComponent<floatingNumber>()?.text is { } label)
+            label.color = floatingNumber.DamageTakenColour;
     }
 }

@@ -35,6 +35,7 @@ public static class ItemArt
     public static (Color Colour, string Glyph) Look(string sprite)
     {
         if (sprite.Length == 0) return (Empty, "");
+        if (UpgradeArt.IsUpgrade(sprite)) return UpgradeArt.Look(sprite);
         if (sprite.StartsWith("protocol-", StringComparison.Ordinal) && int.TryParse(sprite.AsSpan(9), out int i) && i >= 0)
             return (ProtocolColours[i % ProtocolColours.Length], ((char)('A' + i % 26)).ToString());
         // A run upgrade ("upgrade-damageBuff"): the initials of its flag, "DB".

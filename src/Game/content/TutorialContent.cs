@@ -70,7 +70,7 @@ public static class TutorialContent
             ground.firingCard = firing;
             ground.dummy = EnemyTemplates.TrainingDrone(0, effects, new PickupTemplates());
 
-            ChargeRing(controls.transform.Find("AttackButton")!.gameObject);
+            ChargeRing(controls.transform.Find("TouchButtons/AttackButton")!.gameObject);
         }
         else
         {
@@ -146,21 +146,11 @@ public static class TutorialContent
         var screen = root.AddComponent<upgrade>();
         screen.emptyUpgrade = new upgradeSet { sprite = "upgrade-empty" };
 
-        var panel = Ui.Panel(root, "TrainingRoulette", Ui.Centre, Vector2.Zero, new Vector2(720, 560), Ui.PanelLight, 14);
+        var panel = Ui.Panel(root, "TrainingRoulette", Ui.Centre, Vector2.Zero, new Vector2(720, 580), Ui.PanelLight, 14);
         Ui.Label(panel, "Title", "Upgrades", Ui.Top, new Vector2(0, 16), new Vector2(680, 40), 28, color: Ui.Accent, bold: true);
         Ui.Label(panel, "Explain", "After every level the roulette draws three upgrades.\nPick one and confirm: it lasts for the rest of the run.",
             Ui.Top, new Vector2(0, 58), new Vector2(680, 52), 17, color: Ui.Muted);
-        var slots = new Image[3];
-        for (int i = 0; i < slots.Length; i++)
-        {
-            var slot = Ui.Panel(panel, $"TrainingSlot{i}", Ui.TopLeft, new Vector2(45 + i * 220, 120), new Vector2(190, 190), ItemArt.Empty, 12);
-            int index = i;
-            slot.AddComponent<Button>().onClick.AddListener(() => screen.selectSlot(index));
-            slots[i] = slot.GetComponent<Image>()!;
-        }
-        screen.slotImages = slots;
-        screen.floatingArrowUI = Ui.Label(panel, "Arrow", "▲ Pick one ▲", Ui.Top, new Vector2(0, 318), new Vector2(400, 30), 20, color: Ui.Accent).gameObject;
-        screen.description = Ui.Label(panel, "Description", "", Ui.Top, new Vector2(0, 352), new Vector2(660, 60), 20);
+        RoulettePanel.Build(panel, screen, "TrainingSlot", 116);
 
         var confirm = Ui.Panel(panel, "TrainingConfirm", Ui.Bottom, new Vector2(0, -24), new Vector2(330, 70), Ui.PanelColor, 10);
         var chosen = Ui.Panel(confirm, "Chosen", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(56, 56), ItemArt.Empty, 8);

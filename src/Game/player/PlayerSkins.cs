@@ -10,7 +10,8 @@ public static class PlayerSkins
 {
     public static readonly PlayerSkin[] All =
     [
-        new("Standard", new Color(0.2f, 0.6f, 1f), new Color(0.18f, 0.85f, 1f), 0.25f),
+        // Standard is steel, not an element's blue: the player must never read as a blue enemy.
+        new("Standard", new Color(0.72f, 0.76f, 0.84f), new Color(0.18f, 0.85f, 1f), 0.15f),
         new("Ember", new Color(1f, 0.38f, 0.12f), new Color(1f, 0.86f, 0.3f), 0.35f),
         new("Viper", new Color(0.25f, 0.85f, 0.35f), new Color(0.85f, 1f, 0.3f), 0.3f),
         new("Frost", new Color(0.82f, 0.92f, 1f), new Color(0.3f, 0.7f, 1f), 0.2f),

@@ -10,6 +10,10 @@ public static class MainMenuScene
     /// <summary>Starting difficulties of the level cards: training, then a ladder of steps.</summary>
     public static readonly int[] CardDifficulties = [0, 1, 4, 8, 12, 16, 20];
 
+    /// <summary>What the two buttons of a card do and how more cards appear, under the cards.</summary>
+    public const string CardHelp = "RANKED: the run counts for rewards and your highest difficulty (5 energy once you have reached 11). " +
+        "PLAY: a practice run, no rewards. A new card unlocks when your highest difficulty reaches its own.";
+
     public static readonly string[] TabNames = ["LevelsTab", "CollectionTab", "ParagonTab", "StoreTab", "SettingsTab", "AccountTab"];
 
     public static void Build(World world)
@@ -62,6 +66,14 @@ public static class MainMenuScene
 
         LevelCards(levels, storeTab, loading);
         MenuNotices.Build(canvas, levels);
+        // Beside the cards' grid, not in it; shown with the levels tab.
+        var howTo = Ui.Label(screens, "CardHelp", CardHelp, Ui.Bottom, new Vector2(0, -4), new Vector2(1100, 48), 15, color: Ui.Muted);
+        Orient(howTo.gameObject, Placement.At(Ui.Bottom, new Vector2(0, -4), new Vector2(1100, 48)), Placement.At(Ui.Bottom, new Vector2(0, -4), new Vector2(640, 92)));
+        var follow = screens.AddComponent<ShownWith>();
+        (follow.source, follow.target) = (levels, howTo.gameObject);
+
+        var quit = Ui.Button(canvas, "Quit", "Quit", Ui.TopRight, new Vector2(-32, 92), new Vector2(120, 46), canvas.world.Application.Quit, Ui.PanelColor, 18);
+        Orient(quit.gameObject, Placement.At(Ui.TopRight, new Vector2(-32, 92), new Vector2(120, 46)), Placement.At(Ui.TopRight, new Vector2(-32, 16), new Vector2(110, 44)));
 
         // The collection's controller stays enabled with the menu, not with its tab: every refresh must
         // turn the equipped protocols into the sheet's slots even if the player never opens the tab.
@@ -98,7 +110,8 @@ public static class MainMenuScene
     private static Toggle Tab(GameObject row, ToggleGroup group, string name, string caption, GameObject panel)
     {
         var go = Ui.Panel(row, name, Ui.TopLeft, Vector2.Zero, new Vector2(164, 46), Ui.PanelLight, 8);
-        Ui.Fill(go, caption, 18, bold: true);
+        // A narrow margin: upright, six captions share the row.
+        Ui.Fill(go, caption, 18, bold: true).GetComponent<RectTransform>()!.Stretch(2);
         var toggle = go.AddComponent<Toggle>();
         group.Register(toggle);
         var tab = go.AddComponent<TabPanel>();

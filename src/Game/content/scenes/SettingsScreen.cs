@@ -127,6 +127,7 @@ public static class SettingsScreen
         Choice(list, "ScreenShake", "Screen shake", row++, ["Off", "On"], () => GameSettings.Current.screenShake ? 1 : 0, i => Change(prefs, s => s with { screenShake = i == 1 }));
         Choice(list, "ReducedFlashing", "Reduced flashing", row++, ["Off", "On"], () => GameSettings.Current.reducedFlashing ? 1 : 0, i => Change(prefs, s => s with { reducedFlashing = i == 1 }));
         Choice(list, "FireMode", "Fire", row++, ["Hold", "Toggle"], () => GameSettings.Current.toggleFire ? 1 : 0, i => Change(prefs, s => s with { toggleFire = i == 1 }));
+        Choice(list, "TouchButtons", "Touch buttons", row++, ["Hidden", "Shown"], () => GameSettings.Current.touchButtons ? 1 : 0, i => Change(prefs, s => s with { touchButtons = i == 1 }));
         Choice(list, "TutorialCards", "Tutorial cards", row++, ["Timed", "Next / Back"], () => GameSettings.Current.selfPacedTutorial ? 1 : 0, i => Change(prefs, s => s with { selfPacedTutorial = i == 1 }));
     }
 

@@ -91,11 +91,11 @@ public static class SkinShopPanel
         var preview = world.CreateObject("SkinPreview").AddComponent<SkinPreview>();
         var figure = world.CreateObject("Figure", preview.transform);
         var body = figure.AddComponent<Visual>();
-        (body.shape, body.size) = (VisualShape.Capsule, new Vector3(PlayerTemplate.Radius * 2, PlayerTemplate.Height, PlayerTemplate.Radius * 2));
+        body.model = ModelKinds.Player;
         var visorObject = world.CreateObject("Visor", figure.transform);
-        visorObject.transform.localPosition = new Vector3(0, 0.5f, 0.36f);
+        visorObject.transform.localPosition = PlayerTemplate.VisorAt;
         var visor = visorObject.AddComponent<Visual>();
-        (visor.size, visor.emissive) = (new Vector3(0.5f, 0.15f, 0.1f), 1);
+        (visor.size, visor.emissive) = (PlayerTemplate.VisorSize, 1);
         var look = figure.AddComponent<PlayerSkinLook>();
         (look.body, look.visor) = (body, visor);
         (preview.look, preview.figureHeight) = (look, PlayerTemplate.Height);

@@ -22,9 +22,8 @@ public static class BlockTemplates
     /// <summary>Height of an enemy template's pivot above the floor.</summary>
     public const float SpawnHeight = 1;
 
-    private static readonly Color FloorColour = new(0.10f, 0.11f, 0.16f);
-    private static readonly Color WallColour = new(0.14f, 0.16f, 0.22f);
-    private static readonly Color PropColour = new(0.2f, 0.22f, 0.3f);
+    /// <summary>Every how many wall strips one carries a lamp (a point light in the strip's colour).</summary>
+    public const int StripsPerLamp = 2;
 
     public static Dictionary<string, Template> Build(IEnumerable<BlockDef> defs) =>
         defs.ToDictionary(d => d.name, d => new Template(d.name, root => Fill(root, d)));
@@ -41,31 +40,33 @@ public static class BlockTemplates
     {
         var block = root.AddComponent<MapBlock>();
         var accent = ElementLook.Colour(((gameManager.difficultyModifier % 6) + 6) % 6);
+        var palette = BlockPalettes.For(d.name);
+        if (d.role == "start") BlockPalettes.Apply(root.AddComponent<SceneLook>(), palette);
         bool bend = d.shape is "bendEast" or "bendWest";
         float length = bend ? BendSize : d.length;
 
-        Solid(root, "Floor", new Vector3(0, -0.5f, length / 2), new Vector3(Width, 1, length), FloorColour, panelLines: true);
+        Solid(root, "Floor", new Vector3(0, -0.5f, length / 2), new Vector3(Width, 1, length), palette.Floor, panelLines: true);
         if (bend)
         {
             // The open side is the way on; the opposite side and the far end are walled.
             float side = d.shape == "bendEast" ? -1 : 1;
-            Wall(root, "WallSide", new Vector3(side * (HalfWidth + 0.5f), WallHeight / 2, length / 2), new Vector3(1, WallHeight, length), accent);
-            Wall(root, "WallFar", new Vector3(0, WallHeight / 2, length + 0.5f), new Vector3(Width + 2, WallHeight, 1), accent);
+            Wall(root, "WallSide", new Vector3(side * (HalfWidth + 0.5f), WallHeight / 2, length / 2), new Vector3(1, WallHeight, length), accent, palette);
+            Wall(root, "WallFar", new Vector3(0, WallHeight / 2, length + 0.5f), new Vector3(Width + 2, WallHeight, 1), accent, palette);
         }
         else
         {
-            Wall(root, "WallLeft", new Vector3(-HalfWidth - 0.5f, WallHeight / 2, length / 2), new Vector3(1, WallHeight, length), accent);
-            Wall(root, "WallRight", new Vector3(HalfWidth + 0.5f, WallHeight / 2, length / 2), new Vector3(1, WallHeight, length), accent);
+            Wall(root, "WallLeft", new Vector3(-HalfWidth - 0.5f, WallHeight / 2, length / 2), new Vector3(1, WallHeight, length), accent, palette);
+            Wall(root, "WallRight", new Vector3(HalfWidth + 0.5f, WallHeight / 2, length / 2), new Vector3(1, WallHeight, length), accent, palette);
         }
         if (d.role == "start")
-            Wall(root, "WallBack", new Vector3(0, WallHeight / 2, -0.5f), new Vector3(Width + 2, WallHeight, 1), accent);
+            Wall(root, "WallBack", new Vector3(0, WallHeight / 2, -0.5f), new Vector3(Width + 2, WallHeight, 1), accent, palette);
         if (d.role == "end")
-            Wall(root, "WallFront", new Vector3(0, WallHeight / 2, length + 0.5f), new Vector3(Width + 2, WallHeight, 1), accent);
+            Wall(root, "WallFront", new Vector3(0, WallHeight / 2, length + 0.5f), new Vector3(Width + 2, WallHeight, 1), accent, palette);
 
         foreach (var (c, i) in (d.cover ?? []).Select((c, i) => (c, i)))
-            Solid(root, $"Cover{i}", new Vector3(c.at[0], c.size[1] / 2, c.at[1]), new Vector3(c.size[0], c.size[1], c.size[2]), PropColour);
+            Solid(root, $"Cover{i}", new Vector3(c.at[0], c.size[1] / 2, c.at[1]), new Vector3(c.size[0], c.size[1], c.size[2]), palette.Prop);
         foreach (var (p, i) in (d.props ?? []).Select((p, i) => (p, i)))
-            Prop(root, $"Prop{i}", p);
+            Prop(root, $"Prop{i}", p, palette);
 
         foreach (var (s, i) in (d.spawners ?? []).Select((s, i) => (s, i)))
         {
@@ -157,7 +158,7 @@ public static class BlockTemplates
         go.AddComponent<exitBeacon>();
     }
 
-    private static void Prop(GameObject root, string name, PropDef p)
+    private static void Prop(GameObject root, string name, PropDef p, BlockPalette palette)
     {
         var go = root.world.CreateObject(name, root.transform);
         go.transform.localPosition = new Vector3(p.at[0], 0, p.at[1]);
@@ -171,13 +172,14 @@ public static class BlockTemplates
                 "pillar" => new Vector3(1.2f, WallHeight, 1.2f),
                 _ => new Vector3(1.6f, 1.6f, 1.6f),
             };
-            randomizer.obj.Add(Solid(go, variant, new Vector3(0, size.Y / 2, 0), size, PropColour));
+            randomizer.obj.Add(Solid(go, variant, new Vector3(0, size.Y / 2, 0), size, palette.Prop));
         }
     }
 
-    private static void Wall(GameObject root, string name, Vector3 at, Vector3 size, Color accent)
+    private static void Wall(GameObject root, string name, Vector3 at, Vector3 size, Color accent, BlockPalette palette)
     {
-        var wall = Solid(root, name, at, size, WallColour);
+        var wall = Solid(root, name, at, size, palette.Wall);
+        int strips = 0;
         // Light strips along the wall's length, a little above eye level.
         bool alongZ = size.Z > size.X;
         float run = alongZ ? size.Z : size.X;
@@ -189,6 +191,12 @@ public static class BlockTemplates
             look.size = alongZ ? new Vector3(size.X + 0.1f, 0.25f, 2.5f) : new Vector3(2.5f, 0.25f, size.Z + 0.1f);
             look.color = accent;
             look.emissive = 1;
+            // Every other strip lights the hall around it, in its colour warmed or cooled by the set's lamps.
+            if (strips++ % StripsPerLamp != 0) continue;
+            var lamp = strip.AddComponent<PointLight>();
+            lamp.color = Color.Lerp(accent, palette.Lamp, 0.5f);
+            lamp.range = 7;
+            lamp.intensity = 0.9f;
         }
     }
 

@@ -113,15 +113,19 @@ public static class EnemyKinds
     private static readonly VisualShape[] Crests =
         [VisualShape.Box, VisualShape.Sphere, VisualShape.Cylinder, VisualShape.Box, VisualShape.Sphere, VisualShape.Cylinder];
 
-    /// <summary>The drawn body: a tinted capsule with the element's letter and crest, two arms and the kind's tool.</summary>
+    /// <summary>The drawn body: the kind's tinted model with the element's letter and crest, two arms and the kind's tool.</summary>
     private static enemyPose.Parts Model(GameObject root, enemyType type, int element)
     {
         var world = root.world;
         var colour = ElementLook.Colour(element);
         var model = world.CreateObject("Model", root.transform);
         var shell = model.AddComponent<Visual>();
-        shell.shape = VisualShape.Capsule;
-        shell.size = new Vector3(EnemyTemplates.Radius * 2, EnemyTemplates.Height, EnemyTemplates.Radius * 2);
+        shell.model = type switch
+        {
+            enemyType.melee => ModelKinds.BladeDrone,
+            enemyType.ranged => ModelKinds.Gunner,
+            _ => ModelKinds.Lobber,
+        };
         shell.color = colour;
         shell.emissive = 0.35f;
         shell.label = EnemyTemplates.ElementNames[element][..1];

@@ -5,7 +5,7 @@ using Gridfall.Engine.Animation;
 namespace Gridfall.Game.Content;
 
 /// <summary>
-/// Training drones, one per element: capsules tinted by their element and marked by its letter and a crest
+/// Training drones, one per element: faceted hover balls tinted by their element and marked by its letter and a crest
 /// of its own shape, with the numbers of a basic enemy; they stand still and take hits.
 /// </summary>
 public static class EnemyTemplates
@@ -32,8 +32,7 @@ public static class EnemyTemplates
 
         var colour = ElementLook.Colour(element);
         var look = root.AddComponent<Visual>();
-        look.shape = VisualShape.Capsule;
-        look.size = new Vector3(Radius * 2, Height, Radius * 2);
+        look.model = ModelKinds.TrainingDrone;
         look.color = colour;
         look.emissive = 0.35f;
         look.label = ElementNames[element][..1];

@@ -16,8 +16,12 @@ public static class LevelHud
         HealthBars(canvas);
 
         string run = SceneSystem.isRank ? "Ranked" : "Unranked";
-        Ui.Label(canvas, "LevelInfo", $"{run} · Difficulty {gameManager.difficultyModifier} · Level {SceneSystem.runLevel + 1}",
+        var info = Ui.Label(canvas, "LevelInfo", $"{run} · Difficulty {gameManager.difficultyModifier} · Level {SceneSystem.runLevel + 1}",
             Ui.TopLeft, new Vector2(24, 18), new Vector2(520, 32), 20, TextAlign.Left, bold: true);
+        // Upright, the level's title keeps the top row and the target's name moves below it.
+        var infoLayout = info.gameObject.AddComponent<OrientationLayout>();
+        (infoLayout.landscape, infoLayout.portrait) = (Placement.At(Ui.TopLeft, new Vector2(24, 18), new Vector2(520, 32)),
+            Placement.At(Ui.TopLeft, new Vector2(24, 22), new Vector2(560, 32)));
 
         // Sound captions, when switched on in Settings, sit above the health bar.
         var captions = Ui.Label(canvas, "Captions", "", Ui.Bottom, new Vector2(0, -110), new Vector2(640, 84), 20, bold: true);
@@ -25,9 +29,14 @@ public static class LevelHud
 
         var controls = world.CreateObject("TouchControls", canvas.transform);
         controls.AddComponent<RectTransform>().Stretch();
-        var attack = Ui.Panel(controls, "AttackButton", Ui.BottomRight, new Vector2(-24, -24), new Vector2(150, 56), Ui.AccentDark);
+        // A desktop plays with keys, mouse or pad: the touch buttons show only when Settings turns them on.
+        // They sit in a group of their own, so the game can still show and hide each one.
+        var touch = world.CreateObject("TouchButtons", controls.transform);
+        touch.AddComponent<RectTransform>().Stretch();
+        controls.AddComponent<TouchButtonsSetting>().buttons = [touch];
+        var attack = Ui.Panel(touch, "AttackButton", Ui.BottomRight, new Vector2(-24, -24), new Vector2(150, 56), Ui.AccentDark);
         Ui.Fill(attack, "Attack", 18, bold: true);
-        var swap = Ui.Panel(controls, "SwapButton", Ui.BottomRight, new Vector2(-190, -24), new Vector2(120, 56), Ui.AccentDark);
+        var swap = Ui.Panel(touch, "SwapButton", Ui.BottomRight, new Vector2(-190, -24), new Vector2(120, 56), Ui.AccentDark);
         Ui.Fill(swap, "Swap", 18, bold: true);
         var pauseButton = Ui.Button(controls, "PauseButton", "II", Ui.TopRight, new Vector2(-24, 18), new Vector2(56, 56), pause, fontSize: 22);
         // A larger target for a thumb when the window stands upright.
@@ -39,23 +48,43 @@ public static class LevelHud
         return canvas;
     }
 
-    /// <summary>The player's health bar with its magazine bar, and the target's health bar with its name.</summary>
+    /// <summary>
+    /// The player's health bar with its magazine bar, each labelled with its numbers, and the target's health
+    /// bar with its name and description, which hide with the bar when no enemy is targeted.
+    /// </summary>
     public static void HealthBars(GameObject canvas)
     {
         var colours = Enumerable.Range(0, 6).Select(ElementLook.Colour).ToArray();
 
-        var playerBar = Bar(canvas, "PlayerHealth", Ui.BottomLeft, new Vector2(24, -70), new Vector2(360, 26), new Color(0.2f, 0.9f, 0.45f));
-        var magazine = Bar(playerBar.gameObject, "Magazine", Ui.BottomLeft, new Vector2(0, 22), new Vector2(360, 12), colours[0]);
+        var playerBar = Bar(canvas, "PlayerHealth", Ui.BottomLeft, new Vector2(24, -74), new Vector2(360, 28), new Color(0.2f, 0.9f, 0.45f));
+        var magazine = Bar(playerBar.gameObject, "Magazine", Ui.BottomLeft, new Vector2(0, 28), new Vector2(360, 22), colours[0]);
+        Readout(playerBar, "Health", 17);
+        // The magazine bar shows the fire cycle and the reload as a share, not a count of rounds.
+        Readout(magazine, "Magazine", 15).percent = true;
         var hp = playerBar.gameObject.AddComponent<HPBar>();
         hp.elementalColors = colours;
         hp.magazineBar = magazine;
 
         var enemyBar = Bar(canvas, "TargetHealth", Ui.Top, new Vector2(0, 64), new Vector2(420, 22), new Color(1f, 0.3f, 0.3f));
+        var enemyLayout = enemyBar.gameObject.AddComponent<OrientationLayout>();
+        (enemyLayout.landscape, enemyLayout.portrait) = (Placement.At(Ui.Top, new Vector2(0, 64), new Vector2(420, 22)),
+            Placement.At(Ui.Top, new Vector2(0, 118), new Vector2(420, 22)));
         var enemyHp = enemyBar.gameObject.AddComponent<HPBar>();
         enemyHp.isEnemySlider = true;
         enemyHp.elementalColors = colours;
-        enemyHp.enemyName = Ui.Label(canvas, "TargetName", "", Ui.Top, new Vector2(0, 12), new Vector2(420, 28), 20, bold: true);
-        enemyHp.enemyDescription = Ui.Label(canvas, "TargetDescription", "", Ui.Top, new Vector2(0, 38), new Vector2(420, 22), 14, color: Ui.Muted);
+        // Children of the bar, above it: the movement shows and hides the bar, and they go with it.
+        enemyHp.enemyName = Ui.Label(enemyBar.gameObject, "TargetName", "", Ui.Top, new Vector2(0, -52), new Vector2(420, 28), 20, bold: true);
+        enemyHp.enemyDescription = Ui.Label(enemyBar.gameObject, "TargetDescription", "", Ui.Top, new Vector2(0, -26), new Vector2(420, 22), 15, color: Ui.Muted);
+    }
+
+    private static BarReadout Readout(Slider bar, string caption, float fontSize)
+    {
+        var label = Ui.Fill(bar.gameObject, "", fontSize, bold: true);
+        label.gameObject.name = caption + "Readout";
+        label.GetComponent<RectTransform>()!.Stretch(1);
+        var readout = bar.gameObject.AddComponent<BarReadout>();
+        (readout.slider, readout.label, readout.caption) = (bar, label, caption);
+        return readout;
     }
 
     private static Slider Bar(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour)

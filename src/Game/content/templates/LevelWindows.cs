@@ -49,19 +49,9 @@ public static class LevelWindows
         Ui.Button(prompt, "NotYet", "Not yet", Ui.BottomRight, new Vector2(-30, -30), new Vector2(210, 56), screen.notYet, Ui.PanelColor);
         screen.prompt = prompt;
 
-        var panel = Ui.Panel(root, "Roulette", Ui.Centre, Vector2.Zero, new Vector2(720, 520), Ui.PanelLight, 14);
+        var panel = Ui.Panel(root, "Roulette", Ui.Centre, Vector2.Zero, new Vector2(720, 540), Ui.PanelLight, 14);
         Ui.Label(panel, "Title", "Run upgrade", Ui.Top, new Vector2(0, 20), new Vector2(680, 40), 28, bold: true);
-        var slots = new Image[3];
-        for (int i = 0; i < slots.Length; i++)
-        {
-            var slot = Ui.Panel(panel, $"Slot{i}", Ui.TopLeft, new Vector2(45 + i * 220, 80), new Vector2(190, 190), ItemArt.Empty, 12);
-            int index = i;
-            slot.AddComponent<Button>().onClick.AddListener(() => screen.selectSlot(index));
-            slots[i] = slot.GetComponent<Image>()!;
-        }
-        screen.slotImages = slots;
-        screen.floatingArrowUI = Ui.Label(panel, "Arrow", "▲ Pick one ▲", Ui.Top, new Vector2(0, 282), new Vector2(400, 30), 20, color: Ui.Accent).gameObject;
-        screen.description = Ui.Label(panel, "Description", "", Ui.Top, new Vector2(0, 320), new Vector2(660, 60), 20);
+        RoulettePanel.Build(panel, screen, "Slot", 72);
 
         var reroll = Ui.Panel(panel, "Reroll", Ui.BottomLeft, new Vector2(30, -30), new Vector2(300, 70), Ui.PanelColor, 10);
         var control = reroll.AddComponent<rerollRoulette>();

@@ -6,7 +6,7 @@ using Gridfall.Engine.Effects;
 namespace Gridfall.Game.Content;
 
 /// <summary>
-/// The player: a capsule body with the combat components, two weapon slots (three models and six bullet
+/// The player: an armoured model (its colours from its visual) with a ground ring, with the combat components, two weapon slots (three models and six bullet
 /// emitters each, one emitter per element colour of the slot) and the hit and nova effects of its bullets,
 /// its movement and camera turning guide, and a body posed from its animator. The pivot is the body's centre,
 /// one unit above the feet.
@@ -15,6 +15,12 @@ public static class PlayerTemplate
 {
     public const float Height = 2f;
     public const float Radius = 0.45f;
+
+    /// <summary>Where the visor sits on the model's helmet, and its size (its colour comes from the skin).</summary>
+    public static readonly Vector3 VisorAt = new(0, 0.73f, 0.17f), VisorSize = new(0.3f, 0.09f, 0.08f);
+
+    /// <summary>The ring under the player: warm white, apart from all six element colours.</summary>
+    public static readonly Color RingColour = new(1f, 0.9f, 0.62f);
 
     /// <summary>Element of each of the six bullet emitters of a slot.</summary>
     public static readonly int[][] EmitterElements = [[0, 1, 2, 0, 1, 2], [3, 4, 5, 3, 4, 5]];
@@ -42,18 +48,24 @@ public static class PlayerTemplate
         // The drawn body is a child, so poses lean and squash it without touching the collider.
         var model = root.world.CreateObject("Body", root.transform);
         var body = model.AddComponent<Visual>();
-        body.shape = VisualShape.Capsule;
-        body.size = new Vector3(Radius * 2, Height, Radius * 2);
-        body.color = new Color(0.2f, 0.6f, 1f);
-        body.emissive = 0.25f;
+        body.model = ModelKinds.Player;
+        body.color = PlayerSkins.Of(0).Body;
+        body.emissive = 0.15f;
         var visor = root.world.CreateObject("Visor", model.transform);
-        visor.transform.localPosition = new Vector3(0, 0.5f, 0.36f);
+        visor.transform.localPosition = VisorAt;
         var v = visor.AddComponent<Visual>();
-        v.size = new Vector3(0.5f, 0.15f, 0.1f);
+        v.size = VisorSize;
         v.color = Ui.Accent;
         v.emissive = 1;
         var skin = model.AddComponent<PlayerSkinLook>();
         (skin.body, skin.visor) = (body, v);
+        // A ground ring in a colour no element uses, so the player reads as the player at a glance.
+        var ring = root.world.CreateObject("PlayerRing", root.transform);
+        ring.transform.localPosition = new Vector3(0, -Height / 2 + 0.03f, 0);
+        var mark = ring.AddComponent<Visual>();
+        mark.model = ModelKinds.PlayerRing;
+        mark.color = RingColour;
+        mark.emissive = 1;
 
         var fx = root.world.CreateObject("Effects", root.transform);
         root.AddComponent<playerProperties>();

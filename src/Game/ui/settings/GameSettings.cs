@@ -32,6 +32,9 @@ public sealed record GameSettings
     public bool screenShake { get; init; } = true;
     public bool reducedFlashing { get; init; }
 
+    /// <summary>Draws the touch buttons (attack, swap) over the level, as on a phone; a desktop needs none.</summary>
+    public bool touchButtons { get; init; }
+
     /// <summary>A press of fire starts firing and the next press stops it.</summary>
     public bool toggleFire { get; init; }
 
@@ -70,6 +73,7 @@ public sealed record GameSettings
             highContrastHud = Flag(p, Keys.HighContrastHud, d.highContrastHud),
             screenShake = Flag(p, Keys.ScreenShake, d.screenShake),
             reducedFlashing = Flag(p, Keys.ReducedFlashing, d.reducedFlashing),
+            touchButtons = Flag(p, Keys.TouchButtons, d.touchButtons),
             toggleFire = Flag(p, Keys.ToggleFire, d.toggleFire),
             selfPacedTutorial = Flag(p, Keys.SelfPacedTutorial, d.selfPacedTutorial),
             windowMode = (WindowMode)Clamp(p, Keys.WindowMode, 0, 0, 2),
@@ -94,6 +98,7 @@ public sealed record GameSettings
         p.SetInt(Keys.HighContrastHud, next.highContrastHud ? 1 : 0);
         p.SetInt(Keys.ScreenShake, next.screenShake ? 1 : 0);
         p.SetInt(Keys.ReducedFlashing, next.reducedFlashing ? 1 : 0);
+        p.SetInt(Keys.TouchButtons, next.touchButtons ? 1 : 0);
         p.SetInt(Keys.ToggleFire, next.toggleFire ? 1 : 0);
         p.SetInt(Keys.SelfPacedTutorial, next.selfPacedTutorial ? 1 : 0);
         p.SetInt(Keys.WindowMode, (int)next.windowMode);
@@ -132,7 +137,7 @@ public sealed record GameSettings
         public const string MasterVolume = "MasterVolume", MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume";
         public const string Captions = "Captions", TextSize = "TextSize", Palette = "ColourPalette";
         public const string HighContrastHud = "HighContrastHud", ScreenShake = "ScreenShake", ReducedFlashing = "ReducedFlashing";
-        public const string ToggleFire = "ToggleFire", SelfPacedTutorial = "TutorialSelfPaced";
+        public const string ToggleFire = "ToggleFire", SelfPacedTutorial = "TutorialSelfPaced", TouchButtons = "TouchButtons";
         public const string WindowMode = "WindowMode", ResolutionWidth = "ResolutionWidth", ResolutionHeight = "ResolutionHeight";
         public const string VSync = "VSync", FrameCap = GraphicsPreferences.FrameCap, RenderScale = "RenderScale";
     }

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Gridfall.Desktop.Render.Models;
+using Raylib_cs;
+
+namespace Gridfall.Desktop.Render;
+
+/// <summary>
+/// Collects every mesh of a frame, already placed in the world, into one dynamic vertex buffer and draws
+/// it with one call per few thousand triangles. On a software renderer the cost of a draw call dwarfs that
+/// of moving a few vertices on the CPU, and one buffer also keeps per-object colours without instancing
+/// (which this raylib version gets wrong). The colours, glow and opacity go into the vertices.
+/// </summary>
+internal sealed unsafe class WorldBatch : IDisposable
+{
+    /// <summary>Vertices per upload (a multiple of three: whole triangles).</summary>
+    public const int Capacity = 3 * 24_000;
+
+    // Uploads rotate through a few buffers: writing into the one the renderer may still be drawing from
+    // would make the driver wait for it.
+    private const int Buffers = 4;
+
+    private readonly Mesh[] meshes = new Mesh[Buffers];
+    private Mesh mesh;
+    private int current;
+    private readonly Material material;
+    private int count;
+
+    public WorldBatch(Material material)
+    {
+        this.material = material;
+        for (int i = 0; i < Buffers; i++)
+        {
+            var m = new Mesh(Capacity, Capacity / 3);
+            m.AllocVertices();
+            m.AllocNormals();
+            m.AllocColors();
+            m.AllocTexCoords();
+            Raylib.UploadMesh(ref m, true);
+            meshes[i] = m;
+        }
+        mesh = meshes[0];
+    }
+
+    /// <summary>Triangles drawn since the counter was last read.</summary>
+    public int Triangles { get; private set; }
+
+    public int DrawCalls { get; private set; }
+
+    public void ResetCounters() => (Triangles, DrawCalls) = (0, 0);
+
+    /// <summary>
+    /// Adds a mesh placed by <paramref name="model"/> (engine space), its tinted vertices multiplied by
+    /// <paramref name="tint"/>, its own-glow vertices taking <paramref name="emissive"/>.
+    /// </summary>
+    public void Add(MeshData data, in Matrix4x4 model, Vector3 tint, float emissive, float alpha)
+    {
+        // Normals go through the inverse transpose, so squashed shapes keep them square to the surface.
+        Matrix4x4.Invert(model, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        bool mirrored = model.GetDeterminant() < 0;
+        var positions = data.Positions;
+        var normals = data.Normals;
+        var paints = data.Paints;
+        byte a = ToByte(alpha);
+        for (int i = 0; i < positions.Length; i += 3)
+        {
+            if (count + 3 > Capacity) Flush();
+            for (int k = 0; k < 3; k++)
+            {
+                // The mirror into raylib's space flips the winding, so corners 1 and 2 trade places
+                // (and trade back when the model matrix mirrors too).
+                int src = i + (k == 0 || mirrored ? k : 3 - k);
+                var p = Vector3.Transform(positions[src], model);
+                var n = Vector3.Normalize(Vector3.TransformNormal(normals[src], normalMatrix));
+                ref readonly var paint = ref paints[src];
+                var c = paint.Base * Vector3.Lerp(Vector3.One, tint, paint.Tint);
+                int v = count++;
+                mesh.Vertices[3 * v] = -p.X;
+                mesh.Vertices[3 * v + 1] = p.Y;
+                mesh.Vertices[3 * v + 2] = p.Z;
+                mesh.Normals[3 * v] = -n.X;
+                mesh.Normals[3 * v + 1] = n.Y;
+                mesh.Normals[3 * v + 2] = n.Z;
+                mesh.Colors[4 * v] = ToByte(c.X);
+                mesh.Colors[4 * v + 1] = ToByte(c.Y);
+                mesh.Colors[4 * v + 2] = ToByte(c.Z);
+                mesh.Colors[4 * v + 3] = a;
+                mesh.TexCoords[2 * v] = paint.Glow < 0 ? emissive : paint.Glow;
+                mesh.TexCoords[2 * v + 1] = 0;
+            }
+        }
+    }
+
+    private static byte ToByte(float x) => (byte)Math.Clamp(x * 255f + 0.5f, 0, 255);
+
+    /// <summary>Uploads what was added and draws it.</summary>
+    public void Flush()
+    {
+        if (count == 0) return;
+        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, count * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, count * 4, 0);
+        var part = mesh;
+        part.VertexCount = count;
+        part.TriangleCount = count / 3;
+        Raylib.DrawMesh(part, material, Matrix4x4.Identity);
+        Triangles += count / 3;
+        DrawCalls++;
+        count = 0;
+        current = (current + 1) % Buffers;
+        mesh = meshes[current];
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes) Raylib.UnloadMesh(m);
+    }
+}
