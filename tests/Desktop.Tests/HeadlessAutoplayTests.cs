@@ -44,8 +44,8 @@ public class HeadlessAutoplayTests
                 "frames", "sim_seconds", "wall_seconds", "outcome", "modules_equipped", "modules_sold", "protocols_found"];
             Assert.Equal(keys, root.EnumerateObject().Select(p => p.Name));
             // A seeded run is the same run every time: this is the one seed 3 plays.
-            Assert.Equal("levels_completed=1,start_difficulty=4,end_difficulty=5,kills=14,deaths=0,run_coins=8,frames=4508," +
-                "sim_seconds=75.133,outcome=levels_done,modules_equipped=1,modules_sold=0,protocols_found=0", without);
+            Assert.Equal("levels_completed=1,start_difficulty=4,end_difficulty=5,kills=14,deaths=0,run_coins=8,frames=4496," +
+                "sim_seconds=74.933,outcome=levels_done,modules_equipped=2,modules_sold=0,protocols_found=0", without);
             Assert.True(root.GetProperty("wall_seconds").GetDouble() > 0);
             // The profile lives in the given folder, and stays there.
             Assert.True(File.Exists(Path.Combine(data, "backend.db")));

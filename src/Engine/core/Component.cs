@@ -17,7 +17,8 @@ public abstract partial class Component : EngineObject
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;
-    internal readonly List<Routine> routines = [];
+    // Made with the first routine: most components never start one.
+    internal List<Routine>? routines;
     internal readonly LifecycleFlags lifecycle;
     /// <summary>In the world's start list (so queuing it twice needs no search).</summary>
     internal bool queuedForStart;
@@ -72,7 +73,7 @@ public abstract partial class Component : EngineObject
             r.Stop();
             return r;
         }
-        routines.Add(r);
+        (routines ??= []).Add(r);
         World.Routines.Start(r);
         return r;
     }
@@ -81,11 +82,12 @@ public abstract partial class Component : EngineObject
     {
         if (routine is null) return;
         routine.Stop();
-        routines.Remove(routine);
+        routines?.Remove(routine);
     }
 
     public void StopAllCoroutines()
     {
+        if (routines is null) return;
         foreach (var r in routines) r.Stop();
         routines.Clear();
     }

@@ -57,7 +57,7 @@ public sealed class Routine
     {
         IsDone = true;
         Waiting = null;
-        Owner.routines.Remove(this);
+        Owner.routines?.Remove(this);
     }
 }
 

@@ -83,27 +83,32 @@ public sealed partial class World
     }
 
     /// <summary>Builds a template's tree and places it; its components wake once it is complete.</summary>
-    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        GameObject root = null!;
-        RunBuild(() =>
-        {
-            root = CreateObject(template.Name, parent);
-            template.Build(root);
-            root.transform.position = position;
-            root.transform.rotation = rotation;
-        });
-        return root;
-    }
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(template, parent, true, position, rotation);
 
-    public GameObject Instantiate(Template template, Transform? parent = null)
+    public GameObject Instantiate(Template template, Transform? parent = null) =>
+        Build(template, parent, false, default, default);
+
+    // As RunBuild, without a closure per object made.
+    private GameObject Build(Template template, Transform? parent, bool place, Vector3 position, Quaternion rotation)
     {
-        GameObject root = null!;
-        RunBuild(() =>
+        GameObject root;
+        buildDepth++;
+        try
         {
             root = CreateObject(template.Name, parent);
             template.Build(root);
-        });
+            if (place)
+            {
+                root.transform.position = position;
+                root.transform.rotation = rotation;
+            }
+        }
+        finally
+        {
+            buildDepth--;
+        }
+        if (buildDepth == 0) WakePending();
         return root;
     }
 

@@ -59,16 +59,128 @@ public sealed partial class AutoplayBot
     private int tapStage;
     private int lastTapFrame = -1000;
 
-    // The weapon away from the hand does not reload, so a swap pays only to bring back the stronger one.
+    /// <summary>
+    /// Swaps to the other weapon when the one in hand is empty and the other is loaded (its magazine beats
+    /// a reload), and otherwise keeps the stronger one in hand. The weapon away from the hand does not
+    /// reload, so with both empty the stronger one is brought back to reload.
+    /// </summary>
     private void SwapIfUseful(shooting shooter)
     {
-        if (gameManager.difficultyModifier <= 3 || frame - lastSwapFrame < 90 || characterSheet.autoSwap) return;
+        if (gameManager.difficultyModifier <= 3 || characterSheet.autoSwap) return;
         int hand = shooter.weaponInHand, other = 1 - hand;
-        if (BotChoices.Worth(shooter.weaponAt(other)) > BotChoices.Worth(shooter.weaponAt(hand)))
+        if (shooter.weaponAt(other) is null) return;
+        bool handEmpty = shooter.currentMag[hand] <= 0, otherLoaded = shooter.currentMag[other] > 0;
+        bool stronger = BotChoices.Worth(shooter.weaponAt(other)) > BotChoices.Worth(shooter.weaponAt(hand));
+        bool swap = handEmpty && otherLoaded ? frame - lastSwapFrame >= 30
+            : stronger && (otherLoaded || handEmpty) && frame - lastSwapFrame >= 90;
+        if (!swap) return;
+        pad.Tap(TouchInput.Fire2);
+        lastSwapFrame = frame;
+    }
+
+    /// <summary>The magazine in hand is empty: the weapon is reloading, or will at the next frame.</summary>
+    private static bool Reloading(shooting? shooter) =>
+        shooter is not null && (shooter.isReloading || shooter.currentMag[shooter.weaponInHand] <= 0);
+
+    private static bool IsMelee(GameObject enemy) => enemy.GetComponent<enemyPathing>() is { EnemyType: enemyType.melee };
+
+    /// <summary>
+    /// The living enemy to deal with first: the nearest, with blade drones counted closer than they are,
+    /// as they hurt most once they reach the player. Returns its true distance.
+    /// </summary>
+    private (GameObject? enemy, float distance) MostThreatening(spawnManager levels, Vector3 here)
+    {
+        GameObject? best = null;
+        float bestScore = float.MaxValue, bestDist = float.MaxValue;
+        if (levels.tar is not { } tar) return (null, bestDist);
+        foreach (var e in tar.allEnemies)
         {
-            pad.Tap(TouchInput.Fire2);
-            lastSwapFrame = frame;
+            if (!e || e.GetComponent<health>() is not { isAlive: true }) continue;
+            float d = Vector3.Distance(MathUtil.Flat(e.transform.position), MathUtil.Flat(here));
+            float score = IsMelee(e) ? d - MeleeThreatBonus : d;
+            if (score < bestScore)
+            {
+                best = e;
+                bestScore = score;
+                bestDist = d;
+            }
         }
+        return (best, bestDist);
+    }
+
+    /// <summary>Metres a blade drone counts closer than it is when picking what to shoot.</summary>
+    public const float MeleeThreatBonus = 2.5f;
+
+    /// <summary>While reloading, a blade drone within this distance is walked away from.</summary>
+    public const float KiteRange = 6f;
+
+    /// <summary>One frame of the fight against <paramref name="nearest"/>; false when the frame is left to the walk.</summary>
+    private bool Fight(spawnManager levels, movement move, shooting? shooter, Vector3 here, GameObject nearest, float nearestDist, float hpShare)
+    {
+        bool reloading = Reloading(shooter);
+        bool closeMelee = IsMelee(nearest) && (reloading || hpShare < LowHealthShare);
+        if (RollIfInDanger(move, here, nearest, nearestDist, rollFromClose: closeMelee || hpShare < LowHealthShare)) return true;
+        if (DodgeShots(move, here, nearest, hpShare)) return true;
+        if (LockNearest(levels, nearest, nearestDist)) return true;
+
+        var target = gameManager.nearestEnemy is { } t && t && t.GetComponent<health>() is { isAlive: true } ? t : nearest;
+        float targetDist = Vector3.Distance(MathUtil.Flat(target.transform.position), MathUtil.Flat(here));
+        pad.Hold(TouchInput.Fire1);
+        if (shooter is not null) SwapIfUseful(shooter);
+        int targetHp = target.GetComponent<properties>()?.health ?? 0;
+        if (target != progressTarget || targetHp != progressHp || reloading)
+        {
+            progressTarget = target;
+            progressHp = targetHp;
+            progressFrames = 0;
+        }
+        // Shots that do nothing for two seconds are not reaching it (out of range, or a wall between): go closer.
+        else if (++progressFrames > 120) closeInFrames = 180;
+        float engage = closeInFrames > 0 ? BackOffRange + 0.5f : EngageRange;
+        if (closeInFrames > 0) closeInFrames--;
+        // A health pack close by is worth a few steps in the middle of a fight when hurt.
+        if (hpShare < HurtShare && Pickup(here, 8f, wantHealth: true) is Vector3 pack) Walk(here, pack);
+        else if (reloading && IsMelee(nearest) && nearestDist < KiteRange) Retreat(here, MeleeCentre(levels, here));
+        else if (targetDist > engage) Walk(here, target.transform.position);
+        else Strafe(here, target.transform.position);
+        return true;
+    }
+
+    /// <summary>Below this share of health a near health pack is worth leaving the fight for.</summary>
+    public const float HurtShare = 0.6f;
+
+    /// <summary>Where the blade drones within <see cref="KiteRange"/> stand, on average.</summary>
+    private Vector3 MeleeCentre(spawnManager levels, Vector3 here)
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        if (levels.tar is { } tar)
+            foreach (var e in tar.allEnemies)
+            {
+                if (!e || !IsMelee(e) || e.GetComponent<health>() is not { isAlive: true }) continue;
+                if (Vector3.Distance(MathUtil.Flat(e.transform.position), MathUtil.Flat(here)) >= KiteRange) continue;
+                sum += e.transform.position;
+                n++;
+            }
+        return n == 0 ? here : sum / n;
+    }
+
+    /// <summary>Walks straight away from <paramref name="from"/>, or the nearest walkable way to either side of it.</summary>
+    private void Retreat(Vector3 here, Vector3 from)
+    {
+        var away = MathUtil.SafeNormalize(MathUtil.Flat(here - from));
+        if (away == Vector3.Zero) away = Vector3.UnitX;
+        var nav = NavigationWorld.Of(world);
+        foreach (float degrees in (ReadOnlySpan<float>)[0, 35, -35, 70, -70, 110, -110])
+        {
+            var dir = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180));
+            if (Walkable(nav, here + dir * 1.5f))
+            {
+                Steer(dir);
+                return;
+            }
+        }
+        Strafe(here, from);
     }
 
     private void ScanGrenades(Vector3 here)
@@ -79,17 +191,44 @@ public sealed partial class AutoplayBot
                 grenades.Add(p.transform.position);
     }
 
-    private bool RollIfInDanger(movement move, Vector3 here, GameObject? nearest, float nearestDist)
+    private bool RollIfInDanger(movement move, Vector3 here, GameObject? nearest, float nearestDist, bool rollFromClose)
     {
-        if (move.diveCountdown <= movement.FlickSeconds + move.diveDuration + movement.RollCooldownSeconds + 0.1f) return false;
-        if (move.GroundedState != movement.groundedState.grounded) return false;
+        if (!RollReady(move)) return false;
         Vector3? threat = null;
         foreach (var g in grenades)
             if (Vector3.Distance(MathUtil.Flat(g), MathUtil.Flat(here)) < GrenadeDanger) threat = g;
-        if (threat is null && nearest is not null && nearestDist < CloseDanger) threat = nearest.transform.position;
+        if (threat is null && rollFromClose && nearest is not null && nearestDist < CloseDanger) threat = nearest.transform.position;
         if (threat is not Vector3 from) return false;
+        return RollTo(here, MathUtil.SafeNormalize(MathUtil.Flat(here - from)));
+    }
 
-        var away = MathUtil.SafeNormalize(MathUtil.Flat(here - from));
+    private bool RollReady(movement move) =>
+        move.diveCountdown > movement.FlickSeconds + move.diveDuration + movement.RollCooldownSeconds + 0.1f
+        && move.GroundedState == movement.groundedState.grounded;
+
+    /// <summary>Shots landing from a gunner: roll across its line of fire (the roll takes no damage).</summary>
+    private bool DodgeShots(movement move, Vector3 here, GameObject shooterEnemy, float hpShare)
+    {
+        if (frame - lastHitFrame > 6 || hpShare > DodgeShare || !RollReady(move)) return false;
+        if (shooterEnemy.GetComponent<enemyPathing>() is not { EnemyType: not enemyType.melee }) return false;
+        var to = MathUtil.SafeNormalize(MathUtil.Flat(shooterEnemy.transform.position - here));
+        return RollTo(here, Vector3.Cross(Vector3.UnitY, to) * strafeSide);
+    }
+
+    /// <summary>Below this share of health, hits from a gunner or lobber are rolled from.</summary>
+    public const float DodgeShare = 0.85f;
+
+    private int lastHitFrame = -1000, lastHp = -1;
+
+    /// <summary>Notes the frame the player last lost health, as a player sees the bar drop.</summary>
+    private void WatchHealth(int hp)
+    {
+        if (lastHp >= 0 && hp < lastHp) lastHitFrame = frame;
+        lastHp = hp;
+    }
+
+    private bool RollTo(Vector3 here, Vector3 away)
+    {
         if (away == Vector3.Zero) away = Vector3.UnitX;
         var nav = NavigationWorld.Of(world);
         foreach (float degrees in (ReadOnlySpan<float>)[0, 50, -50, 90, -90, 140, -140])

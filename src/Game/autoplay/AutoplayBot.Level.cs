@@ -22,6 +22,7 @@ public sealed partial class AutoplayBot
         sawDeathThisLevel = false;
         playerWasAlive = true;
         rollFrames = 0;
+        lastHp = -1;
         tapStage = 0;
         unstickFrames = 0;
         exitWaitFrames = 0;
@@ -97,51 +98,15 @@ public sealed partial class AutoplayBot
             return;
         }
 
-        GameObject? nearest = null;
-        float nearestDist = float.MaxValue;
-        if (levels.tar is { } tar)
-            foreach (var e in tar.allEnemies)
-            {
-                if (!e || e.GetComponent<health>() is not { isAlive: true }) continue;
-                float d = Vector3.Distance(MathUtil.Flat(e.transform.position), MathUtil.Flat(here));
-                if (d < nearestDist)
-                {
-                    nearest = e;
-                    nearestDist = d;
-                }
-            }
-
+        var (nearest, nearestDist) = MostThreatening(levels, here);
         if (frame % 6 == 0) ScanGrenades(here);
         if (frame % 10 == 0) ScanPickups(here);
         var body = player.GetComponent<health>();
         float hpShare = body is { maxHealth: > 0 } ? (float)(body.propScript?.health ?? 0) / body.maxHealth : 1;
-        if (RollIfInDanger(move, here, hpShare < LowHealthShare ? nearest : null, nearestDist)) return;
-
+        WatchHealth(body?.propScript?.health ?? 0);
         var shooter = player.GetComponent<shooting>();
-        if (nearest is not null && LockNearest(levels, nearest, nearestDist)) return;
-        if (nearest is not null)
-        {
-            var target = gameManager.nearestEnemy is { } t && t && t.GetComponent<health>() is { isAlive: true } ? t : nearest;
-            float targetDist = Vector3.Distance(MathUtil.Flat(target.transform.position), MathUtil.Flat(here));
-            pad.Hold(TouchInput.Fire1);
-            if (shooter is not null) SwapIfUseful(shooter);
-            // A health pack close by is worth a few steps in the middle of a fight when hurt.
-            int targetHp = target.GetComponent<properties>()?.health ?? 0;
-            if (target != progressTarget || targetHp != progressHp || shooter is { isReloading: true })
-            {
-                progressTarget = target;
-                progressHp = targetHp;
-                progressFrames = 0;
-            }
-            // Shots that do nothing for two seconds are not reaching it (out of range, or a wall between): go closer.
-            else if (++progressFrames > 120) closeInFrames = 180;
-            float engage = closeInFrames > 0 ? BackOffRange + 0.5f : EngageRange;
-            if (closeInFrames > 0) closeInFrames--;
-            if (hpShare < 0.5f && Pickup(here, 7f, wantHealth: true) is Vector3 pack) Walk(here, pack);
-            else if (targetDist > engage) Walk(here, target.transform.position);
-            else Strafe(here, target.transform.position);
-            return;
-        }
+        if (nearest is not null && Fight(levels, move, shooter, here, nearest, nearestDist, hpShare)) return;
+        if (nearest is null && RollIfInDanger(move, here, null, nearestDist, rollFromClose: false)) return;
 
         pad.Release(TouchInput.Fire1);
         if (Pickup(here, 20f, wantHealth: hpShare < 1) is Vector3 drop)

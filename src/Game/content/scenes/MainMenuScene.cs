@@ -40,7 +40,7 @@ public static class MainMenuScene
             var shade = backed.AddComponent<Image>();
             (shade.color, shade.cornerRadius, shade.raycastTarget) = (new Color(0.02f, 0.03f, 0.06f, 0.55f), 12, false);
         }
-        var store = StorePanel(screens);
+        var store = StoreScreen.Build(screens);
         var settings = SettingsPanel(screens);
         var account = AccountPanel.Build(screens);
         var loading = Ui.FullPanel(canvas, "LoadingScreen", new Color(0.02f, 0.03f, 0.05f, 0.96f));
@@ -60,6 +60,7 @@ public static class MainMenuScene
         var collectionTab = Tab(tabRow, tabs, TabNames[1], "Collection", collection);
         var paragonTab = Tab(tabRow, tabs, TabNames[2], "Paragon", paragon);
         var storeTab = Tab(tabRow, tabs, TabNames[3], "Store", store);
+        canvas.GetComponent<MenuBalances>()!.counters = CurrencyCounters.MenuStrip(balances.gameObject, storeTab);
         Tab(tabRow, tabs, TabNames[4], "Settings", settings);
         Tab(tabRow, tabs, TabNames[5], "Account", account);
         levelTab.SetIsOnWithoutNotify(true);
@@ -160,16 +161,6 @@ public static class MainMenuScene
         Ui.Button(card, "Unranked", "PLAY", Ui.BottomRight, new Vector2(-16, -16), new Vector2(118, 50), () => select.enterGame(false),
             new Color(0.12f, 0.16f, 0.24f, 0.95f), 18);
         return card;
-    }
-
-    private static GameObject StorePanel(GameObject screens)
-    {
-        var panel = Ui.Panel(screens, "StorePanel", Ui.Top, Vector2.Zero, new Vector2(900, 420));
-        Orient(panel, Placement.At(Ui.Top, Vector2.Zero, new Vector2(900, 420)), Placement.At(Ui.Top, Vector2.Zero, new Vector2(656, 420)));
-        Ui.Label(panel, "Title", "Store", Ui.Top, new Vector2(0, 20), new Vector2(600, 44), 32, bold: true);
-        Ui.Label(panel, "Body", "Energy pays for ranked runs once your highest difficulty reaches 11.\nEnergy packs and cybercoin offers open here.",
-            Ui.Top, new Vector2(0, 90), new Vector2(600, 160), 20, color: Ui.Muted);
-        return panel;
     }
 
     private static GameObject SettingsPanel(GameObject screens) => SettingsScreen.Build(screens, "SettingsPanel");

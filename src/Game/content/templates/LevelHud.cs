@@ -23,6 +23,8 @@ public static class LevelHud
         (infoLayout.landscape, infoLayout.portrait) = (Placement.At(Ui.TopLeft, new Vector2(24, 18), new Vector2(520, 32)),
             Placement.At(Ui.TopLeft, new Vector2(24, 22), new Vector2(560, 32)));
 
+        CurrencyCounters.Counter(canvas, CurrencyCounters.Source.RunCoins, "run coins", new Vector2(24, 50), new Vector2(220, 28), null, 16);
+
         // Sound captions, when switched on in Settings, sit above the health bar.
         var captions = Ui.Label(canvas, "Captions", "", Ui.Bottom, new Vector2(0, -110), new Vector2(640, 84), 20, bold: true);
         captions.gameObject.AddComponent<CaptionDisplay>().label = captions;

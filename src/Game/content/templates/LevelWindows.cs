@@ -22,12 +22,10 @@ public static class LevelWindows
         var box = store.transform.Find("Box")!.gameObject;
         Ui.Label(box, "Title", "Not enough cybercoins", Ui.Top, new Vector2(0, 30), new Vector2(480, 40), 26, bold: true);
         Ui.Label(box, "Hint", "Cybercoins can be bought from the main menu's store.", Ui.Top, new Vector2(0, 84), new Vector2(480, 60), 18, color: Ui.Muted);
-        Ui.Button(box, "Close", "Close", Ui.Bottom, new Vector2(0, -24), new Vector2(200, 54), () =>
-        {
-            store.SetActive(false);
-            if (gameManager.playerReference?.GetComponent<health>() is { isAlive: false }) gameManager.gameOverWindow?.SetActive(true);
-        });
+        CurrencyCounters.Counter(box, CurrencyCounters.Source.CyberCoins, "cybercoins", new Vector2(110, 140), new Vector2(300, 34), null, 22);
+        Ui.Button(box, "Close", "Close", Ui.Bottom, new Vector2(0, -24), new Vector2(200, 54), () => store.SetActive(false));
         store.SetActive(false);
+        store.AddComponent<inGameStore>();
         return store;
     }
 
@@ -90,6 +88,7 @@ public static class LevelWindows
         Ui.Label(box, "Title", "SYSTEM FAILURE", Ui.Top, new Vector2(0, 24), new Vector2(520, 44), 32, bold: true, color: new Color(1f, 0.35f, 0.35f));
         window.subtitle = Ui.Label(box, "Subtitle", "", Ui.Top, new Vector2(0, 78), new Vector2(520, 64), 20);
         window.counter = Ui.Label(box, "Counter", "", Ui.Top, new Vector2(0, 150), new Vector2(520, 60), 44, bold: true, color: Ui.Accent);
+        CurrencyCounters.Counter(box, CurrencyCounters.Source.CyberCoins, "cybercoins", new Vector2(330, 16), new Vector2(220, 30), null, 16);
         window.reviveButton = Ui.Button(box, "Revive", "Revive (30 CC)", Ui.Bottom, new Vector2(0, -28), new Vector2(260, 56), window.revive).gameObject;
         return window;
     }

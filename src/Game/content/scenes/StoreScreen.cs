@@ -1,0 +1,51 @@
+using System.Numerics;
+using Gridfall.Engine;
+using Gridfall.Engine.UI;
+
+namespace Gridfall.Game.Content;
+
+/// <summary>The store: conversion offers (cybercoins into energy, coins and scrap) and the cybercoin products.</summary>
+public static class StoreScreen
+{
+    public static readonly Vector2 Size = new(900, 440);
+
+    public static GameObject Build(GameObject screens)
+    {
+        var panel = Ui.Panel(screens, "StorePanel", Ui.Top, Vector2.Zero, Size);
+        MainMenuScene.Orient(panel, Placement.At(Ui.Top, Vector2.Zero, Size), Placement.At(Ui.Top, Vector2.Zero, new Vector2(656, 560)));
+        Ui.Label(panel, "Title", "Store", Ui.TopLeft, new Vector2(24, 14), new Vector2(300, 40), 30, TextAlign.Left, bold: true);
+        var counter = CurrencyCounters.Counter(panel, CurrencyCounters.Source.CyberCoins, "cybercoins", default, new Vector2(260, 34), null, 22);
+        counter.GetComponent<RectTransform>()!.Place(Ui.TopRight, new Vector2(-16, 18), new Vector2(260, 34));
+        Offers(panel);
+        return panel;
+    }
+
+    /// <summary>Three columns, one per kind, of the conversion offers.</summary>
+    public static void Offers(GameObject parent)
+    {
+        var kinds = new[] { ("Energy", "energy"), ("Coins", "coins"), ("Scrap", "scrap") };
+        for (int k = 0; k < kinds.Length; k++)
+        {
+            var column = Ui.Rect(parent, $"{kinds[k].Item1}Offers", Ui.TopLeft, Vector2.Zero, ColumnSize).gameObject;
+            MainMenuScene.Orient(column, Placement.At(Ui.TopLeft, new Vector2(40 + k * 290, 66), ColumnSize),
+                Placement.At(Ui.TopLeft, new Vector2(16 + k * 210, 66), ColumnSize));
+            Ui.Label(column, "Heading", kinds[k].Item1, Ui.TopLeft, Vector2.Zero, new Vector2(200, 28), 20, TextAlign.Left, Ui.Accent, bold: true);
+            for (int i = 0; i < convertCurrency.Offers.Length; i++)
+                Offer(column, k, kinds[k].Item2, i, new Vector2(0, 34 + i * 62));
+        }
+    }
+
+    private static readonly Vector2 ColumnSize = new(200, 220);
+
+    private static void Offer(GameObject column, int kind, string unit, int index, Vector2 position)
+    {
+        var (tier, cost) = convertCurrency.Offers[index];
+        var card = Ui.Panel(column, $"Offer{index}", Ui.TopLeft, position, new Vector2(200, 54), Ui.PanelColor, 8);
+        var offer = card.AddComponent<convertCurrency>();
+        (offer.tier, offer.cost) = (tier, cost);
+        (offer.convertToEnergy, offer.convertToCoin, offer.convertToScrap) = (kind == 0, kind == 1, kind == 2);
+        offer.amountText = Ui.Label(card, "Amount", "", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(56, 40), 20, TextAlign.Right, bold: true);
+        Ui.Label(card, "Unit", unit, new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(50, 40), 14, TextAlign.Left, Ui.Muted);
+        Ui.Button(card, "Buy", $"{cost} CC", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(80, 42), offer.convert, fontSize: 16);
+    }
+}
