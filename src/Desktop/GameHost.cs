@@ -139,8 +139,13 @@ public static class GameHost
     {
         // Checked before anything writes to the folder: a lost database is never replaced by a fresh profile unasked.
         string databasePath = folder.FilePath(DatabaseFile);
-        var restored = SqliteSafekeeping.Prepare(databasePath, folder.HeldProfile);
-        PrivateFiles.Touch(databasePath);
+        // With a game server the embedded database is not used, and no empty one is left behind to be mistaken for a lost one.
+        IReadOnlyList<string> restored = [];
+        if (options.Backend is null)
+        {
+            restored = SqliteSafekeeping.Prepare(databasePath, folder.HeldProfile);
+            PrivateFiles.Touch(databasePath);
+        }
         var secureStore = new LinuxSecureStore(options.DataDir, log);
         var prefs = new Preferences(folder.FilePath(DataFolder.PreferencesFile), log);
         string deviceId = DeviceIdentity.LoadOrCreate(options.DataDir, log, secureStore.Get(DeviceIdCopyKey), id => secureStore.Set(DeviceIdCopyKey, id));
@@ -205,7 +210,8 @@ public static class GameHost
     {
         if (options.Backend is { } server)
         {
-            var client = new HttpBackendClient(server, world.Dispatcher.Post);
+            // Headless, as with the embedded backend: each answer is in by the next frame.
+            var client = new HttpBackendClient(server, world.Dispatcher.Post, waitForAnswers: options.Headless);
             GameServices.Backend = client;
             log.Info($"progress is kept on the game server at {server}");
             return [client];

@@ -38,7 +38,9 @@ public sealed class BackendFixture : IDisposable
         DatabasePath = Path.Combine(Folder, "backend.db");
         if (kind == StoreKind.Postgres)
         {
-            ConnectionString = (postgres ?? throw new ArgumentNullException(nameof(postgres))).NewDatabase();
+            ArgumentNullException.ThrowIfNull(postgres);
+            postgres.RequireInstalled();
+            ConnectionString = postgres.NewDatabase();
             Store = new PostgresBackendStore(ConnectionString);
         }
         else
@@ -113,29 +115,7 @@ public sealed class BackendFixture : IDisposable
         return LedgerMismatches(connection);
     }
 
-    /// <summary>The same query on either database: plain SQL both dialects read alike.</summary>
-    public static List<string> LedgerMismatches(DbConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = """
-            SELECT b.player_id, b.code, b.balance,
-                   COALESCE((SELECT CAST(SUM(delta) AS BIGINT) FROM ledger l WHERE l.player_id = b.player_id AND l.code = b.code), 0)
-            FROM balances b
-            UNION ALL
-            SELECT l.player_id, l.code, 0, CAST(SUM(l.delta) AS BIGINT) FROM ledger l
-            WHERE NOT EXISTS (SELECT 1 FROM balances b WHERE b.player_id = l.player_id AND b.code = l.code) GROUP BY l.player_id, l.code;
-            """;
-        using var reader = command.ExecuteReader();
-        var mismatches = new List<string>();
-        while (reader.Read())
-        {
-            if (reader.GetInt64(2) != reader.GetInt64(3))
-            {
-                mismatches.Add($"{reader.GetString(0)} {reader.GetString(1)}: balance {reader.GetInt64(2)}, ledger {reader.GetInt64(3)}");
-            }
-        }
-        return mismatches;
-    }
+    public static List<string> LedgerMismatches(DbConnection connection) => LedgerCheck.Mismatches(connection);
 
     public void Dispose()
     {

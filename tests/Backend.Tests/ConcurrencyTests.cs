@@ -18,13 +18,13 @@ public abstract class ConcurrencyTests(StoreKind kind, PostgresServer postgres) 
             var sells = await Task.WhenAll(Enumerable.Range(0, 2).Select(_ => Task.Run(() =>
             {
                 start.SignalAndWait();
-                return backend.Service.ExecuteFunction(player, new("sellItem", new() { ["itemID"] = item, ["itemPrice"] = 5 })).Succeeded;
+                return backend.Service.ExecuteFunction(player, new("sellItem", new() { ["itemID"] = item, ["itemPrice"] = 2 })).Succeeded;
             })));
 
             Assert.Equal(1, sells.Count(s => s));
             var inventory = backend.Inventory(player);
             Assert.Empty(inventory.Inventory);
-            Assert.Equal(5, inventory.VirtualCurrency["MO"]);
+            Assert.Equal(2, inventory.VirtualCurrency["MO"]);
         }
     }
 

@@ -17,10 +17,19 @@ public sealed class PostgresServer : IDisposable
     private static readonly TimeSpan CommandLimit = TimeSpan.FromSeconds(90);
     private readonly string? folder;
     private readonly string? dataDirectory;
+    private readonly string? cpus;
     private int databases;
 
-    public PostgresServer()
+    public PostgresServer() : this(null)
     {
+    }
+
+    /// <summary>A server kept on a CPU list (taskset form, such as "2-5"), for benchmarks.</summary>
+    public static PostgresServer Pinned(string cpus) => new(cpus);
+
+    private PostgresServer(string? cpus)
+    {
+        this.cpus = cpus;
         if (!File.Exists(Path.Combine(BinDirectory, "initdb")) || !File.Exists(Path.Combine(BinDirectory, "pg_ctl")))
         {
             SkipReason = $"PostgreSQL server binaries are not installed in {BinDirectory} (Debian's postgresql package)";
@@ -36,7 +45,7 @@ public sealed class PostgresServer : IDisposable
         RunAsServerUser("initdb", ["-D", dataDirectory, "-U", "postgres", "-A", "trust", "-E", "UTF8", "--locale=C", "--no-sync"]);
         var settings = $"-p {Port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off " +
                        "-c full_page_writes=off -c max_connections=300 -c shared_buffers=64MB";
-        RunAsServerUser("pg_ctl", ["-D", dataDirectory, "-o", settings, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60", "start"]);
+        RunAsServerUser("pg_ctl", ["-D", dataDirectory, "-o", settings, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60", "start"], cpus);
         AdminConnectionString = new NpgsqlConnectionStringBuilder
         {
             Host = "127.0.0.1", Port = Port, Username = "postgres", Database = "postgres", Pooling = false,
@@ -50,19 +59,13 @@ public sealed class PostgresServer : IDisposable
 
     public string AdminConnectionString { get; } = "";
 
-    /// <summary>Skips the calling test with the reason when the server binaries are missing.</summary>
-    public void RequireInstalled()
-    {
-        if (SkipReason is not null)
-        {
-            Assert.Skip(SkipReason);
-        }
-    }
-
     /// <summary>Creates an empty database and returns its connection string.</summary>
     public string NewDatabase()
     {
-        RequireInstalled();
+        if (SkipReason is not null)
+        {
+            throw new InvalidOperationException(SkipReason);
+        }
         var name = $"test_{Environment.ProcessId}_{Interlocked.Increment(ref databases)}";
         using (var connection = new NpgsqlConnection(AdminConnectionString))
         {
@@ -99,17 +102,19 @@ public sealed class PostgresServer : IDisposable
     }
 
     /// <summary>PostgreSQL refuses to run as root: setpriv switches to the postgres user without a shell in between.</summary>
-    private static void RunAsServerUser(string tool, string[] arguments)
+    private static void RunAsServerUser(string tool, string[] arguments, string? cpus = null)
     {
-        var path = Path.Combine(BinDirectory, tool);
+        string[] command = [Path.Combine(BinDirectory, tool), .. arguments];
         if (Environment.UserName == "root")
         {
-            Run("setpriv", ["--reuid=postgres", "--regid=postgres", "--init-groups", path, .. arguments]);
+            command = ["setpriv", "--reuid=postgres", "--regid=postgres", "--init-groups", .. command];
         }
-        else
+        if (cpus is not null)
         {
-            Run(path, arguments);
+            // The postmaster and every backend it forks inherit the CPU list.
+            command = ["taskset", "-c", cpus, .. command];
         }
+        Run(command[0], command[1..]);
     }
 
     private static void Run(string file, string[] arguments)

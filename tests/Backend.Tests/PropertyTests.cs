@@ -35,9 +35,10 @@ public abstract class PropertyTests(StoreKind kind, PostgresServer postgres) : I
             var player = backend.NewPlayer();
             var balances = Codes.ToDictionary(c => c, _ => 0L);
             var items = new List<string>();
+            var model = new Model();
             foreach (var step in steps)
             {
-                var (function, args, expectSuccess, apply) = Plan(step, balances, items, foreign);
+                var (function, args, expectSuccess, apply) = Plan(step, balances, items, model, foreign);
                 var reply = backend.Service.ExecuteFunction(player, new(function, args));
                 Assert.True(reply.Succeeded == expectSuccess, $"{function} {args.ToJsonString()}: expected success {expectSuccess}, got {reply.Error?.Report ?? "success"}");
                 if (reply.Succeeded)
@@ -56,41 +57,71 @@ public abstract class PropertyTests(StoreKind kind, PostgresServer postgres) : I
         Assert.Empty(backend.LedgerMismatches());
     }
 
+    /// <summary>What the model knows beyond balances and items: item levels and the paragon level of "MaxHealth".</summary>
+    private sealed class Model
+    {
+        public Dictionary<string, int> Levels { get; } = [];
+
+        public int Health { get; set; }
+    }
+
+    // The conversion offers (tier, cost) and the paragon price at the default title data, highest difficulty 0.
+    private static readonly (int Tier, int Cost)[] Offers = [(1, 30), (3, 80), (10, 250)];
+
+    private static int ParagonPrice(int level) => (int)Math.Round((double)MathF.Pow(level + 5, 0.95f), MidpointRounding.ToEven) * 5;
+
     /// <summary>The call for one step, whether the model expects it to succeed, and how it changes the model.</summary>
     private static (string Function, JsonObject Args, bool Success, Action<JsonNode?> Apply) Plan(
-        Step s, Dictionary<string, long> balances, List<string> items, string foreign)
+        Step s, Dictionary<string, long> balances, List<string> items, Model model, string foreign)
     {
         var code = Codes[s.Code];
         var item = s.Item < 0 ? "NO-SUCH-ITEM" : s.Item < items.Count ? items[s.Item] : foreign;
         var owned = items.Contains(item);
+        var level = owned ? model.Levels[item] : 1;
+        // One step in five sends a forged figure, which the backend must refuse.
+        var forged = s.B % 5 == 0 ? 1 : 0;
+        var offer = Offers[s.A % Offers.Length];
         Action<JsonNode?> none = _ => { };
 
         return s.Kind switch
         {
             0 => ("AddCurrency", new() { ["money"] = code, ["amount"] = s.A }, true, _ => balances[code] += s.A),
             1 => ("SubCurrency", new() { ["money"] = code, ["amount"] = s.A }, balances[code] >= s.A, _ => balances[code] -= s.A),
-            2 => Convert("BuyEnergy", "EN"),
-            3 => Convert("BuyScrap", "SC"),
+            2 => Convert("BuyEnergy", "EN", 5),
+            3 => Convert("BuyScrap", "SC", 5),
             4 => ("ConsumeCyberCoins", new() { ["amount"] = s.A }, balances["CC"] >= s.A, _ => balances["CC"] -= s.A),
             5 => ("grantItem", new() { ["itemName"] = "P", ["itemLevel"] = 1, ["itemData"] = new string('1', 28), ["isEquipped"] = -1 }, true,
-                r => items.Add((string)r!["itemInstanceId"]!)),
-            6 => ("sellItem", new() { ["itemID"] = item, ["itemPrice"] = s.A }, owned, _ =>
+                r =>
+                {
+                    items.Add((string)r!["itemInstanceId"]!);
+                    model.Levels[items[^1]] = 1;
+                }),
+            6 => ("sellItem", new() { ["itemID"] = item, ["itemPrice"] = level + 1 + forged }, owned && forged == 0, _ =>
             {
                 items.Remove(item);
-                balances["MO"] += s.A;
+                balances["MO"] += level + 1;
             }),
-            7 => ("upgradeItem", new() { ["itemID"] = item, ["itemLevel"] = 2, ["itemPrice"] = s.A }, owned && balances["SC"] >= s.A,
-                _ => balances["SC"] -= s.A),
+            7 => ("upgradeItem", new() { ["itemID"] = item, ["itemLevel"] = level + 1, ["itemPrice"] = level * 3 + forged },
+                owned && forged == 0 && balances["SC"] >= level * 3, _ =>
+                {
+                    balances["SC"] -= level * 3;
+                    model.Levels[item] = level + 1;
+                }),
             8 => ("equipItem", new() { ["itemID"] = item, ["unequipID"] = "", ["itemSlot"] = 1 }, owned, none),
-            9 => ("BuyHealth", new() { ["MaxHealth"] = s.B, ["cost"] = s.A }, balances["MO"] >= s.A, _ => balances["MO"] -= s.A),
+            9 => ("BuyHealth", new() { ["MaxHealth"] = model.Health + 1, ["cost"] = ParagonPrice(model.Health) - forged },
+                forged == 0 && balances["MO"] >= ParagonPrice(model.Health), _ =>
+                {
+                    balances["MO"] -= ParagonPrice(model.Health);
+                    model.Health++;
+                }),
             _ => ("AddMoney", new() { ["amount"] = s.A }, true, _ => balances["MO"] += s.A),
         };
 
-        (string, JsonObject, bool, Action<JsonNode?>) Convert(string function, string target) =>
-            (function, new() { ["amount"] = s.B, ["cost"] = s.A }, balances["CC"] >= s.A, _ =>
+        (string, JsonObject, bool, Action<JsonNode?>) Convert(string function, string target, int unit) =>
+            (function, new() { ["amount"] = offer.Tier * unit + forged, ["cost"] = offer.Cost }, forged == 0 && balances["CC"] >= offer.Cost, _ =>
             {
-                balances["CC"] -= s.A;
-                balances[target] += s.B;
+                balances["CC"] -= offer.Cost;
+                balances[target] += offer.Tier * unit;
             });
     }
 }

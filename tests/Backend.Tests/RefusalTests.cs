@@ -29,11 +29,21 @@ public abstract class RefusalTests : IDisposable
     public static TheoryData<string, string, string> Cases => new()
     {
         { "BuyEnergy", """{"amount":5,"cost":30}""", "Not enough CC: the balance is 10, 30 needed." },
-        { "BuyMoney", """{"amount":5,"cost":11}""", "Not enough CC" },
+        { "BuyMoney", """{"amount":25,"cost":30}""", "Not enough CC" },
         { "ConsumeCyberCoins", """{"amount":11}""", "Not enough CC" },
         { "ConsumeEnergy", """{"amount":5}""", "Not enough EN" },
         { "SubCurrency", """{"money":"MO","amount":6}""", "Not enough MO" },
-        { "BuyHealth", """{"MaxHealth":1,"cost":6}""", "Not enough MO" },
+        { "BuyHealth", """{"MaxHealth":1,"cost":25}""", "Not enough MO: the balance is 5, 25 needed." },
+        // Figures the backend computes itself: a forged price, level or amount is refused.
+        { "sellItem", """{"itemID":"{own}","itemPrice":500}""", "itemPrice 500 is not the backend's figure 2" },
+        { "upgradeItem", """{"itemID":"{own}","itemLevel":9,"itemPrice":3}""", "itemLevel 9 is not the backend's figure 2" },
+        { "upgradeItem", """{"itemID":"{own}","itemLevel":2,"itemPrice":0}""", "itemPrice 0 is not the backend's figure 3" },
+        { "BuyHealth", """{"MaxHealth":40,"cost":25}""", "MaxHealth 40 is not the backend's figure 1" },
+        { "BuyArmor", """{"Armor":1,"cost":1}""", "cost 1 is not the backend's figure 25" },
+        { "ConsumeEnergy", """{"amount":1}""", "amount 1 is not the backend's figure 5" },
+        { "BuyEnergy", """{"amount":500,"cost":30}""", "no conversion offer gives 500 for 30 CC" },
+        { "BuyScrap", """{"amount":5,"cost":0}""", "no conversion offer gives 5 for 0 CC" },
+        { "BuyMoney", """{"amount":25,"cost":1}""", "no conversion offer gives 25 for 1 CC" },
         { "upgradeItem", """{"itemID":"{own}","itemLevel":2,"itemPrice":3}""", "Not enough SC" },
         { "sellItem", """{"itemID":"NO-SUCH-ITEM","itemPrice":2}""", "is not in the player's inventory" },
         { "sellItem", """{"itemID":"{other}","itemPrice":2}""", "is not in the player's inventory" },
@@ -86,9 +96,10 @@ public abstract class RefusalTests : IDisposable
     public void A_conversion_whose_credit_fails_also_returns_the_spend()
     {
         backend.Give(player, "EN", int.MaxValue - 4);
+        backend.Give(player, "CC", 20);
         var before = Snapshot();
 
-        backend.Refused(player, "BuyEnergy", new() { ["amount"] = 1, ["cost"] = 5 });
+        Assert.Contains("would exceed", backend.Refused(player, "BuyEnergy", new() { ["amount"] = 5, ["cost"] = 30 }).Report);
 
         Assert.Equal(before, Snapshot());
     }

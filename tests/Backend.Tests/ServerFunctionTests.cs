@@ -19,9 +19,10 @@ public abstract class ServerFunctionTests : IDisposable
     public static TheoryData<string, string, int, string> CurrencyEffects => new()
     {
         { "BuyEnergy", """{"amount":5,"cost":30}""", 100, "CC=70;EN=5" },
-        { "BuyEnergy", """{"amount":5,"cost":0}""", 0, "CC=0;EN=5" },
-        { "BuyMoney", """{"amount":250,"cost":30}""", 30, "CC=0;MO=250" },
-        { "BuyScrap", """{"amount":12,"cost":10}""", 10, "CC=0;SC=12" },
+        // The conversion offers at highest difficulty 0: tiers 1, 3, 10 for 30, 80, 250 CC of 5 energy, 25 coins, 5 scrap.
+        { "BuyEnergy", """{"amount":15,"cost":80}""", 80, "CC=0;EN=15" },
+        { "BuyMoney", """{"amount":25,"cost":30}""", 30, "CC=0;MO=25" },
+        { "BuyScrap", """{"amount":50,"cost":250}""", 250, "CC=0;SC=50" },
         { "BuyCyberCoins", """{"amount":40}""", 0, "CC=40" },
         { "AddMoney", """{"amount":17}""", 0, "MO=17" },
         { "ConsumeCyberCoins", """{"amount":30}""", 30, "CC=0" },
@@ -60,10 +61,13 @@ public abstract class ServerFunctionTests : IDisposable
     public void Stat_purchases_set_the_statistic_and_take_coins(string function, string statistic)
     {
         backend.Give(player, "MO", 100);
-        backend.Run(player, function, new() { [statistic] = 4, ["cost"] = 60 });
+        // The next level at its paragon price: 25 coins at levels 0 and 1, 30 at level 2.
+        backend.Run(player, function, new() { [statistic] = 1, ["cost"] = 25 });
+        backend.Run(player, function, new() { [statistic] = 2, ["cost"] = 25 });
+        backend.Run(player, function, new() { [statistic] = 3, ["cost"] = 30 });
 
-        Assert.Equal(4, backend.Statistics(player)[statistic]);
-        Assert.Equal(40, backend.Inventory(player).VirtualCurrency["MO"]);
+        Assert.Equal(3, backend.Statistics(player)[statistic]);
+        Assert.Equal(20, backend.Inventory(player).VirtualCurrency["MO"]);
     }
 
     [Fact]
@@ -122,11 +126,12 @@ public abstract class ServerFunctionTests : IDisposable
     {
         var first = backend.Grant(player);
         var second = backend.Grant(player);
-        backend.Run(player, "sellItem", new() { ["itemID"] = first, ["itemPrice"] = 4 });
+        // A level-1 item sells for its level + 1.
+        backend.Run(player, "sellItem", new() { ["itemID"] = first, ["itemPrice"] = 2 });
 
         var inventory = backend.Inventory(player);
         Assert.Equal(second, Assert.Single(inventory.Inventory).ItemInstanceId);
-        Assert.Equal(4, inventory.VirtualCurrency["MO"]);
+        Assert.Equal(2, inventory.VirtualCurrency["MO"]);
     }
 
     [Fact]

@@ -18,13 +18,19 @@ public sealed class HttpBackendClient : SessionBackendClient, IDisposable
     private readonly HttpClient http;
     private readonly Uri server;
     private readonly TimeSpan timeout;
+    private readonly bool waitForAnswers;
 
     /// <param name="server">The server's address, for example http://127.0.0.1:5080/.</param>
     /// <param name="post">Runs a handler on the game's main loop (its dispatcher).</param>
     /// <param name="timeout">How long one attempt may take before it counts as unanswered.</param>
-    public HttpBackendClient(Uri server, Action<Action> post, TimeSpan? timeout = null)
+    /// <param name="waitForAnswers">
+    /// Each call returns only once its answer is in (still handed to <paramref name="post"/>), as a headless run wants:
+    /// its frames go as fast as they can, and an answer must not fall behind by an unknown number of them.
+    /// </param>
+    public HttpBackendClient(Uri server, Action<Action> post, TimeSpan? timeout = null, bool waitForAnswers = false)
         : base(post)
     {
+        this.waitForAnswers = waitForAnswers;
         ArgumentNullException.ThrowIfNull(server);
         if (!server.IsAbsoluteUri || (server.Scheme != Uri.UriSchemeHttp && server.Scheme != Uri.UriSchemeHttps))
         {
@@ -45,8 +51,9 @@ public sealed class HttpBackendClient : SessionBackendClient, IDisposable
 
     public void Dispose() => http.Dispose();
 
-    protected override void Carry<TRequest, TResult>(BackendOperation<TRequest, TResult> operation, string? sessionTicket, byte[] request, Action<BackendReply<TResult>> reply) =>
-        _ = Task.Run(async () =>
+    protected override void Carry<TRequest, TResult>(BackendOperation<TRequest, TResult> operation, string? sessionTicket, byte[] request, Action<BackendReply<TResult>> reply)
+    {
+        var call = Task.Run(async () =>
         {
             BackendReply<TResult> answer;
             try
@@ -59,6 +66,11 @@ public sealed class HttpBackendClient : SessionBackendClient, IDisposable
             }
             reply(answer);
         });
+        if (waitForAnswers)
+        {
+            call.GetAwaiter().GetResult();
+        }
+    }
 
     private async Task<BackendReply<TResult>> Send<TRequest, TResult>(BackendOperation<TRequest, TResult> operation, string? sessionTicket, byte[] request)
         where TRequest : class

@@ -13,17 +13,30 @@ internal static class CurrencyFunctions
         Amount(ServerFunctionNames.BuyCyberCoins, (call, n) => call.Credit(CurrencyCodes.CyberCoins, n)),
         Amount(ServerFunctionNames.AddMoney, (call, n) => call.Credit(CurrencyCodes.Money, n)),
         Amount(ServerFunctionNames.ConsumeCyberCoins, (call, n) => call.Spend(CurrencyCodes.CyberCoins, n)),
-        Amount(ServerFunctionNames.ConsumeEnergy, (call, n) => call.Spend(CurrencyCodes.Energy, n)),
+        Amount(ServerFunctionNames.ConsumeEnergy, (call, n) =>
+        {
+            // The only energy spend is a ranked run's entry.
+            call.RequireFigure("amount", n, Economy.RankedRunEnergy);
+            call.Spend(CurrencyCodes.Energy, n);
+        }),
         AnyCurrency(ServerFunctionNames.AddCurrency, (call, code, n) => call.Credit(code, n)),
         AnyCurrency(ServerFunctionNames.SubCurrency, (call, code, n) => call.Spend(code, n)),
     ];
 
-    /// <summary>Cybercoins − cost, <paramref name="code"/> + amount.</summary>
+    /// <summary>
+    /// Cybercoins − cost, <paramref name="code"/> + amount, for one of the conversion offers: the amount must be the
+    /// offer's tier times the rate at the player's stored highest difficulty, and the cost the offer's price.
+    /// </summary>
     private static ServerFunction Convert(string name, string code) =>
         new ServerFunction<(int Amount, int Cost)>(name, ["amount", "cost"],
             a => (a.Int("amount", 0, int.MaxValue), a.Int("cost", 0, int.MaxValue)),
             (call, x) =>
             {
+                var unit = call.Prices.ConversionUnit(code, call.StoredStatistic("HighestDifficulty"));
+                if (!Economy.ConversionOffers.Any(o => o.Cost == x.Cost && (long)o.Tier * unit == x.Amount))
+                {
+                    throw BackendRefusal.Of(Refusals.NoConversionOffer(name, x.Amount, x.Cost));
+                }
                 call.Spend(CurrencyCodes.CyberCoins, x.Cost);
                 call.Credit(code, x.Amount);
                 return call.Result();

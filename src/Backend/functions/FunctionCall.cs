@@ -50,5 +50,31 @@ internal sealed class FunctionCall(IStoreTransaction tx, string playerId, string
 
     public void SetStatistic(string name, int value) => tx.SetStatistic(playerId, name, value, now);
 
+    /// <summary>The backend's own price settings, from this transaction's title data.</summary>
+    public Prices Prices => prices ??= Prices.From(tx.GetTitleData());
+
+    private Prices? prices;
+
+    /// <summary>A statistic as stored; 0 when the player has none yet.</summary>
+    public int StoredStatistic(string name) => tx.GetStatistic(playerId, name) ?? 0;
+
+    /// <summary>An item's level as stored; a missing level reads as 1, as the game reads it.</summary>
+    public int StoredItemLevel(string instanceId)
+    {
+        var text = tx.GetItemData(instanceId, "itemLevel") ?? "1";
+        return int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level)
+            ? level
+            : throw BackendRefusal.Of(Refusals.UnreadableItemLevel(instanceId));
+    }
+
+    /// <summary>Refuses the call when the figure the client sent is not the one the backend computes.</summary>
+    public void RequireFigure(string key, int sent, long expected)
+    {
+        if (sent != expected)
+        {
+            throw BackendRefusal.Of(Refusals.FigureMismatch(function, key, sent, expected), key, $"must be {expected}");
+        }
+    }
+
     public JsonObject Result() => new() { ["balances"] = Balances };
 }

@@ -35,6 +35,7 @@ internal static class ItemFunctions
             (call, x) =>
             {
                 call.RequireOwnItem(x.Id);
+                call.RequireFigure("itemPrice", x.Price, Prices.SellPrice(call.StoredItemLevel(x.Id)));
                 if (!call.Tx.RemoveItem(call.PlayerId, x.Id))
                 {
                     throw BackendRefusal.Of(Refusals.ItemNotOwned(x.Id));
@@ -49,6 +50,9 @@ internal static class ItemFunctions
             (call, x) =>
             {
                 call.RequireOwnItem(x.Id);
+                var level = call.StoredItemLevel(x.Id);
+                call.RequireFigure("itemLevel", x.Level, (long)level + 1);
+                call.RequireFigure("itemPrice", x.Price, call.Prices.UpgradePrice(level));
                 call.Spend(CurrencyCodes.Scrap, x.Price);
                 call.Tx.SetItemData(x.Id, "itemLevel", Text(x.Level));
                 return call.Result();

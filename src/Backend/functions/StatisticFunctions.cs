@@ -43,12 +43,18 @@ internal static class StatisticFunctions
             }),
     ];
 
-    /// <summary>The statistic becomes the given value and coins − cost; the argument key is the statistic's name.</summary>
+    /// <summary>
+    /// The statistic becomes the given value and coins − cost; the argument key is the statistic's name. The value must
+    /// be the next level and the cost its paragon price.
+    /// </summary>
     private static ServerFunction Buy(string name, string statistic) =>
         new ServerFunction<(int Value, int Cost)>(name, [statistic, "cost"],
             a => (a.Int(statistic, 0, int.MaxValue), a.Int("cost", 0, int.MaxValue)),
             (call, x) =>
             {
+                var level = call.StoredStatistic(statistic);
+                call.RequireFigure(statistic, x.Value, (long)level + 1);
+                call.RequireFigure("cost", x.Cost, call.Prices.ParagonPrice(level));
                 call.Spend(CurrencyCodes.Money, x.Cost);
                 call.SetStatistic(statistic, x.Value);
                 var result = Statistics((statistic, x.Value));

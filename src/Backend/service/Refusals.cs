@@ -40,6 +40,11 @@ public static class Refusals
     public static string NotEnoughCurrency(string code, long balance, long needed) =>
         $"Not enough {code}: the balance is {balance}, {needed} needed.";
     public static string BalanceOverflow(string code) => $"The {code} balance would exceed {int.MaxValue}.";
+    public static string FigureMismatch(string function, string key, int sent, long expected) =>
+        $"\"{function}\" refused: {key} {sent} is not the backend's figure {expected}; refresh and try again.";
+    public static string NoConversionOffer(string function, int amount, int cost) =>
+        $"\"{function}\" refused: no conversion offer gives {amount} for {cost} CC at the player's highest difficulty; refresh and try again.";
+    public static string UnreadableItemLevel(string instanceId) => $"The level of item instance \"{instanceId}\" cannot be read.";
     public static string NoSuchAccount(string playerId) => $"No account has the player identifier \"{playerId}\".";
     public static string ItemNotOwned(string instanceId) => $"Item instance \"{Echo(instanceId)}\" is not in the player's inventory.";
 }

@@ -81,6 +81,7 @@ public interface IStoreTransaction
     void AddItem(string playerId, string instanceId, IReadOnlyDictionary<string, string> customData);
     string? GetItemOwner(string instanceId);
     void SetItemData(string instanceId, string key, string value);
+    string? GetItemData(string instanceId, string key);
     /// <summary>
     /// Deletes the caller's instance; false when it was not there (any more). A store without a database-wide
     /// write lock must decide this on the row itself, so two concurrent sells cannot both succeed.

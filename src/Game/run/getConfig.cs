@@ -102,21 +102,11 @@ public static class getConfig
 
     private static bool ReadInt(IReadOnlyDictionary<string, string> data, string key, ref int field)
     {
-        if (!data.TryGetValue(key, out var text) ||
-            !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return false;
+        if (!data.TryGetValue(key, out var text) || !TitleDataNumbers.TryParseWhole(text, out int v)) return false;
         field = v;
         return true;
     }
 
-    /// <summary>A decimal number: white space, a sign, digits with "," group separators ignored, a "." point, an exponent.</summary>
-    public static bool TryParseDecimal(string text, out float value)
-    {
-        value = 0;
-        // Only digits and number punctuation: no "NaN" or "Infinity" words.
-        foreach (char c in text.Trim())
-            if (!char.IsAsciiDigit(c) && c is not ('+' or '-' or '.' or ',' or 'e' or 'E')) return false;
-        // A number too large for a float parses as infinity; it is no more a setting than "Infinity" is.
-        return float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value)
-            && float.IsFinite(value);
-    }
+    /// <summary>A decimal number, as the backend reads it too (it checks prices made from these settings).</summary>
+    public static bool TryParseDecimal(string text, out float value) => TitleDataNumbers.TryParseDecimal(text, out value);
 }

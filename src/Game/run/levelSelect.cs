@@ -6,7 +6,7 @@ namespace Gridfall.Game;
 /// <summary>A level card: pays the energy of a ranked run and starts the run at the card's difficulty.</summary>
 public sealed class levelSelect : Component
 {
-    public const int RankedEnergyCost = 5;
+    public const int RankedEnergyCost = Gridfall.Backend.Contract.Economy.RankedRunEnergy;
     public const int FreeRankedBelow = 11;
     public const string SignedOutNotice = "Not signed in, so a ranked run's rewards could not be saved: log in to play ranked. Unranked runs are open.";
 

@@ -57,21 +57,23 @@ public sealed class PlayFabSavesTests : IDisposable
     }
 
     // Columns: the game's operation, the server function and argument object it must send.
+    // The backend checks every price against its own (a fresh player: paragon level 0 costs 25 coins, the
+    // tier-1 conversion offers 30 cybercoins, a ranked run 5 energy); the player is given enough of each first.
     public static TheoryData<string, Action, string, string> Operations => new()
     {
-        { "BuyMaxHealth", () => PlayFabSaves.BuyMaxHealth(1, 0), "BuyHealth", """{"MaxHealth":1,"cost":0}""" },
-        { "BuyDamagePerBullet", () => PlayFabSaves.BuyDamagePerBullet(2, 0), "BuyDamagePerBullet", """{"DamagePerBullet":2,"cost":0}""" },
-        { "BuyArmor", () => PlayFabSaves.BuyArmor(3, 0), "BuyArmor", """{"Armor":3,"cost":0}""" },
-        { "BuyDOTArmor", () => PlayFabSaves.BuyDOTArmor(4, 0), "BuyDOTArmor", """{"DOTArmor":4,"cost":0}""" },
+        { "BuyMaxHealth", () => PlayFabSaves.BuyMaxHealth(1, 25), "BuyHealth", """{"MaxHealth":1,"cost":25}""" },
+        { "BuyDamagePerBullet", () => PlayFabSaves.BuyDamagePerBullet(1, 25), "BuyDamagePerBullet", """{"DamagePerBullet":1,"cost":25}""" },
+        { "BuyArmor", () => PlayFabSaves.BuyArmor(1, 25), "BuyArmor", """{"Armor":1,"cost":25}""" },
+        { "BuyDOTArmor", () => PlayFabSaves.BuyDOTArmor(1, 25), "BuyDOTArmor", """{"DOTArmor":1,"cost":25}""" },
         { "SetPlayerVersion", () => PlayFabSaves.SetPlayerVersion(198), "SetVersion", """{"VersionValue":198}""" },
         { "UpdateHighestDifficulty", () => PlayFabSaves.UpdateHighestDifficulty(11), "UpdateHighestDifficulty", """{"HighestDifficulty":11}""" },
-        { "BuyEnergy", () => PlayFabSaves.BuyEnergy(5, 0), "BuyEnergy", """{"amount":5,"cost":0}""" },
-        { "BuyMoney", () => PlayFabSaves.BuyMoney(5, 0), "BuyMoney", """{"amount":5,"cost":0}""" },
-        { "BuyScrap", () => PlayFabSaves.BuyScrap(5, 0), "BuyScrap", """{"amount":5,"cost":0}""" },
+        { "BuyEnergy", () => PlayFabSaves.BuyEnergy(5, 30), "BuyEnergy", """{"amount":5,"cost":30}""" },
+        { "BuyMoney", () => PlayFabSaves.BuyMoney(25, 30), "BuyMoney", """{"amount":25,"cost":30}""" },
+        { "BuyScrap", () => PlayFabSaves.BuyScrap(5, 30), "BuyScrap", """{"amount":5,"cost":30}""" },
         { "BuyCyberCoins", () => PlayFabSaves.BuyCyberCoins(40), "BuyCyberCoins", """{"amount":40}""" },
         { "AddMoney", () => PlayFabSaves.AddMoney(12), "AddMoney", """{"amount":12}""" },
         { "ConsumeCyberCoins", () => PlayFabSaves.ConsumeCyberCoins(0), "ConsumeCyberCoins", """{"amount":0}""" },
-        { "ConsumeEnergy", () => PlayFabSaves.ConsumeEnergy(0), "ConsumeEnergy", """{"amount":0}""" },
+        { "ConsumeEnergy", () => PlayFabSaves.ConsumeEnergy(5), "ConsumeEnergy", """{"amount":5}""" },
         {
             "grantItem", () => PlayFabSaves.grantItem("Aegis", 7, 1, -1, 1, 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0),
             "grantItem", """{"itemName":"Aegis","itemLevel":1,"itemData":"0071020000000000000000000000","isEquipped":-1}"""
@@ -83,6 +85,9 @@ public sealed class PlayFabSavesTests : IDisposable
     public void Each_operation_sends_its_function_and_the_real_backend_accepts_it(string operation, Action call, string function, string args)
     {
         _ = operation;
+        game.Give(ticket, "MO", 25);
+        game.Give(ticket, "CC", 30);
+        game.Give(ticket, "EN", 5);
         call();
         game.Frame();
 

@@ -45,33 +45,33 @@ internal sealed partial class PostgresStoreTransaction
         Execute("INSERT INTO item_data (instance_id, key, value) VALUES (@i, @k, @v) ON CONFLICT (instance_id, key) DO UPDATE SET value = excluded.value;",
             ("i", instanceId), ("k", key), ("v", value));
 
+    public string? GetItemData(string instanceId, string key) =>
+        Text("SELECT value FROM item_data WHERE instance_id = @i AND key = @k;", ("i", instanceId), ("k", key));
+
     public bool RemoveItem(string playerId, string instanceId) =>
         // The row decides: of two concurrent sells, the second finds nothing to delete. Item data goes by cascade.
         Execute("DELETE FROM items WHERE instance_id = @i AND player_id = @p;", ("i", instanceId), ("p", playerId)) == 1;
 
     public IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> GetInventory(string playerId)
     {
+        // One row per item, its data gathered into one JSON object, as the SQLite store reads it.
+        using var command = Command(
+            """
+            SELECT i.instance_id,
+                   (SELECT json_object_agg(d.key, d.value ORDER BY d.key COLLATE "C") FROM item_data d WHERE d.instance_id = i.instance_id)::text
+            FROM items i WHERE i.player_id = @p ORDER BY i.seq;
+            """, ("p", playerId));
+        using var reader = command.ExecuteReader();
         var items = new List<(string, IReadOnlyDictionary<string, string>)>();
-        Dictionary<string, string>? current = null;
-        string? currentId = null;
-        // One ordered scan; rows of one item are adjacent, items keep their grant order.
-        foreach (var (id, key, value) in Rows(
-                     """
-                     SELECT i.instance_id, d.key, d.value FROM items i LEFT JOIN item_data d ON d.instance_id = i.instance_id
-                     WHERE i.player_id = @p ORDER BY i.seq, d.key COLLATE "C";
-                     """,
-                     r => (r.GetString(0), NullableText(r, 1), NullableText(r, 2)), ("p", playerId)))
+        var keys = new ItemDataKeys();
+        while (reader.Read())
         {
-            if (id != currentId)
+            var data = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (!reader.IsDBNull(1))
             {
-                current = new Dictionary<string, string>(StringComparer.Ordinal);
-                currentId = id;
-                items.Add((id, current));
+                keys.Fill(data, System.Text.Encoding.UTF8.GetBytes(reader.GetString(1)));
             }
-            if (key is not null)
-            {
-                current![key] = value!;
-            }
+            items.Add((reader.GetString(0), data));
         }
         return items;
     }

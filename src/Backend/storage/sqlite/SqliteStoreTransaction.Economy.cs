@@ -45,6 +45,9 @@ internal sealed partial class SqliteStoreTransaction
         Execute("INSERT INTO item_data (instance_id, key, value) VALUES ($i, $k, $v) ON CONFLICT (instance_id, key) DO UPDATE SET value = excluded.value;",
             ("$i", instanceId), ("$k", key), ("$v", value));
 
+    public string? GetItemData(string instanceId, string key) =>
+        Text("SELECT value FROM item_data WHERE instance_id = $i AND key = $k;", ("$i", instanceId), ("$k", key));
+
     public bool RemoveItem(string playerId, string instanceId)
     {
         Execute("DELETE FROM item_data WHERE instance_id = $i AND EXISTS (SELECT 1 FROM items WHERE instance_id = $i AND player_id = $p);",
@@ -72,32 +75,5 @@ internal sealed partial class SqliteStoreTransaction
             items.Add((reader.GetString(0), data));
         }
         return items;
-    }
-
-    /// <summary>Reads the JSON object of one item's data; the few keys items share are made into strings once.</summary>
-    private sealed class ItemDataKeys
-    {
-        private readonly List<(byte[] Utf8, string Text)> seen = [];
-
-        public void Fill(Dictionary<string, string> into, byte[] json)
-        {
-            var reader = new System.Text.Json.Utf8JsonReader(json);
-            reader.Read();
-            while (reader.Read() && reader.TokenType == System.Text.Json.JsonTokenType.PropertyName)
-            {
-                var key = Key(ref reader);
-                reader.Read();
-                into[key] = reader.GetString() ?? "";
-            }
-        }
-
-        private string Key(ref System.Text.Json.Utf8JsonReader reader)
-        {
-            foreach (var (utf8, text) in seen)
-                if (reader.ValueTextEquals(utf8)) return text;
-            var key = reader.GetString()!;
-            if (seen.Count < 32) seen.Add((System.Text.Encoding.UTF8.GetBytes(key), key));
-            return key;
-        }
     }
 }

@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json;
+using Gridfall.Backend.Tests;
+using Npgsql;
+
+namespace Gridfall.Server.Bench;
+
+/// <summary>
+/// One bounded load run: a throw-away PostgreSQL and the server executable, each pinned to its cores, then
+/// clients on loopback that call as fast as the server answers for a fixed time; the run stops by itself.
+/// </summary>
+internal static class LoadRun
+{
+    public sealed record Settings(string Mode, int Clients, int Accounts, int Seconds, string ServerCores, string PostgresCores);
+
+    // The server functions of the mix: each one commits its balance change and ledger row together.
+    private static readonly string[] Functions =
+    [
+        """{"functionName":"AddMoney","functionParameter":{"amount":7}}""",
+        """{"functionName":"BuyCyberCoins","functionParameter":{"amount":40}}""",
+        """{"functionName":"BuyEnergy","functionParameter":{"amount":5,"cost":30}}""",
+        """{"functionName":"ConsumeCyberCoins","functionParameter":{"amount":5}}""",
+        """{"functionName":"UpdateHighestDifficulty","functionParameter":{"HighestDifficulty":4}}""",
+    ];
+
+    // The menu's refresh: inventory, statistics, and the inventory again for the item reader.
+    private static readonly string[] Refresh = ["GetUserInventory", "GetPlayerStatistics", "GetUserInventory"];
+
+    public static async Task<int> Run(Settings settings, CancellationToken cancel)
+    {
+        using var postgres = PostgresServer.Pinned(settings.PostgresCores);
+        if (postgres.SkipReason is { } reason)
+        {
+            Console.Error.WriteLine(reason);
+            return 2;
+        }
+        var database = postgres.NewDatabase();
+        var address = $"http://127.0.0.1:{FreePort()}";
+        using var server = StartServer(settings.ServerCores, address, database);
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = settings.Clients * 2 })
+        {
+            BaseAddress = new Uri(address),
+            Timeout = TimeSpan.FromSeconds(30),
+        };
+        try
+        {
+            await WaitUntilHealthy(http, server);
+            var tickets = new string[settings.Clients];
+            for (var i = 0; i < tickets.Length; i++)
+            {
+                var (_, body) = await Post(http, "LoginWithDevice", $$"""{"deviceId":"bench-{{i % settings.Accounts}}"}""", null, cancel);
+                tickets[i] = JsonDocument.Parse(body).RootElement.GetProperty("sessionTicket").GetString()!;
+            }
+
+            await Drive(http, tickets, settings, TimeSpan.FromSeconds(Math.Max(1, settings.Seconds / 5)), cancel); // warm-up
+            var result = await Drive(http, tickets, settings, TimeSpan.FromSeconds(settings.Seconds), cancel);
+
+            var cores = CoreCount(settings.ServerCores);
+            var unit = settings.Mode == "refresh" ? "refreshes" : "server functions";
+            Console.WriteLine($"{result.Count} {unit} in {result.Elapsed.TotalSeconds:0.0} s by {settings.Clients} clients on {settings.Accounts} accounts");
+            Console.WriteLine($"server cores {settings.ServerCores} ({cores}), PostgreSQL cores {settings.PostgresCores}, load generator on {Environment.ProcessorCount} cores");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {settings.Mode} | {cores} | {result.Count / result.Elapsed.TotalSeconds:0} /s | {result.Count / result.Elapsed.TotalSeconds / cores:0} /s | {result.Percentile(0.50):0.0} ms | {result.Percentile(0.99):0.0} ms | {result.Failures} |"));
+
+            await using var connection = new NpgsqlConnection(database);
+            await connection.OpenAsync(cancel);
+            var mismatches = LedgerCheck.Mismatches(connection);
+            Console.WriteLine(mismatches.Count == 0 ? "every balance equals its ledger sum" : $"LEDGER MISMATCHES: {string.Join("; ", mismatches)}");
+            return mismatches.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            server.Kill(entireProcessTree: true);
+            server.WaitForExit(10_000);
+        }
+    }
+
+    private sealed record Outcome(long Count, long Failures, TimeSpan Elapsed, double[] Latencies)
+    {
+        public double Percentile(double p) => Latencies.Length == 0 ? 0 : Latencies[Math.Min(Latencies.Length - 1, (int)(p * Latencies.Length))];
+    }
+
+    /// <summary>Every client calls back to back until the time is up; one latency per call (a refresh counts its three reads as one).</summary>
+    private static async Task<Outcome> Drive(HttpClient http, string[] tickets, Settings settings, TimeSpan length, CancellationToken cancel)
+    {
+        var clock = Stopwatch.StartNew();
+        long failures = 0;
+        var perClient = await Task.WhenAll(tickets.Select((ticket, client) => Task.Run(async () =>
+        {
+            var latencies = new List<double>();
+            for (var n = client; clock.Elapsed < length && !cancel.IsCancellationRequested; n++)
+            {
+                var started = Stopwatch.GetTimestamp();
+                var ok = true;
+                if (settings.Mode == "refresh")
+                {
+                    foreach (var read in Refresh)
+                    {
+                        ok &= (await Post(http, read, "{}", ticket, cancel)).Status == 200;
+                    }
+                }
+                else
+                {
+                    // 409 (a balance too short for the spend) is an answer the game expects, not a fault.
+                    ok = (await Post(http, "ExecuteFunction", Functions[n % Functions.Length], ticket, cancel)).Status is 200 or 409;
+                }
+                latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                if (!ok)
+                {
+                    Interlocked.Increment(ref failures);
+                }
+            }
+            return latencies;
+        }, cancel)));
+        var elapsed = clock.Elapsed;
+        var all = perClient.SelectMany(l => l).Order().ToArray();
+        return new Outcome(all.Length, failures, elapsed, all);
+    }
+
+    private static Process StartServer(string cores, string address, string database)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Gridfall.Server.dll");
+        var start = new ProcessStartInfo("taskset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in (string[])["-c", cores, "dotnet", "exec", dll, "--postgres", database, "--urls", address, "--log-level", "Warning",
+                     "--reads-per-second", "1000000", "--writes-per-second", "1000000", "--logins-per-minute", "1000000"])
+        {
+            start.ArgumentList.Add(argument);
+        }
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static async Task WaitUntilHealthy(HttpClient http, Process server)
+    {
+        for (var attempt = 0; attempt < 600; attempt++)
+        {
+            if (server.HasExited)
+            {
+                throw new InvalidOperationException($"the server exited with {server.ExitCode}");
+            }
+            try
+            {
+                if ((await http.GetAsync("/healthz")).IsSuccessStatusCode)
+                {
+                    return;
+                }
+            }
+            catch (HttpRequestException)
+            {
+            }
+            await Task.Delay(100);
+        }
+        throw new TimeoutException("the server did not become healthy within 60 s");
+    }
+
+    private static async Task<(int Status, string Body)> Post(HttpClient http, string operation, string body, string? ticket, CancellationToken cancel)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/api/" + operation) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        if (ticket is not null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ticket);
+        }
+        using var response = await http.SendAsync(request, cancel);
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync(cancel));
+    }
+
+    /// <summary>The number of CPUs in a taskset list such as "0-3,8".</summary>
+    private static int CoreCount(string list) =>
+        list.Split(',').Sum(part => part.Split('-') is [var a, var b] ? int.Parse(b, CultureInfo.InvariantCulture) - int.Parse(a, CultureInfo.InvariantCulture) + 1 : 1);
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}

@@ -1,0 +1,20 @@
+using System.CommandLine;
+using Gridfall.Server.Bench;
+
+// dotnet run -c Release --project bench/Server.Bench -- --mode functions --server-cores 0-1 --postgres-cores 2-5 --seconds 20
+// Starts a throw-away PostgreSQL and the real server, each pinned to its cores, and drives the server over loopback.
+var mode = new Option<string>("--mode") { Description = "functions (server functions) or refresh (the menu's three reads)", DefaultValueFactory = _ => "functions" };
+mode.AcceptOnlyFromAmong("functions", "refresh");
+var clients = new Option<int>("--clients") { Description = "Concurrent clients, each with a session of its own", DefaultValueFactory = _ => 64 };
+var accounts = new Option<int>("--accounts") { Description = "Accounts the clients share", DefaultValueFactory = _ => 16 };
+var seconds = new Option<int>("--seconds") { Description = "Length of the measured run (after a warm-up of a fifth of it)", DefaultValueFactory = _ => 20 };
+var serverCores = new Option<string>("--server-cores") { Description = "CPU list for the server process (taskset form, such as 0-1)", DefaultValueFactory = _ => "0-1" };
+var postgresCores = new Option<string>("--postgres-cores") { Description = "CPU list for PostgreSQL", DefaultValueFactory = _ => "2-5" };
+var root = new RootCommand("Load generator for the game server on PostgreSQL, loopback only")
+{
+    mode, clients, accounts, seconds, serverCores, postgresCores,
+};
+root.SetAction(async (parse, cancel) => await LoadRun.Run(new LoadRun.Settings(
+    parse.GetValue(mode)!, parse.GetValue(clients), parse.GetValue(accounts), parse.GetValue(seconds),
+    parse.GetValue(serverCores)!, parse.GetValue(postgresCores)!), cancel));
+return await root.Parse(args).InvokeAsync();

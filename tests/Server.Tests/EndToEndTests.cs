@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Npgsql;
+
+namespace Gridfall.Server.Tests;
+
+/// <summary>The game itself, headless with its bot, plays a ranked run against the server on PostgreSQL.</summary>
+public sealed class EndToEndTests(PostgresServer postgres)
+{
+    private static readonly TimeSpan GameLimit = TimeSpan.FromMinutes(3);
+
+    [Fact(Timeout = 400_000)]
+    public async Task A_ranked_run_against_the_server_puts_its_coins_in_the_PostgreSQL_ledger()
+    {
+        postgres.RequireInstalled();
+        var database = postgres.NewDatabase();
+        await using var server = await ServerProcess.Start("--postgres", database);
+        var data = Directory.CreateTempSubdirectory("gridfall-e2e-").FullName;
+        try
+        {
+            var run = await RunGame("--headless", "--autoplay", "--seed", "3", "--difficulty", "4", "--ranked", "--levels", "1", "--summary",
+                "--backend", server.Address, "--data-dir", data);
+            Assert.True(run.ExitCode == 0, run.Output);
+            var summary = JsonDocument.Parse(run.Stdout.TrimEnd().Split('\n')[^1]).RootElement;
+            var coins = summary.GetProperty("run_coins").GetInt32();
+            Assert.True(coins > 0, run.Output);
+            // A second start sends whatever rewards the first left unconfirmed in its outbox.
+            var again = await RunGame("--headless", "--after", "3", "--backend", server.Address, "--data-dir", data);
+            Assert.True(again.ExitCode == 0, again.Output);
+
+            await using var connection = new NpgsqlConnection(database);
+            await connection.OpenAsync(TestContext.Current.CancellationToken);
+            Assert.Equal(1L, await Scalar(connection, "SELECT count(*) FROM accounts"));
+            Assert.Equal((long)coins, await Scalar(connection, "SELECT COALESCE(SUM(delta), 0)::bigint FROM ledger WHERE code = 'MO' AND reason = 'AddMoney'"));
+            Assert.Equal((long)coins, await Scalar(connection, "SELECT balance FROM balances WHERE code = 'MO'"));
+            Assert.Empty(LedgerCheck.Mismatches(connection));
+            Assert.False(File.Exists(Path.Combine(data, "backend.db")) && new FileInfo(Path.Combine(data, "backend.db")).Length > 0,
+                "the game kept its progress in the embedded store instead of on the server");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static async Task<long> Scalar(NpgsqlConnection connection, string sql)
+    {
+        await using var command = new NpgsqlCommand(sql, connection);
+        return Convert.ToInt64(await command.ExecuteScalarAsync(TestContext.Current.CancellationToken), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static async Task<(int ExitCode, string Output, string Stdout)> RunGame(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gridfall.Desktop.dll"));
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.Environment.Remove("DISPLAY");
+        using var game = Process.Start(start)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            await game.WaitForExitAsync().WaitAsync(GameLimit);
+        }
+        catch (TimeoutException)
+        {
+            game.Kill(entireProcessTree: true);
+            throw;
+        }
+        return (game.ExitCode, await stdout + await stderr, await stdout);
+    }
+}
