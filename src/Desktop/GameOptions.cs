@@ -32,6 +32,9 @@ public sealed record GameOptions
     /// <summary>A headless bot run stops after this many completed levels.</summary>
     public int Levels { get; init; } = 1;
 
+    /// <summary>Headless bot runs: the four permanent levels the profile gets before the run; null leaves the profile as it is.</summary>
+    public int? Paragon { get; init; }
+
     /// <summary>Print one JSON line about the bot's run when it ends (headless only).</summary>
     public bool Summary { get; init; }
 
