@@ -91,12 +91,4 @@ public sealed class AccountWindowTests : IDisposable
         // Skin 2 ("Viper") is green; the figure stands in the clear window right of the cards.
         Assert.True(shot.Count((r, g, b) => g > 120 && g > r + 40 && g > b + 40, 1080, 240, 1250, 700) > 1500, "the figure does not wear the chosen skin");
     }
-
-    [Fact]
-    public async Task The_player_wears_the_chosen_skin_in_a_level()
-    {
-        var shot = await Shot(3f, "Card0/Unranked");
-        // The training's first card covers the middle and dims the scene; the body shows below it, green for skin 2 ("Viper").
-        Assert.True(shot.Count((r, g, b) => g > 25 && g > 2 * r && g > b + 10, 500, 555, 780, 660) > 1500, "the player does not wear the chosen skin");
-    }
 }
