@@ -11,7 +11,8 @@ namespace Gridfall.Desktop;
 public sealed record AutoplaySummary(
     int levels_completed, int start_difficulty, int end_difficulty, int kills, int deaths, int run_coins,
     long frames, double sim_seconds, double wall_seconds, string outcome, int modules_equipped, int modules_sold, int protocols_found,
-    IReadOnlyDictionary<string, int> damage_taken, IReadOnlyList<string> killed_by, IReadOnlyList<double> level_seconds)
+    IReadOnlyDictionary<string, int> damage_taken, IReadOnlyList<string> killed_by, IReadOnlyList<double> level_seconds,
+    int adverts_watched, int wheel_spins, int purchases)
 {
     private static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.Strict };
 
@@ -62,6 +63,6 @@ public static class AutoplayRun
             r.endDifficulty < 0 ? gameManager.difficultyModifier : r.endDifficulty, r.kills, r.deaths,
             r.outcome == AutoplayOutcome.None ? SceneSystem.money : r.runCoins, frames,
             Math.Round(world.Time.unscaledTimeAsDouble, 3), Math.Round(clock.Elapsed.TotalSeconds, 3), outcome,
-            r.modulesEquipped, r.modulesSold, r.protocolsFound, r.damageTaken, r.killedBy, r.levelSeconds);
+            r.modulesEquipped, r.modulesSold, r.protocolsFound, r.damageTaken, r.killedBy, r.levelSeconds, r.advertsWatched, r.wheelSpins, r.purchases);
     }
 }

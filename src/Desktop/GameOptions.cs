@@ -41,6 +41,9 @@ public sealed record GameOptions
     /// <summary>Time the level frames, uncapped, and print their median and 99th percentile at exit.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>Share of the sandbox adverts that fail, so every advert result can be reached.</summary>
+    public float AdvertFailureRate { get; init; }
+
     /// <summary>When above 0, each level (or test scene) is topped up to this many enemies that, like the player, cannot die.</summary>
     public int Enemies { get; init; }
 

@@ -83,6 +83,12 @@ var enemies = new Option<int?>("--enemies")
     Arity = ArgumentArity.ZeroOrOne,
     CustomParser = Whole("--enemies", "a number of enemies, 1 or more", 1),
 };
+var advertFailures = new Option<float?>("--advert-failure-rate")
+{
+    Description = "Share of the sandbox adverts that fail instead of playing, 0 to 1 (default 0)",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = Fraction("--advert-failure-rate"),
+};
 var paragon = new Option<int?>("--paragon")
 {
     Description = "With --autoplay on a profile of its own: set its four permanent levels to this before the run (a balance-lab profile)",
@@ -93,7 +99,7 @@ var frameStats = new Option<bool>("--frame-stats") { Description = "Time the fra
 
 var root = new RootCommand("Gridfall: a sci-fi action shooter")
 {
-    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies, paragon,
+    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies, paragon, advertFailures,
 };
 root.Validators.Add(command =>
 {
@@ -135,6 +141,7 @@ root.SetAction(parse =>
         ClickEvery = parse.GetValue(clickEvery) ?? 0.5f,
         DebugView = parse.GetValue(debugView),
         FrameStats = parse.GetValue(frameStats),
+        AdvertFailureRate = parse.GetValue(advertFailures) ?? 0f,
     });
 });
 var parsed = root.Parse(args);

@@ -25,6 +25,9 @@ public sealed class AutoplayRecord
     public int modulesEquipped;
     public int modulesSold;
     public int protocolsFound;
+    public int advertsWatched;
+    public int wheelSpins;
+    public int purchases;
     public AutoplayOutcome outcome = AutoplayOutcome.None;
 
     public const string MeleeSource = "blade_drone", GunnerSource = "gunner", GrenadeSource = "grenade", OtherSource = "other";
