@@ -10,7 +10,9 @@ namespace Gridfall.Desktop;
 /// <summary>The one line a headless bot run prints at its end.</summary>
 public sealed record AutoplaySummary(
     int levels_completed, int start_difficulty, int end_difficulty, int kills, int deaths, int run_coins,
-    long frames, double sim_seconds, double wall_seconds, string outcome, int modules_equipped, int modules_sold, int protocols_found)
+    long frames, double sim_seconds, double wall_seconds, string outcome, int modules_equipped, int modules_sold, int protocols_found,
+    IReadOnlyDictionary<string, int> damage_taken, IReadOnlyList<string> killed_by, IReadOnlyList<double> level_seconds,
+    int adverts_watched, int wheel_spins, int purchases)
 {
     private static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.Strict };
 
@@ -32,7 +34,7 @@ public static class AutoplayRun
 
     public static AutoplaySummary Run(World world, GameOptions options, FrameClock frameClock)
     {
-        var bot = new AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, levelsWanted = options.Levels, trace = Tracing };
+        var bot = new AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, levelsWanted = options.Levels, trace = Tracing, paragonLevels = options.Paragon };
         TouchControls.Current = bot;
         double cap = SecondsPerLevelCap * options.Levels + 60;
         long frames = 0;
@@ -61,6 +63,6 @@ public static class AutoplayRun
             r.endDifficulty < 0 ? gameManager.difficultyModifier : r.endDifficulty, r.kills, r.deaths,
             r.outcome == AutoplayOutcome.None ? SceneSystem.money : r.runCoins, frames,
             Math.Round(world.Time.unscaledTimeAsDouble, 3), Math.Round(clock.Elapsed.TotalSeconds, 3), outcome,
-            r.modulesEquipped, r.modulesSold, r.protocolsFound);
+            r.modulesEquipped, r.modulesSold, r.protocolsFound, r.damageTaken, r.killedBy, r.levelSeconds, r.advertsWatched, r.wheelSpins, r.purchases);
     }
 }

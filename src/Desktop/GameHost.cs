@@ -162,6 +162,7 @@ public static class GameHost
             SaveStatus.Notify(warning);
         }
 
+        GameServices.Adverts = new SandboxAdverts(world, options.AdvertFailureRate, log);
         var social = new SandboxSocialLogin(options.DataDir);
         var outbox = new SqliteRewardOutbox(options.DataDir, log);
         GameServices.Rewards = new RewardOutbox(outbox);

@@ -32,11 +32,17 @@ public sealed record GameOptions
     /// <summary>A headless bot run stops after this many completed levels.</summary>
     public int Levels { get; init; } = 1;
 
+    /// <summary>Headless bot runs: the four permanent levels the profile gets before the run; null leaves the profile as it is.</summary>
+    public int? Paragon { get; init; }
+
     /// <summary>Print one JSON line about the bot's run when it ends (headless only).</summary>
     public bool Summary { get; init; }
 
     /// <summary>Time the level frames, uncapped, and print their median and 99th percentile at exit.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>Share of the sandbox adverts that fail, so every advert result can be reached.</summary>
+    public float AdvertFailureRate { get; init; }
 
     /// <summary>When above 0, each level (or test scene) is topped up to this many enemies that, like the player, cannot die.</summary>
     public int Enemies { get; init; }

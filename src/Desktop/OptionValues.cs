@@ -41,6 +41,14 @@ public static class OptionValues
         return Refuse<float?>(result, option, zeroAllowed ? "a number of seconds, 0 or more" : "a number of seconds above 0", text);
     };
 
+    /// <summary>A share from 0 to 1, such as 0.25.</summary>
+    public static Func<ArgumentResult, float?> Fraction(string option) => result =>
+    {
+        string text = Single(result);
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && value is >= 0 and <= 1) return value;
+        return Refuse<float?>(result, option, "a share from 0 to 1 (such as 0.25)", text);
+    };
+
     /// <summary>A window size, two whole numbers of pixels: width at least 320, height at least 240.</summary>
     public static Func<ArgumentResult, int[]?> WindowSize(string option) => result =>
     {

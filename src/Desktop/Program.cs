@@ -83,16 +83,31 @@ var enemies = new Option<int?>("--enemies")
     Arity = ArgumentArity.ZeroOrOne,
     CustomParser = Whole("--enemies", "a number of enemies, 1 or more", 1),
 };
+var advertFailures = new Option<float?>("--advert-failure-rate")
+{
+    Description = "Share of the sandbox adverts that fail instead of playing, 0 to 1 (default 0)",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = Fraction("--advert-failure-rate"),
+};
+var paragon = new Option<int?>("--paragon")
+{
+    Description = "With --autoplay on a profile of its own: set its four permanent levels to this before the run (a balance-lab profile)",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = Whole("--paragon", "a level, 0 or more", 0),
+};
 var frameStats = new Option<bool>("--frame-stats") { Description = "Time the frames of levels (the window's frame rate uncapped) and print their median and 99th percentile at exit" };
 
 var root = new RootCommand("Gridfall: a sci-fi action shooter")
 {
-    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies,
+    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies, paragon, advertFailures,
 };
 root.Validators.Add(command =>
 {
     bool bot = command.GetValue(autoplay), isHeadless = command.GetValue(headless);
     if (command.GetValue(summary) && !(isHeadless && bot)) command.AddError("--summary needs --headless and --autoplay");
+    // The levels are set on whatever profile the run plays: only a throwaway one.
+    if (command.GetResult(paragon) is not null && !(bot && (isHeadless || command.GetResult(dataDir) is not null)))
+        command.AddError("--paragon needs --autoplay on a profile of its own (--headless, or --data-dir)");
     if (bot && command.GetResult(scene) is not null) command.AddError("--autoplay plays a run from the menu and cannot open a test scene (--scene)");
 });
 root.SetAction(parse =>
@@ -120,11 +135,13 @@ root.SetAction(parse =>
         Levels = parse.GetValue(levels) ?? 1,
         Enemies = parse.GetValue(enemies) ?? 0,
         Summary = parse.GetValue(summary),
+        Paragon = parse.GetValue(paragon),
         Scene = parse.GetValue(scene),
         Clicks = parse.GetValue(click) ?? [],
         ClickEvery = parse.GetValue(clickEvery) ?? 0.5f,
         DebugView = parse.GetValue(debugView),
         FrameStats = parse.GetValue(frameStats),
+        AdvertFailureRate = parse.GetValue(advertFailures) ?? 0f,
     });
 });
 var parsed = root.Parse(args);

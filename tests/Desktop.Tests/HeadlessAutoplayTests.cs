@@ -11,6 +11,9 @@ public class HeadlessAutoplayTests
     [InlineData("--summary needs --headless and --autoplay", "--headless", "--summary")]
     [InlineData("--levels needs a number of levels, 1 or more", "--headless", "--autoplay", "--levels", "0")]
     [InlineData("--difficulty needs a difficulty, 0 or more", "--headless", "--autoplay", "--difficulty", "-1")]
+    [InlineData("--paragon needs --autoplay on a profile of its own", "--paragon", "10")]
+    [InlineData("--paragon needs --autoplay on a profile of its own", "--autoplay", "--paragon", "10")]
+    [InlineData("--paragon needs a level, 0 or more", "--headless", "--autoplay", "--paragon", "-1")]
     [InlineData("--autoplay plays a run from the menu", "--headless", "--autoplay", "--scene", "arena")]
     public async Task Wrong_arguments_stop_with_a_message_and_a_failing_status(string message, params string[] args)
     {
@@ -41,11 +44,15 @@ public class HeadlessAutoplayTests
             var (root, without) = await Summary("--seed", "3", "--difficulty", "4", "--ranked", "--levels", "1", "--data-dir", data);
 
             string[] keys = ["levels_completed", "start_difficulty", "end_difficulty", "kills", "deaths", "run_coins",
-                "frames", "sim_seconds", "wall_seconds", "outcome", "modules_equipped", "modules_sold", "protocols_found"];
+                "frames", "sim_seconds", "wall_seconds", "outcome", "modules_equipped", "modules_sold", "protocols_found",
+                "damage_taken", "killed_by", "level_seconds",
+                "adverts_watched", "wheel_spins", "purchases"];
             Assert.Equal(keys, root.EnumerateObject().Select(p => p.Name));
             // A seeded run is the same run every time: this is the one seed 3 plays.
             Assert.Equal("levels_completed=1,start_difficulty=4,end_difficulty=5,kills=14,deaths=0,run_coins=8,frames=4496," +
-                "sim_seconds=74.933,outcome=levels_done,modules_equipped=2,modules_sold=0,protocols_found=0", without);
+                "sim_seconds=74.933,outcome=levels_done,modules_equipped=2,modules_sold=0,protocols_found=0," +
+                "damage_taken={\"gunner\":20,\"blade_drone\":17},killed_by=[],level_seconds=[74.85]," +
+                "adverts_watched=0,wheel_spins=0,purchases=0", without);
             Assert.True(root.GetProperty("wall_seconds").GetDouble() > 0);
             // The profile lives in the given folder, and stays there.
             Assert.True(File.Exists(Path.Combine(data, "backend.db")));

@@ -38,6 +38,17 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Position among the parent's children (0 for a root); layouts place children in this order.</summary>
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings, clamped to the list.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
     public Vector3 localPosition
     {
         get => lp;

@@ -218,13 +218,43 @@ public sealed partial class AutoplayBot
     /// <summary>Below this share of health, hits from a gunner or lobber are rolled from.</summary>
     public const float DodgeShare = 0.85f;
 
-    private int lastHitFrame = -1000, lastHp = -1;
+    private int lastHitFrame = -1000, lastHp = -1, lastGrenadeFrame = -1000;
+    private string lastHitBy = AutoplayRecord.OtherSource;
 
-    /// <summary>Notes the frame the player last lost health, as a player sees the bar drop.</summary>
-    private void WatchHealth(int hp)
+    /// <summary>
+    /// Notes the frame the player last lost health, as a player sees the bar drop, and what hit it as a player
+    /// would tell: a blade drone at arm's length, else a grenade seen lately, else a gunner in range.
+    /// </summary>
+    private void WatchHealth(spawnManager levels, GameObject player)
     {
-        if (lastHp >= 0 && hp < lastHp) lastHitFrame = frame;
+        int hp = player.GetComponent<health>()?.propScript?.health ?? 0;
+        if (grenades.Count > 0) lastGrenadeFrame = frame;
+        // The level's first second sets the player up (health brought to the run's value): no hits yet.
+        if (lastHp >= 0 && hp < lastHp && world.Time.time - levelStartSeconds > 1)
+        {
+            lastHitFrame = frame;
+            lastHitBy = HitSource(levels, player.transform.position);
+            record.damageTaken[lastHitBy] = record.damageTaken.GetValueOrDefault(lastHitBy) + (lastHp - Math.Max(hp, 0));
+        }
         lastHp = hp;
+    }
+
+    private string HitSource(spawnManager levels, Vector3 here)
+    {
+        float melee = float.MaxValue, gunner = float.MaxValue;
+        if (levels.tar is { } tar)
+            foreach (var e in tar.allEnemies)
+            {
+                if (!e || e.GetComponent<health>() is not { isAlive: true }) continue;
+                float d = Vector3.Distance(MathUtil.Flat(e.transform.position), MathUtil.Flat(here));
+                var kind = e.GetComponent<enemyPathing>()?.EnemyType;
+                if (kind == enemyType.melee) melee = Math.Min(melee, d);
+                else if (kind == enemyType.ranged) gunner = Math.Min(gunner, d);
+            }
+        if (melee < 3.2f) return AutoplayRecord.MeleeSource;
+        if (frame - lastGrenadeFrame < 30) return AutoplayRecord.GrenadeSource;
+        if (gunner < 12f) return AutoplayRecord.GunnerSource;
+        return AutoplayRecord.OtherSource;
     }
 
     private bool RollTo(Vector3 here, Vector3 away)

@@ -9,6 +9,14 @@ public sealed partial class AutoplayBot
     private readonly HashSet<GameObject> watched = [];
     private int frame;
     private bool playerWasAlive = true;
+    private float levelStartSeconds;
+
+    /// <summary>Counts a completed level and the game seconds it took.</summary>
+    private void LevelCompleted()
+    {
+        record.levelsCompleted++;
+        record.levelSeconds.Add(Math.Round(world.Time.time - levelStartSeconds, 2));
+    }
 
     private void ResetLevel()
     {
@@ -23,6 +31,7 @@ public sealed partial class AutoplayBot
         playerWasAlive = true;
         rollFrames = 0;
         lastHp = -1;
+        levelStartSeconds = world.Time.time;
         tapStage = 0;
         unstickFrames = 0;
         exitWaitFrames = 0;
@@ -35,6 +44,7 @@ public sealed partial class AutoplayBot
     {
         frame++;
         var player = levels.player!;
+        WatchHealth(levels, player);
         Count(levels, player);
         record.runCoins = SceneSystem.money;
         record.endDifficulty = gameManager.difficultyModifier;
@@ -81,6 +91,7 @@ public sealed partial class AutoplayBot
         if (playerWasAlive && !alive)
         {
             record.deaths++;
+            record.killedBy.Add(lastHitBy);
             sawDeathThisLevel = true;
         }
         playerWasAlive = alive;
@@ -103,7 +114,6 @@ public sealed partial class AutoplayBot
         if (frame % 10 == 0) ScanPickups(here);
         var body = player.GetComponent<health>();
         float hpShare = body is { maxHealth: > 0 } ? (float)(body.propScript?.health ?? 0) / body.maxHealth : 1;
-        WatchHealth(body?.propScript?.health ?? 0);
         var shooter = player.GetComponent<shooting>();
         if (nearest is not null && Fight(levels, move, shooter, here, nearest, nearestDist, hpShare)) return;
         if (nearest is null && RollIfInDanger(move, here, null, nearestDist, rollFromClose: false)) return;

@@ -9,6 +9,7 @@ public sealed partial class AutoplayBot
     private bool Windows()
     {
         if (pause is null || !pause.gameObject) pause = world.FindObjectOfType<Pause>();
+        if (Adverts()) return true;
         if (pause is { inventory: { activeInHierarchy: true } menu })
         {
             Idle();
@@ -20,6 +21,7 @@ public sealed partial class AutoplayBot
             Idle();
             if (revive && !SceneSystem.hasRevivedOnce && PlayFabSaves.cyberCoins >= gameOver.ReviveCost)
                 BotChoices.Click(over, "Revive");
+            else if (revive && !SceneSystem.hasRevivedOnce && BotChoices.Click(over, "AdRevive")) record.advertsWatched++;
             return true;
         }
         if (gameManager.upgradePanel is { activeInHierarchy: true } panel)
@@ -77,7 +79,7 @@ public sealed partial class AutoplayBot
     {
         if (screen is null) return;
         if (screen.prompt is { activeInHierarchy: true } prompt) BotChoices.Click(prompt, "Proceed");
-        else if (screen.wheelRoulette is { activeInHierarchy: true } wheel) BotChoices.Click(wheel, "Continue");
+        else if (screen.wheelRoulette is { activeInHierarchy: true } wheel) Wheel(wheel.GetComponent<WheelRandomizer>());
         else if (screen.upgradeConfirm is { activeInHierarchy: true } confirm)
         {
             var chosen = screen.upgradeSlots[screen.selectedIndex];
@@ -86,5 +88,31 @@ public sealed partial class AutoplayBot
         // The arrow shows once the roulette has stopped and the slots take clicks.
         else if (screen.floatingArrowUI is { activeInHierarchy: true } && screen.slotImages.Length > 0)
             BotChoices.Click(screen.slotImages[Math.Min(BotChoices.BestSlot(screen), screen.slotImages.Length - 1)].GetComponent<Engine.UI.Button>());
+    }
+
+    private WheelRandomizer? countedWheel;
+
+    /// <summary>Waits out an advert the bot asked for: the game clock is stopped until it ends.</summary>
+    private bool Adverts()
+    {
+        if (world.FindObjectsOfType<AdReward>().Any(a => a.Awaiting) || world.FindObjectsOfType<WheelRandomizer>().Any(w => w.Awaiting))
+        {
+            Idle();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Spins the wheel with an advert, and counts the spin once it has paid.</summary>
+    private void Wheel(WheelRandomizer? wheel)
+    {
+        if (wheel is null) return;
+        if (wheel.Granted is not null && countedWheel != wheel)
+        {
+            countedWheel = wheel;
+            record.wheelSpins++;
+        }
+        if (!wheel.spin && !wheel.Awaiting && wheel.watchButton is { activeInHierarchy: true } watch
+            && BotChoices.Click(watch.GetComponent<Engine.UI.Button>())) record.advertsWatched++;
     }
 }

@@ -34,6 +34,9 @@ public sealed partial class AutoplayBot : ITouchControls
     /// <summary>Logs what the bot sees once a second of game time.</summary>
     public bool trace { get; init; }
 
+    /// <summary>When set, the profile's four permanent (paragon) levels are set to this before the run starts: a lab profile.</summary>
+    public int? paragonLevels { get; init; }
+
     public AutoplayRecord record { get; } = new();
 
     public AutoplayBot(World world) => this.world = world;
@@ -84,7 +87,7 @@ public sealed partial class AutoplayBot : ITouchControls
         {
             // Back in the menu: the run is over, by death or at an exit that ends it (difficulty 3, the top of the ladder).
             bool cleared = exitReached || (exitOpen && !sawDeathThisLevel);
-            if (cleared) record.levelsCompleted++;
+            if (cleared) LevelCompleted();
             record.outcome = sawDeathThisLevel && !cleared ? AutoplayOutcome.Dead
                 : levelsWanted > 0 && record.levelsCompleted >= levelsWanted ? AutoplayOutcome.LevelsDone
                 : AutoplayOutcome.RunEnded;
@@ -92,7 +95,7 @@ public sealed partial class AutoplayBot : ITouchControls
         }
         else if (levelNow)
         {
-            if (exitReached) record.levelsCompleted++;
+            if (exitReached) LevelCompleted();
             levelScenesSeen++;
             if (record.startDifficulty < 0) record.startDifficulty = gameManager.difficultyModifier;
             if (levelsWanted > 0 && record.levelsCompleted >= levelsWanted)
@@ -143,6 +146,7 @@ public sealed partial class AutoplayBot : ITouchControls
             card.loadingScreen = model.loadingScreen;
         }
         runStarted = true;
+        if (paragonLevels is int p) PlayFabSaves.maxHealth = PlayFabSaves.damagePerBullet = PlayFabSaves.armor = PlayFabSaves.DOTArmor = p;
         card.enterGame(ranked);
         if (!SceneSystem.inGame)
         {

@@ -25,7 +25,21 @@ public sealed class AutoplayRecord
     public int modulesEquipped;
     public int modulesSold;
     public int protocolsFound;
+    public int advertsWatched;
+    public int wheelSpins;
+    public int purchases;
     public AutoplayOutcome outcome = AutoplayOutcome.None;
+
+    public const string MeleeSource = "blade_drone", GunnerSource = "gunner", GrenadeSource = "grenade", OtherSource = "other";
+
+    /// <summary>Health lost, by what the bot judged hit it (<see cref="MeleeSource"/> and the others).</summary>
+    public Dictionary<string, int> damageTaken = new(StringComparer.Ordinal);
+
+    /// <summary>What dealt the last hit before each death.</summary>
+    public List<string> killedBy = [];
+
+    /// <summary>Game seconds each completed level took, from its start to its exit.</summary>
+    public List<double> levelSeconds = [];
 
     /// <summary>The run upgrades the bot confirmed, in order.</summary>
     public List<upgradeSet> upgrades = [];

@@ -10,8 +10,8 @@ namespace Gridfall.Game;
 /// </summary>
 public sealed class convertCurrency : Component
 {
-    /// <summary>The offers per kind, as (tier, cost in cybercoins); the backend knows the same list.</summary>
-    public static readonly (int Tier, int Cost)[] Offers = [(1, 30), (3, 80), (10, 250)];
+    /// <summary>The offers per kind, as (tier, cost in cybercoins): the backend's list, which it checks each call against.</summary>
+    public static IReadOnlyList<(int Tier, int Cost)> Offers => Gridfall.Backend.Contract.Economy.ConversionOffers;
 
     public Text? amountText;
     public int tier = 1;

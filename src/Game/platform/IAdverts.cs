@@ -1,5 +1,17 @@
 namespace Gridfall.Game;
 
+/// <summary>How a shown advert ended.</summary>
+public enum ShowResult { Failed = 0, Skipped = 1, Finished = 2 }
+
+/// <summary>Notifications of the advertising package, on the main loop.</summary>
+public interface IAdvertListener
+{
+    void OnAdvertReady(string placementId);
+    void OnAdvertStarted(string placementId);
+    void OnAdvertError(string message);
+    void OnAdvertFinished(string placementId, ShowResult result);
+}
+
 /// <summary>The advertising package for rewarded videos.</summary>
 public interface IAdverts
 {
@@ -7,14 +19,32 @@ public interface IAdverts
 
     /// <summary>Whether a rewarded video can be shown now for a placement.</summary>
     bool IsReady(string placementId);
+
+    /// <summary>Shows a video; its end reaches the listeners as finished with a result.</summary>
+    void Show(string placementId);
+
+    void AddListener(IAdvertListener listener);
+
+    void RemoveListener(IAdvertListener listener);
 }
 
-/// <summary>No advertising: nothing is ever ready.</summary>
+/// <summary>No advertising: nothing is ever ready, and a show fails at once.</summary>
 public sealed class NoAdverts : IAdverts
 {
+    private readonly List<IAdvertListener> listeners = [];
+
     public string? InitializedWith { get; private set; }
 
     public void Initialize(string gameId) => InitializedWith = gameId;
 
     public bool IsReady(string placementId) => false;
+
+    public void Show(string placementId)
+    {
+        foreach (var l in listeners.ToArray()) l.OnAdvertFinished(placementId, ShowResult.Failed);
+    }
+
+    public void AddListener(IAdvertListener listener) => listeners.Add(listener);
+
+    public void RemoveListener(IAdvertListener listener) => listeners.Remove(listener);
 }

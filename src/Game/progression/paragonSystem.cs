@@ -17,6 +17,9 @@ public sealed class paragonSystem : Component
     ];
 
     public Toggle? storeToggle;
+
+    /// <summary>Says why the store opened instead of the purchase ("Not enough coins"); shown over the store.</summary>
+    public GameObject? shortageNotice;
     public protocolManager? ProtocolManager;
     public Text? title, levelText, priceText;
     public GameObject? confirmWindow;
@@ -76,6 +79,7 @@ public sealed class paragonSystem : Component
         if (PlayFabSaves.money < price)
         {
             if (storeToggle != null) storeToggle!.isOn = true;
+            shortageNotice?.SetActive(true);
         }
         else if (!pending.Blocks(key, level, Time.unscaledTime))
         {

@@ -16,6 +16,8 @@ public class ParagonTests
         (p.healthDescription, p.damageDescription, p.armorDescription, p.elementalDescription) = (T("HD"), T("DD"), T("AD"), T("ED"));
         p.confirmWindow = game.World.CreateObject("Confirm");
         p.confirmWindow.SetActive(false);
+        p.shortageNotice = game.World.CreateObject("CoinsNotice");
+        p.shortageNotice.SetActive(false);
         var store = game.World.CreateObject("StoreTab").AddComponent<Toggle>();
         p.storeToggle = store;
         var manager = game.World.CreateObject("Collection").AddComponent<protocolManager>();
@@ -51,7 +53,7 @@ public class ParagonTests
     [Theory]
     [InlineData(25, true)]
     [InlineData(24, false)]
-    public void Buying_a_level_takes_the_shown_price_or_opens_the_store(int coins, bool bought)
+    public void Buying_a_level_takes_the_shown_price_or_opens_the_store_with_its_notice(int coins, bool bought)
     {
         var (game, p, store) = Build();
         PlayFabSaves.armor = 2;
@@ -65,6 +67,7 @@ public class ParagonTests
         p.Upgrade();
 
         Assert.Equal(!bought, store.isOn);
+        Assert.Equal(!bought, p.shortageNotice!.ActiveSelf);
         var call = game.Backend.Functions.SingleOrDefault(f => f.FunctionName == "BuyDamagePerBullet");
         Assert.Equal(bought, call is not null);
         if (call is not null) Assert.Equal((2, 25), ((int)call.FunctionParameter!["DamagePerBullet"]!, (int)call.FunctionParameter["cost"]!));

@@ -12,6 +12,9 @@ public class RunUpgradeTests
     {
         public void Initialize(string gameId) { }
         public bool IsReady(string placementId) => placementId == upgrade.RewardedPlacement;
+        public void Show(string placementId) { }
+        public void AddListener(IAdvertListener listener) { }
+        public void RemoveListener(IAdvertListener listener) { }
     }
 
     private sealed class Screen

@@ -111,10 +111,6 @@ public static class SqliteSafekeeping
         {
             return e.Message.TrimEnd('.');
         }
-        finally
-        {
-            SqliteConnection.ClearAllPools();
-        }
     }
 
     private static (string Path, DateTimeOffset Taken)? NewestGoodBackup(string path)

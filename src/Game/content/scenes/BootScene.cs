@@ -35,7 +35,7 @@ public static class BootScene
     {
         var canvas = Ui.Canvas(world, "SaveStatusCanvas", order: 50);
         world.DontDestroyOnLoad(canvas);
-        var banner = Ui.Panel(canvas, "SaveBanner", Ui.Bottom, new System.Numerics.Vector2(0, -16), new System.Numerics.Vector2(960, 56),
+        var banner = Ui.Panel(canvas, "SaveBanner", Ui.Bottom, new System.Numerics.Vector2(0, -16), new System.Numerics.Vector2(720, 56),
             new Engine.Color(0.45f, 0.08f, 0.1f, 0.92f));
         banner.GetComponent<Engine.UI.Image>()!.raycastTarget = false;
         var status = canvas.AddComponent<SaveStatus>();

@@ -8,6 +8,8 @@ namespace Gridfall.Game.Content;
 /// <summary>The paragon tab: four permanent statistics with level, value, price and a buy button, and the confirmation.</summary>
 public static class ParagonScreen
 {
+    public const string CoinsText = "This level costs more coins than you have. Ranked runs and the store (shown behind) bring more.";
+
     public static readonly string[] StatNames = ["Health", "Damage", "Armor", "Status Resistance"];
 
     /// <summary>Builds the screen; <paramref name="badges"/> are the four buy buttons' markers, in statistic order.</summary>
@@ -15,6 +17,9 @@ public static class ParagonScreen
     {
         var p = panel.AddComponent<paragonSystem>();
         (p.storeToggle, p.ProtocolManager) = (storeTab, sheet);
+        var shortage = NoticeWindow.Build(panel.transform.root.gameObject, "CoinsNotice", "Not enough coins", CoinsText);
+        shortage.gameObject.SetActive(false);
+        p.shortageNotice = shortage.gameObject;
 
         Ui.Label(panel, "Caption", "Permanent levels, bought with coins. Every run starts with them.", Ui.TopLeft, Vector2.Zero,
             new Vector2(656, 30), 17, TextAlign.Left, Ui.Muted);

@@ -30,7 +30,7 @@ public static class StoreScreen
             MainMenuScene.Orient(column, Placement.At(Ui.TopLeft, new Vector2(40 + k * 290, 66), ColumnSize),
                 Placement.At(Ui.TopLeft, new Vector2(16 + k * 210, 66), ColumnSize));
             Ui.Label(column, "Heading", kinds[k].Item1, Ui.TopLeft, Vector2.Zero, new Vector2(200, 28), 20, TextAlign.Left, Ui.Accent, bold: true);
-            for (int i = 0; i < convertCurrency.Offers.Length; i++)
+            for (int i = 0; i < convertCurrency.Offers.Count; i++)
                 Offer(column, k, kinds[k].Item2, i, new Vector2(0, 34 + i * 62));
         }
     }

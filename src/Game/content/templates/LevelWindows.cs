@@ -7,7 +7,7 @@ namespace Gridfall.Game.Content;
 /// <summary>
 /// The windows of the level scene, each hidden until called: the upgrade screen with its prompt, roulette
 /// slots, reroll control and confirmation; the game-over window; the pause menu with its loading overlay;
-/// and stand-ins for the in-run store and the reward wheel.
+/// the in-run store and the reward wheel.
 /// </summary>
 public static class LevelWindows
 {
@@ -55,7 +55,9 @@ public static class LevelWindows
         var control = reroll.AddComponent<rerollRoulette>();
         control.upgradeScript = screen;
         control.rerollText = Ui.Label(reroll, "RerollText", "", Ui.Top, new Vector2(0, 2), new Vector2(290, 24), 14, color: Ui.Muted);
-        Ui.Button(reroll, "RerollButton", "Reroll (30 CC)", Ui.Bottom, new Vector2(0, -4), new Vector2(220, 38), control.rerollPressed, fontSize: 16);
+        Ui.Button(reroll, "RerollButton", "Reroll (30 CC)", Ui.BottomLeft, new Vector2(8, -4), new Vector2(160, 38), control.rerollPressed, fontSize: 16);
+        var freeReroll = Ui.Button(reroll, "AdReroll", "Free (advert)", Ui.BottomRight, new Vector2(-8, -4), new Vector2(120, 38), () => { }, fontSize: 14);
+        freeReroll.gameObject.AddComponent<AdReward>().rerollRoulette = control;
 
         var confirm = Ui.Panel(panel, "Confirm", Ui.BottomRight, new Vector2(-30, -30), new Vector2(330, 70), Ui.PanelColor, 10);
         var chosen = Ui.Panel(confirm, "Chosen", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(56, 56), ItemArt.Empty, 8);
@@ -66,16 +68,7 @@ public static class LevelWindows
         panel.SetActive(false);
         screen.panel = panel;
 
-        // The reward wheel's own screen is not in the game yet: this stand-in goes straight to the roulette.
-        var wheel = Ui.Panel(root, "RewardWheel", Ui.Centre, Vector2.Zero, new Vector2(520, 260), Ui.PanelLight, 14);
-        Ui.Label(wheel, "Title", "Reward wheel", Ui.Top, new Vector2(0, 30), new Vector2(480, 40), 28, bold: true);
-        Ui.Button(wheel, "Continue", "Continue", Ui.Bottom, new Vector2(0, -30), new Vector2(220, 56), () =>
-        {
-            wheel.SetActive(false);
-            panel.SetActive(true);
-            screen.runRoulette();
-        });
-        wheel.SetActive(false);
+        var wheel = RewardWheel.Build(root, screen);
         screen.wheelRoulette = wheel;
         return screen;
     }
@@ -89,7 +82,11 @@ public static class LevelWindows
         window.subtitle = Ui.Label(box, "Subtitle", "", Ui.Top, new Vector2(0, 78), new Vector2(520, 64), 20);
         window.counter = Ui.Label(box, "Counter", "", Ui.Top, new Vector2(0, 150), new Vector2(520, 60), 44, bold: true, color: Ui.Accent);
         CurrencyCounters.Counter(box, CurrencyCounters.Source.CyberCoins, "cybercoins", new Vector2(330, 16), new Vector2(220, 30), null, 16);
-        window.reviveButton = Ui.Button(box, "Revive", "Revive (30 CC)", Ui.Bottom, new Vector2(0, -28), new Vector2(260, 56), window.revive).gameObject;
+        window.reviveButton = Ui.Button(box, "Revive", "Revive (30 CC)", Ui.BottomLeft, new Vector2(30, -28), new Vector2(240, 56), window.revive).gameObject;
+        var adRevive = Ui.Button(box, "AdRevive", "Revive (advert)", Ui.BottomRight, new Vector2(-30, -28), new Vector2(240, 56), () => { });
+        var reward = adRevive.gameObject.AddComponent<AdReward>();
+        (reward.revive, reward.gameOverWindow) = (true, root);
+        window.adReviveButton = adRevive.gameObject;
         return window;
     }
 

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Gridfall.Engine;
+using Gridfall.Engine.UI;
+
+namespace Gridfall.Game;
+
+/// <summary>One slot of the reward wheel: a kind of reward and its editor value, scaled by the difficulty.</summary>
+public sealed class WheelReward : Component
+{
+    public enum type { energy = 0, scrap = 1, coin = 2, cybercoin = 3 }
+
+    public const int EnergyAmount = 5;
+
+    public type RewardType;
+    public int value;
+
+    protected override void Start()
+    {
+        if (GetComponentInChildren<Text>() is { } label) label.text = Amount().ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>What the slot grants at the current difficulty.</summary>
+    public int Amount()
+    {
+        int modifier = gameManager.difficultyModifier;
+        return RewardType switch
+        {
+            type.energy => EnergyAmount,
+            type.scrap => value * (modifier == 0 ? 1 : modifier),
+            type.coin => GameMath.NearestPow(modifier + 5, getConfig.levelEarningMultiplier) * value,
+            _ => value,
+        };
+    }
+
+    public void selectThis()
+    {
+        int amount = Amount();
+        switch (RewardType)
+        {
+            case type.energy: PlayFabSaves.BuyEnergy(amount, 0); break;
+            case type.scrap: PlayFabSaves.BuyScrap(amount, 0); break;
+            case type.coin: PlayFabSaves.AddMoney(amount); break;
+            default: PlayFabSaves.BuyCyberCoins(amount); break;
+        }
+    }
+}

@@ -1,0 +1,109 @@
+namespace Gridfall.BalanceLab.Tests;
+
+/// <summary>The lab's figures from a handful of made-up runs, and the files it writes from them.</summary>
+public class LabAggregationTests
+{
+    private static LabRun Run(string profile, int difficulty, int seed, string outcome, double[] seconds, int coins = 0, int drops = 0,
+        string[]? killedBy = null, params (string source, int amount)[] damage) =>
+        new(profile, difficulty, seed, outcome, seconds.Length, killedBy?.Length ?? 0, coins, drops, seconds,
+            damage.ToDictionary(d => d.source, d => d.amount), killedBy ?? []);
+
+    private static readonly LabRun[] Runs =
+    [
+        Run("paragon10", 4, 1, "levels_done", [40], coins: 8, drops: 2),
+        Run("fresh", 10, 2, "dead", [], killedBy: ["gunner"], damage: [("gunner", 200), ("blade_drone", 51)]),
+        Run("fresh", 4, 3, "levels_done", [70], coins: 8, drops: 1, damage: ("gunner", 30)),
+        Run("fresh", 4, 1, "levels_done", [60], coins: 8, damage: [("gunner", 10), ("grenade", 5)]),
+        Run("fresh", 4, 2, "dead", [], coins: 0, killedBy: ["blade_drone"], damage: ("blade_drone", 250)),
+        Run("fresh", 10, 1, "dead", [], killedBy: ["gunner"], damage: ("gunner", 250)),
+        LabRun.Failed("fresh", 4, 4, "lab_timeout"),
+    ];
+
+    [Fact]
+    public void Rows_group_by_profile_then_difficulty_and_sum_what_the_runs_counted()
+    {
+        var rows = LabAggregation.Rows(Runs);
+
+        Assert.Equal([("paragon10", 4), ("fresh", 4), ("fresh", 10)], rows.Select(r => (r.Profile, r.Difficulty)));
+        var four = rows[1];
+        // Two cleared of four: a run that timed out counts as not cleared.
+        Assert.Equal((4, 2, 0.5), (four.Runs, four.Cleared, four.ClearRate));
+        Assert.Equal(65, four.MedianLevelSeconds);
+        Assert.Equal([1, 2, 3, 4], four.Seeds);
+        // 16 coins and 1 drop over the 2 levels completed.
+        Assert.Equal((8.0, 0.5), (four.CoinsPerLevel, four.DropsPerLevel));
+        Assert.Equal(new Dictionary<string, int> { ["blade_drone"] = 1 }, four.DeathsBy);
+        Assert.Equal(new Dictionary<string, int> { ["blade_drone"] = 250, ["grenade"] = 5, ["gunner"] = 40 }, four.DamageBy);
+
+        var ten = rows[2];
+        Assert.Equal((0.0, 2), (ten.ClearRate, ten.DeathsBy["gunner"]));
+        Assert.True(double.IsNaN(ten.MedianLevelSeconds), "no level was completed: no time per level");
+        Assert.Equal(0, ten.CoinsPerLevel);
+    }
+
+    [Theory]
+    [InlineData(new double[] { }, double.NaN)]
+    [InlineData(new double[] { 5 }, 5)]
+    [InlineData(new double[] { 9, 1, 5 }, 5)]
+    [InlineData(new double[] { 4, 1, 3, 2 }, 2.5)]
+    public void The_median_of_the_level_times(double[] values, double median) => Assert.Equal(median, LabAggregation.Median(values));
+
+    [Fact]
+    public void A_summary_line_reads_into_a_run_and_fields_it_lacks_read_as_empty()
+    {
+        var full = LabRun.FromSummary("fresh", 4, 7, """
+            {"levels_completed":1,"deaths":0,"run_coins":8,"outcome":"levels_done","modules_equipped":2,"modules_sold":1,"protocols_found":1,
+             "damage_taken":{"gunner":20},"killed_by":[],"level_seconds":[74.85],"adverts_watched":0}
+            """);
+        Assert.True(full.Cleared);
+        Assert.Equal((1, 8, 4, 74.85, 20), (full.LevelsCompleted, full.RunCoins, full.Drops, full.LevelSeconds.Single(), full.DamageTaken["gunner"]));
+
+        var old = LabRun.FromSummary("fresh", 4, 7, """{"levels_completed":0,"outcome":"dead"}""");
+        Assert.Equal((false, 0, 0, 0), (old.Cleared, old.LevelSeconds.Count, old.DamageTaken.Count, old.KilledBy.Count));
+    }
+
+    [Theory]
+    [InlineData("0-3", new[] { 0, 1, 2, 3 })]
+    [InlineData("0,4,10", new[] { 0, 4, 10 })]
+    [InlineData("0-2, 2, 20", new[] { 0, 1, 2, 20 })]
+    public void Difficulties_read_as_ranges_and_lists(string text, int[] expected) => Assert.Equal(expected, LabPlan.Difficulties(text));
+
+    [Theory]
+    [InlineData("4-1")]
+    [InlineData("-1")]
+    [InlineData("a")]
+    [InlineData("")]
+    public void Wrong_difficulties_are_refused(string text) => Assert.Throws<FormatException>(() => LabPlan.Difficulties(text));
+
+    [Fact]
+    public void The_report_names_every_row_with_its_seeds_and_the_command_that_replays_it()
+    {
+        var rows = LabAggregation.Rows(Runs);
+        var csv = LabReport.Csv(rows).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, csv.Length);
+        Assert.Equal("fresh,4,4,2,0.5,65,8,0.5,blade_drone:1,blade_drone:250 grenade:5 gunner:40,1 2 3 4", csv[2]);
+
+        var md = LabReport.Markdown(rows, "dotnet run --project tools/BalanceLab -- --seeds 4", 1, ["/x/clear-rate.png"]);
+        Assert.Contains("`dotnet run --project tools/BalanceLab -- --seeds 4`", md);
+        Assert.Contains("![clear-rate](clear-rate.png)", md);
+        Assert.Contains("| fresh | 4 | 4 | 50% | 65 | 8 | 0.5 | blade_drone:1 | blade_drone:250 grenade:5 gunner:40 | 1-4 |", md);
+        Assert.Contains("--paragon 10", LabReport.ReplayCommand(10, 4, 3, 1));
+        Assert.Contains("--seed 3 --difficulty 4", LabReport.ReplayCommand(null, 4, 3, 1));
+    }
+
+    [Fact]
+    public void The_plots_are_written_as_png_files()
+    {
+        var folder = Directory.CreateTempSubdirectory("gridfall-lab-test-").FullName;
+        try
+        {
+            var written = LabPlots.Write(LabAggregation.Rows(Runs), folder);
+            Assert.Equal(["clear-rate.png", "time-per-level.png", "deaths-by-kind.png"], written.Select(Path.GetFileName));
+            Assert.All(written, path => Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(path)[..4]));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}

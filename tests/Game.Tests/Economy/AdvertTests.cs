@@ -1,0 +1,128 @@
+using Gridfall.Engine;
+using Gridfall.Engine.UI;
+using Gridfall.Game.Content;
+
+namespace Gridfall.Game.Tests.Economy;
+
+/// <summary>Rewarded adverts: the advert buttons, the game clock around an advert, and the reward wheel.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class AdvertTests
+{
+    private readonly GameWorld game = new();
+    private readonly ScriptedAdverts adverts = new();
+
+    public AdvertTests() => GameServices.Adverts = adverts;
+
+    private AdReward GiftButton(bool editorButton)
+    {
+        var go = Ui.Button(Ui.Canvas(game.World, "Canvas"), "Gift", "Gift", Ui.Centre, default, new System.Numerics.Vector2(100, 40), () => { });
+        var reward = go.gameObject.AddComponent<AdReward>();
+        reward.rewardValue = 15;
+        if (editorButton) reward.myButton = go;
+        game.Frames(1);
+        return reward;
+    }
+
+    private int Cycle => game.World.Preferences.GetInt(AdReward.ReminderCycleKey);
+
+    [Fact]
+    public void The_reminder_button_shows_once_in_ten_starts_and_the_cycle_wraps_after_nine()
+    {
+        var shown = new List<bool>();
+        for (int start = 0; start < 14; start++) shown.Add(GiftButton(editorButton: true).gameObject.ActiveSelf);
+        Assert.Equal([3, 13], shown.Select((on, i) => (on, i)).Where(x => x.on).Select(x => x.i));
+        Assert.Equal(4, Cycle);
+
+        game.World.Preferences.SetInt(AdReward.ReminderCycleKey, 9);
+        GiftButton(editorButton: true);
+        Assert.False(game.World.Preferences.HasKey(AdReward.ReminderCycleKey));
+    }
+
+    [Theory]
+    [InlineData(ShowResult.Skipped)]
+    [InlineData(ShowResult.Failed)]
+    [InlineData(ShowResult.Finished)]
+    public void The_game_clock_runs_again_after_every_result_and_only_a_finished_advert_pays(ShowResult result)
+    {
+        var gift = GiftButton(editorButton: false);
+        gift.ShowRewardedVideo();
+        Assert.Equal(0f, game.World.Time.timeScale);
+        adverts.Finish(result);
+        Assert.Equal(1f, game.World.Time.timeScale);
+        game.Frames(5);
+        Assert.Equal(result == ShowResult.Finished ? 1 : 0, game.Backend.FunctionNames.Count(n => n == "BuyCyberCoins"));
+    }
+
+    [Fact]
+    public void A_late_or_doubled_advert_result_changes_nothing()
+    {
+        var gift = GiftButton(editorButton: false);
+        adverts.Finish(ShowResult.Finished);
+        gift.ShowRewardedVideo();
+        gift.ShowRewardedVideo();
+        adverts.Finish(ShowResult.Finished);
+        game.World.Time.timeScale = 0.5f;
+        adverts.Finish(ShowResult.Finished);
+        game.Frames(5);
+        Assert.Single(adverts.Shows);
+        Assert.Equal(0.5f, game.World.Time.timeScale);
+        Assert.Single(game.Backend.FunctionNames, n => n == "BuyCyberCoins");
+    }
+
+    [Theory]
+    [InlineData(0, 40)]
+    [InlineData(6, 46)]
+    public void The_wheel_turns_forty_plus_its_extra_steps_and_pays_the_slot_at_index_three(int extra, int steps)
+    {
+        gameManager.difficultyModifier = 4;
+        var canvas = Ui.Canvas(game.World, "Canvas");
+        var root = Ui.Rect(canvas, "UpgradeScreen", Ui.TopLeft, default, default).gameObject;
+        var panel = RewardWheel.Build(root, root.AddComponent<upgrade>());
+        root.SetActive(true);
+        panel.SetActive(true);
+        game.Frames(1);
+        var wheel = panel.GetComponent<WheelRandomizer>()!;
+        wheel.spinProbability = extra;
+        var order = Enumerable.Range(0, wheel.wheel!.childCount).Select(i => wheel.wheel.GetChild(i).gameObject.GetComponent<WheelReward>()!).ToList();
+
+        wheel.watchAds();
+        adverts.Finish(ShowResult.Finished);
+        for (int i = 0; i < 600 && wheel.Granted is null; i++) game.Frames(1);
+
+        Assert.Equal(steps, wheel.StepsTurned);
+        int count = order.Count;
+        Assert.Same(order[((WheelRandomizer.WinningIndex - steps) % count + count) % count], wheel.Granted);
+        Assert.Same(wheel.wheel.GetChild(WheelRandomizer.WinningIndex).gameObject.GetComponent<WheelReward>(), wheel.Granted);
+    }
+
+    [Fact]
+    public void A_skipped_wheel_advert_does_not_spin_and_leaves_the_game_running()
+    {
+        var root = Ui.Rect(Ui.Canvas(game.World, "Canvas"), "UpgradeScreen", Ui.TopLeft, default, default).gameObject;
+        var panel = RewardWheel.Build(root, root.AddComponent<upgrade>());
+        root.SetActive(true);
+        panel.SetActive(true);
+        game.Frames(1);
+        var wheel = panel.GetComponent<WheelRandomizer>()!;
+        wheel.watchAds();
+        adverts.Finish(ShowResult.Skipped);
+        game.Frames(200);
+        Assert.Equal((1f, false, 0, true), (game.World.Time.timeScale, wheel.spin, wheel.StepsTurned, wheel.watchButton!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(WheelReward.type.scrap, 10, 0, "10")]
+    [InlineData(WheelReward.type.scrap, 10, 4, "40")]
+    [InlineData(WheelReward.type.energy, 99, 4, "5")]
+    [InlineData(WheelReward.type.coin, 2, 10, "26")]
+    public void Wheel_slots_label_their_amount_at_the_difficulty(WheelReward.type type, int value, int modifier, string label)
+    {
+        gameManager.difficultyModifier = modifier;
+        var slot = Ui.Panel(Ui.Canvas(game.World, "Canvas"), "Slot", Ui.TopLeft, default, new System.Numerics.Vector2(80, 80));
+        Ui.Label(slot, "Amount", "", Ui.TopLeft, default, new System.Numerics.Vector2(80, 30));
+        var reward = slot.AddComponent<WheelReward>();
+        (reward.RewardType, reward.value) = (type, value);
+        game.Frames(1);
+        Assert.Equal(label, slot.GetComponentInChildren<Text>()!.text);
+    }
+}
