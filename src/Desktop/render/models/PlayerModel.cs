@@ -9,7 +9,8 @@ namespace Gridfall.Desktop.Render.Models;
 /// </summary>
 public static class PlayerModel
 {
-    private static readonly Paint Suit = Paint.Fixed(0.13f, 0.14f, 0.17f);
+    // The suit is a dark shade of the skin, so a skin reads over the whole figure, not only its plates.
+    private static readonly Paint Suit = new(new Vector3(0.2f), 1, 0);
     private static readonly Paint Lamp = Paint.Fixed(1f, 0.86f, 0.45f, 1);
 
     public static MeshData Build()
