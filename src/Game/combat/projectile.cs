@@ -5,7 +5,8 @@ namespace Gridfall.Game;
 
 /// <summary>
 /// A thrown grenade: it tumbles until it touches something, then its fuse burns and it bursts into an
-/// impact. Contacts in its first 0.1 seconds (the thrower's hand) do not arm it.
+/// impact. Contacts in its first 0.1 seconds (the thrower's hand) do not arm it; one that began then and is
+/// still open afterwards does, or a grenade that landed early would lie unexploded for good.
 /// </summary>
 public sealed class projectile : Component
 {
@@ -24,6 +25,7 @@ public sealed class projectile : Component
     public const float ArmingDelaySeconds = 0.1f;
 
     private bool detonated;
+    private int earlyContacts;
 
     public void init(properties? owner, int index)
     {
@@ -37,6 +39,7 @@ public sealed class projectile : Component
     protected override void Update()
     {
         timer += Time.deltaTime;
+        if (!startFuse && earlyContacts > 0 && timer > ArmingDelaySeconds) startFuse = true;
         if (!startFuse)
         {
             // Per frame, as the tumble is meant to look, not per second.
@@ -53,6 +56,12 @@ public sealed class projectile : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (timer > ArmingDelaySeconds) startFuse = true;
+        else earlyContacts++;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (earlyContacts > 0) earlyContacts--;
     }
 
     public void detonate()

@@ -46,6 +46,25 @@ public sealed class GrenadeTests
     }
 
     [Fact]
+    public void A_grenade_still_touching_what_it_met_in_its_first_tenth_of_a_second_arms_once_that_time_is_past()
+    {
+        var s = new CombatScene();
+        var grenade = s.World.Instantiate(s.Effects.Grenade(4), new Vector3(0, 5, 0), Quaternion.Identity).GetComponent<projectile>()!;
+        grenade.init(null, 0);
+        grenade.rb!.isKinematic = true;
+        var floor = s.World.CreateObject("Floor");
+        floor.transform.position = new Vector3(0, 5, 0);
+        floor.AddComponent<BoxCollider>();
+
+        s.Frames(2);
+        Assert.False(grenade.startFuse);
+        s.Seconds(projectile.ArmingDelaySeconds + 0.04f);
+        Assert.True(grenade.startFuse);
+        s.Seconds(Gridfall.Game.Content.EffectTemplates.GrenadeFuse + 0.04f);
+        Assert.False(grenade);
+    }
+
+    [Fact]
     public void A_grenade_tumbles_by_a_random_turn_of_minus_10_to_10_degrees_per_axis_each_frame()
     {
         var s = new CombatScene();
