@@ -9,6 +9,8 @@ public static class StoreScreen
 {
     public static readonly Vector2 Size = new(900, 440);
 
+    public const int GiftCyberCoins = 15;
+
     public static GameObject Build(GameObject screens)
     {
         var panel = Ui.Panel(screens, "StorePanel", Ui.Top, Vector2.Zero, Size);
@@ -17,6 +19,8 @@ public static class StoreScreen
         var counter = CurrencyCounters.Counter(panel, CurrencyCounters.Source.CyberCoins, "cybercoins", default, new Vector2(260, 34), null, 22);
         counter.GetComponent<RectTransform>()!.Place(Ui.TopRight, new Vector2(-16, 18), new Vector2(260, 34));
         Offers(panel);
+        var gift = Ui.Button(panel, "AdGift", $"Watch an advert: {GiftCyberCoins} cybercoins", Ui.BottomLeft, new Vector2(24, -24), new Vector2(360, 50), () => { }, fontSize: 17);
+        gift.gameObject.AddComponent<AdReward>().rewardValue = GiftCyberCoins;
         return panel;
     }
 
