@@ -14,4 +14,25 @@ public static class Economy
     /// An offer of tier 3 gives three times the amount of tier 1.
     /// </summary>
     public static IReadOnlyList<(int Tier, int Cost)> ConversionOffers { get; } = [(1, 30), (3, 80), (10, 250)];
+
+    /// <summary>Energy the reward wheel's energy slot grants, for no cybercoins.</summary>
+    public const int WheelEnergy = 5;
+
+    /// <summary>The wheel's scrap slots: each grants its value times the run's difficulty (at least 1).</summary>
+    public static IReadOnlyList<int> WheelScrapValues { get; } = [10, 20];
+
+    /// <summary>How far above the player's highest difficulty a run can be when its wheel shows.</summary>
+    public const int WheelDifficultyAboveHighest = 15;
+
+    /// <summary>
+    /// Whether a conversion for no cybercoins is one of the wheel's prizes: its energy, or a scrap slot's value
+    /// times a difficulty the player can have reached.
+    /// </summary>
+    public static bool IsWheelPrize(string code, long amount, int highestDifficulty) => code switch
+    {
+        CurrencyCodes.Energy => amount == WheelEnergy,
+        CurrencyCodes.Scrap => WheelScrapValues.Any(v => amount % v == 0 && amount / v >= 1
+            && amount / v <= Math.Max(highestDifficulty, 0) + WheelDifficultyAboveHighest),
+        _ => false,
+    };
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gridfall.Backend.Contract;
 using Gridfall.Engine;
 using Gridfall.Engine.UI;
 
@@ -9,7 +10,7 @@ public sealed class WheelReward : Component
 {
     public enum type { energy = 0, scrap = 1, coin = 2, cybercoin = 3 }
 
-    public const int EnergyAmount = 5;
+    public const int EnergyAmount = Economy.WheelEnergy;
 
     public type RewardType;
     public int value;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridfall.Backend.Contract;
 using Gridfall.Engine;
 using Gridfall.Engine.Effects;
 using Gridfall.Engine.UI;
@@ -11,8 +12,8 @@ public static class RewardWheel
     /// <summary>The slots in their order before the shuffle: kind and editor value.</summary>
     public static readonly (WheelReward.type Type, int Value)[] Slots =
     [
-        (WheelReward.type.energy, 5), (WheelReward.type.scrap, 10), (WheelReward.type.coin, 1), (WheelReward.type.cybercoin, 10),
-        (WheelReward.type.coin, 2), (WheelReward.type.scrap, 20), (WheelReward.type.cybercoin, 25),
+        (WheelReward.type.energy, 5), (WheelReward.type.scrap, Economy.WheelScrapValues[0]), (WheelReward.type.coin, 1), (WheelReward.type.cybercoin, 10),
+        (WheelReward.type.coin, 2), (WheelReward.type.scrap, Economy.WheelScrapValues[1]), (WheelReward.type.cybercoin, 25),
     ];
 
     private const float Cell = 88, Gap = 8;
@@ -34,7 +35,7 @@ public static class RewardWheel
         wheel.wheel = row.transform;
         (wheel.parentPanel, wheel.upgradePanel, wheel.panel) = (panel, root, screen);
         wheel.SFX = panel.AddComponent<AudioSource>();
-        (wheel.SFX.clip, wheel.SFX.playOnAwake) = ("roulette", false);
+        (wheel.SFX.clip, wheel.SFX.playOnAwake) = (SoundClips.WheelTick, false);
         wheel.watchButton = Ui.Button(panel, "Watch", "Watch advert", Ui.BottomLeft, new Vector2(60, -28), new Vector2(260, 56), wheel.watchAds).gameObject;
         Ui.Button(panel, "Skip", "Skip", Ui.BottomRight, new Vector2(-60, -28), new Vector2(200, 56), wheel.skip, Ui.PanelColor);
         panel.SetActive(false);
