@@ -28,7 +28,7 @@ public static class CollectionScreen
         for (int s = 1; s <= protocolManager.ProtocolSlots; s++)
             manager.equippedButtons.Add(ItemViews.ProtocolButton(slots, $"Slot{s}", manager, equipped: true, caption: $"Slot {s}"));
 
-        var hint = Ui.Label(panel, "Hint", "Touch a protocol to see it, equip it, sell it or upgrade it with scrap.", Ui.TopLeft,
+        var hint = Ui.Label(panel, "Hint", "Click a protocol to see it, equip it, sell it or upgrade it with scrap.", Ui.TopLeft,
             Vector2.Zero, new Vector2(340, 60), 15, TextAlign.Left, Ui.Muted);
         Orient(hint.gameObject, Placement.At(Ui.TopLeft, new Vector2(0, 270), new Vector2(340, 66)),
             Placement.At(Ui.TopLeft, new Vector2(170, 138), new Vector2(486, 36)));

@@ -10,7 +10,7 @@ namespace Gridfall.Game.Content;
 /// </summary>
 public static class HeldUpgradesPanel
 {
-    public const string Prompt = "Touch an upgrade to see what it does.";
+    public const string Prompt = "Click an upgrade to see what it does.";
     public const string NoneYet = "No run upgrades yet: clear a level to draw one.";
 
     public static GameObject Build(GameObject window, IEnumerable<UpgradeData> upgrades)
