@@ -91,7 +91,7 @@ public sealed class PlayFabInventoryTests : IDisposable
     }
 
     [Fact]
-    public void The_item_data_string_of_the_design_example_is_28_digits()
+    public void An_item_data_string_is_its_level_in_three_digits_then_one_digit_a_grade()
     {
         int[] grades = [1, 0, 2, .. new int[22]];
         Assert.Equal("0071020000000000000000000000", ItemDataString.Write(7, grades));
