@@ -1,3 +1,4 @@
+using Npgsql;
 using NpgsqlTypes;
 
 namespace Gridfall.Backend.Storage.Postgres;
@@ -31,7 +32,7 @@ internal sealed partial class PostgresStoreTransaction
             """,
             ("n", statisticName), ("count", count), ("start", start));
         // The player set goes in as one array parameter, never spliced into the SQL.
-        command.Parameters.Add(new("among", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = amongPlayers?.ToArray() ?? (object)DBNull.Value });
+        command.Parameters.Add(new NpgsqlParameter("among", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = amongPlayers?.ToArray() ?? (object)DBNull.Value });
         using var reader = command.ExecuteReader();
         var rows = new List<(string, string?, int)>();
         while (reader.Read())

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Gridfall.Backend.Storage.Sqlite;
 
@@ -47,7 +47,7 @@ internal sealed partial class SqliteStoreTransaction
             BoardRow, ("$n", statisticName), ("$among", among), ("$count", count), ("$start", start));
     }
 
-    private static (string PlayerId, string? DisplayName, int Value) BoardRow(SqliteDataReader r) => (r.GetString(0), NullableText(r, 1), r.GetInt32(2));
+    private static (string PlayerId, string? DisplayName, int Value) BoardRow(DbDataReader r) => (r.GetString(0), NullableText(r, 1), r.GetInt32(2));
 
     public bool AddFriend(string playerId, string friendId) =>
         Execute("INSERT INTO friends (player_id, friend_id) VALUES ($p, $f) ON CONFLICT DO NOTHING;", ("$p", playerId), ("$f", friendId)) == 1;
