@@ -37,7 +37,7 @@ public static class ServerCommandLine
             {
                 return Fail(problem);
             }
-            var service = stores.OpenService(parse, new BackendServiceOptions { SessionLifetime = TimeSpan.FromHours(parse.GetValue(sessionHours)) });
+            var service = stores.OpenService(parse, new BackendServiceOptions { SessionLifetime = TimeSpan.FromHours(parse.GetValue(sessionHours)), BoundRewards = true });
             var options = new ServerOptions
             {
                 Urls = parse.GetValue(urls)!,

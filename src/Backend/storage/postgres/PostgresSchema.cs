@@ -125,5 +125,11 @@ internal static class PostgresSchema
         );
         CREATE INDEX login_failures_subject ON login_failures (subject, at);
         """,
+        """
+        CREATE TABLE reward_runs (
+            player_id TEXT PRIMARY KEY REFERENCES accounts(player_id),
+            state TEXT NOT NULL
+        );
+        """,
     ];
 }

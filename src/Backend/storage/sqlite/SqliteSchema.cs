@@ -124,5 +124,11 @@ internal static class SqliteSchema
         ) STRICT;
         CREATE INDEX login_failures_subject ON login_failures (subject, at);
         """,
+        """
+        CREATE TABLE reward_runs (
+            player_id TEXT PRIMARY KEY REFERENCES accounts(player_id),
+            state TEXT NOT NULL
+        ) STRICT;
+        """,
     ];
 }
