@@ -47,7 +47,7 @@ public sealed class PickupTemplates
     {
         var crystal = Part(Floating(root, colour), "Crystal", colour, letter);
         crystal.model = ModelKinds.Pickup;
-        crystal.size = new Vector3(1.3f, 1.5f, 1.3f);
+        crystal.size = new Vector3(1.2f, 1.9f, 1.2f);
         kind(root.AddComponent<powerup>());
     });
 
