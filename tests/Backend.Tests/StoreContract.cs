@@ -30,3 +30,11 @@ public sealed class PostgresIdempotencyTests(PostgresServer postgres) : Idempote
 public sealed class SqlitePlayerDataTests(PostgresServer postgres) : PlayerDataTests(StoreKind.Sqlite, postgres);
 
 public sealed class PostgresPlayerDataTests(PostgresServer postgres) : PlayerDataTests(StoreKind.Postgres, postgres);
+
+public sealed class SqlitePurchaseTests(PostgresServer postgres) : PurchaseTests(StoreKind.Sqlite, postgres);
+
+public sealed class PostgresPurchaseTests(PostgresServer postgres) : PurchaseTests(StoreKind.Postgres, postgres);
+
+public sealed class SqliteRewardBoundTests(PostgresServer postgres) : RewardBoundTests(StoreKind.Sqlite, postgres);
+
+public sealed class PostgresRewardBoundTests(PostgresServer postgres) : RewardBoundTests(StoreKind.Postgres, postgres);

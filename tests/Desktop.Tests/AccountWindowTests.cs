@@ -88,7 +88,9 @@ public sealed class AccountWindowTests : IDisposable
     public async Task The_skin_shop_shows_the_worn_skin_on_the_figure_beside_the_cards()
     {
         var shot = await Shot(2.5f, "AccountTab", "Side/Skins");
-        // Skin 2 ("Viper") is green; the figure stands in the clear window right of the cards.
-        Assert.True(shot.Count((r, g, b) => g > 120 && g > r + 40 && g > b + 40, 1080, 240, 1250, 700) > 1500, "the figure does not wear the chosen skin");
+        // Skin 2 ("Viper") is green; the figure stands in the clear window right of the cards (x 1092 to 1248), all of it.
+        static bool Green(byte r, byte g, byte b) => g > 120 && g > r + 40 && g > b + 40;
+        Assert.True(shot.Count(Green, 1080, 240, 1250, 700) > 1500, "the figure does not wear the chosen skin");
+        Assert.True(shot.Count(Green, 1252, 212, 1280, 705) + shot.Count(Green, 1076, 212, 1090, 705) < 20, "the figure reaches out of its frame");
     }
 }

@@ -25,6 +25,8 @@ public sealed class HttpRefusalTests : IAsyncLifetime
         { "GetUserInventory", "{}", "forged", 401, Refusals.InvalidSession },
         { "ExecuteFunction", """{"functionName":"AddMoney","functionParameter":{"amount":1}}""", "none", 401, Refusals.NotLoggedIn },
         { "ExecuteFunction", """{"functionName":"AddMoney",""", "own", 400, Http.NotJson },
+        { "ExecuteFunction", """{"functionName":"AddMoney",""", "none", 401, Refusals.NotLoggedIn },
+        { "GetUserInventory", "not json at all", "forged", 401, Refusals.InvalidSession },
         { "ExecuteFunction", "not json at all", "own", 400, Http.NotJson },
         { "ExecuteFunction", """{"functionName":7}""", "own", 400, Http.NotJson },
         { "ExecuteFunction", """{"functionName":"AddMoney","functionParameter":{"amount":"lots"}}""", "own", 400, Refusals.InvalidArguments("AddMoney") },

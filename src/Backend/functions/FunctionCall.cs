@@ -4,8 +4,11 @@ using Gridfall.Backend.Storage;
 namespace Gridfall.Backend.Functions;
 
 /// <summary>What a server function may touch: the caller's own balances, statistics and items, in one transaction.</summary>
-internal sealed class FunctionCall(IStoreTransaction tx, string playerId, string function, long now)
+internal sealed class FunctionCall(IStoreTransaction tx, string playerId, string function, long now, bool boundRewards = false)
 {
+    /// <summary>Whether rewards the backend cannot see earned are held to what the stored state makes possible.</summary>
+    public bool BoundRewards => boundRewards;
+
     public IStoreTransaction Tx => tx;
 
     public string PlayerId => playerId;
@@ -13,6 +16,9 @@ internal sealed class FunctionCall(IStoreTransaction tx, string playerId, string
     public string Function => function;
 
     public long Now => now;
+
+    /// <summary>The key store purchases are signed with; null when this backend has none.</summary>
+    public byte[]? PurchaseKey { get; init; }
 
     /// <summary>Changed balances, for the result object.</summary>
     public JsonObject Balances { get; } = [];

@@ -21,6 +21,10 @@ public sealed partial class BackendService
             });
         });
 
+    /// <summary>The player of a live session, or the failure any call with this ticket gets.</summary>
+    public BackendReply<string> CheckSession(string? sessionTicket) =>
+        Guard(() => store.Read(tx => FindSession(tx, sessionTicket).PlayerId));
+
     /// <summary>True when the store answers a read.</summary>
     public bool CheckHealth()
     {

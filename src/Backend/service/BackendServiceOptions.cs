@@ -22,5 +22,17 @@ public sealed record BackendServiceOptions
 
     public TimeSpan LoginFailureWindow { get; init; } = TimeSpan.FromMinutes(10);
 
+    /// <summary>
+    /// The key store purchase records are signed with (see <see cref="Purchases.PurchaseKeys"/>). Without one, no
+    /// purchase is granted.
+    /// </summary>
+    public byte[]? PurchaseKey { get; init; }
+
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>
+    /// Holds the rewards the backend cannot see earned (a run's coins and credits, the highest difficulty) to what the
+    /// player's stored runs make possible. A shared server sets it; an embedded backend's player owns the file anyway.
+    /// </summary>
+    public bool BoundRewards { get; init; }
 }

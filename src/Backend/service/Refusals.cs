@@ -28,6 +28,13 @@ public static class Refusals
     public const string IdempotencyKeyReused = "The idempotency key was already used for another server function.";
     public const string OtherPlayersData = "Only the caller's own player data can be read.";
 
+    public const string PurchaseKeyMissing = "This backend has no purchase key set, so it cannot verify store purchases: nothing was granted.";
+    public const string PurchaseRecordUnreadable = "The purchase record is not a store receipt: nothing was granted.";
+    public const string PurchaseNotVerified = "The purchase record's signature does not verify: nothing was granted.";
+
+    public static string NoPurchaseRecord(long amount) =>
+        $"BuyCyberCoins grants cybercoins only for a verified store purchase; the call carried no purchase record, and {amount} is not an advert prize: nothing was granted.";
+    public static string PurchaseAlreadyGranted(string orderId) => $"The purchase \"{Echo(orderId)}\" was already granted: nothing was granted again.";
     public static string NotSaved(string cause) => $"The backend could not save the change: {cause}.";
     /// <summary>Longest text of the caller's that a refusal repeats; longer ones are cut.</summary>
     public const int MaxEcho = 64;
@@ -44,6 +51,12 @@ public static class Refusals
         $"\"{function}\" refused: {key} {sent} is not the backend's figure {expected}; refresh and try again.";
     public static string NoConversionOffer(string function, int amount, int cost) =>
         $"\"{function}\" refused: no conversion offer gives {amount} for {cost} CC at the player's highest difficulty; refresh and try again.";
+    public static string RewardOutOfReach(string function, long amount) =>
+        $"\"{function}\" refused: {amount} is not a reward the player's current run can still pay.";
+    public static string DifficultyOutOfReach(int sent, int reach) =>
+        $"\"UpdateHighestDifficulty\" refused: {sent} is past {reach}, one above the difficulty the player's runs have reached.";
+    public static string NotAGrant(string function, string code, int amount) =>
+        $"\"{function}\" refused: {amount} {code} is not a grant or price of the game.";
     public static string UnreadableItemLevel(string instanceId) => $"The level of item instance \"{instanceId}\" cannot be read.";
     public static string NoSuchAccount(string playerId) => $"No account has the player identifier \"{playerId}\".";
     public static string ItemNotOwned(string instanceId) => $"Item instance \"{Echo(instanceId)}\" is not in the player's inventory.";

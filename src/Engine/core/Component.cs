@@ -48,6 +48,18 @@ public abstract partial class Component : EngineObject
 
     internal void Attach(GameObject go) => owner = go;
 
+    /// <summary>Back to a component just made, for its object's next life; its own fields reset themselves.</summary>
+    internal void ResetForReuse()
+    {
+        enabledSelf = true;
+        awoken = started = enabledCalled = queuedForStart = false;
+        routines?.Clear();
+        IsDestroyed = false;
+        Incarnation++;
+        ((IReusableComponent)this).ResetForReuse();
+        owner = null;
+    }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
@@ -61,6 +73,7 @@ public abstract partial class Component : EngineObject
     public List<T> GetComponents<T>() where T : class => gameObject.GetComponents<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren(results, includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
     /// <summary>Starts a routine; it runs up to its first yield at once.</summary>

@@ -53,12 +53,14 @@ public sealed class GameObject : EngineObject
         if (wasActive != nowActive) world.OnHierarchyActiveChanged(this, nowActive);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(TakeKept<T>() ?? new T());
 
     /// <summary>Attaches a component; it wakes at once unless a build is in progress.</summary>
     public Component AddComponent(Component component)
     {
         if (component.attached) throw new InvalidOperationException("component is already attached");
+        // Anything added after the template's build makes the object unlike the template's.
+        madeFrom = null;
         component.Attach(this);
         components.Add(component);
         world.OnComponentAdded(component);
@@ -67,8 +69,8 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
@@ -92,9 +94,9 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.Children)
+        for (int i = 0; i < transform.childCount; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -103,15 +105,24 @@ public sealed class GameObject : EngineObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first), depth first, without allocating.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        Collect(this, results, includeInactive);
 
         static void Collect(GameObject go, List<T> into, bool inactive)
         {
             if (!inactive && !go.activeInHierarchy) return;
-            foreach (var c in go.components)
-                if (c is T t && !c.IsDestroyed) into.Add(t);
-            foreach (var child in go.transform.Children) Collect(child.gameObject, into, inactive);
+            var comps = go.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].IsDestroyed) into.Add(t);
+            var t0 = go.transform;
+            for (int i = 0; i < t0.childCount; i++) Collect(t0.GetChild(i).gameObject, into, inactive);
         }
     }
 
@@ -134,7 +145,58 @@ public sealed class GameObject : EngineObject
                 yield return d;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        madeFrom = null;
+    }
+
+    /// <summary>The reusable template this object was built from, while it still is what the template built.</summary>
+    internal Template? madeFrom;
+    // While a reused object is built again: its components of the last life, waiting to be taken back.
+    private List<Component>? kept;
+
+    /// <summary>Back to a new object of this name (see World.Pool); the components wait in <see cref="kept"/>.</summary>
+    internal void Revive(string name)
+    {
+        objectName = name;
+        tag = "Untagged";
+        activeSelf = true;
+        layerValue = 0;
+        SurvivesSceneLoad = false;
+        IsDestroyed = false;
+        Incarnation++;
+        madeFrom = null;
+        (kept ??= []).AddRange(components);
+        components.Clear();
+        transform.ResetForReuse();
+    }
+
+    /// <summary>Whether every component can be reset for another life.</summary>
+    internal bool AllComponentsReusable()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is not IReusableComponent || components[i].queuedForStart) return false;
+        return true;
+    }
+
+    /// <summary>A kept component of exactly this type, reset, in the order they were first added.</summary>
+    private T? TakeKept<T>() where T : Component
+    {
+        if (kept is null) return null;
+        for (int i = 0; i < kept.Count; i++)
+        {
+            if (kept[i].GetType() != typeof(T)) continue;
+            var c = (T)kept[i];
+            kept.RemoveAt(i);
+            c.ResetForReuse();
+            return c;
+        }
+        return null;
+    }
+
+    /// <summary>The build is over: kept components it did not ask for are dropped.</summary>
+    internal void EndRebuild() => kept?.Clear();
 
     internal void OnParentChanged() => world.OnParentChanged(this);
 

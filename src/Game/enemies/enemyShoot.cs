@@ -26,6 +26,10 @@ public sealed class enemyShoot : Component
     public const float CeaseFireSeconds = 0.25f;
     public const float WalkOnSeconds = 0.75f;
 
+    // Attack runs every frame in range: its waits and emitter list are made once.
+    private static readonly WaitForSeconds CeaseFire = new(CeaseFireSeconds), WalkOn = new(WalkOnSeconds);
+    private readonly List<ParticleSystem> emitters = [];
+
     protected override void Awake()
     {
         AI = GetComponent<NavMeshAgent>();
@@ -56,8 +60,10 @@ public sealed class enemyShoot : Component
 
         float period = burstPeriod(GetComponent<properties>()?.weaponAt(0)?.ROF ?? 0);
         // An emitter takes a new period only while stopped; a playing one takes it at its next burst spell.
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>())
+        GetComponentsInChildren(emitters);
+        foreach (var ps in emitters)
             if (ps.isStopped) ps.duration = period;
+        emitters.Clear();
 
         StopAllCoroutines();
         StartCoroutine(finishedShooting());
@@ -72,13 +78,20 @@ public sealed class enemyShoot : Component
         if (bulletParticle && !bulletParticle!.isPlaying) bulletParticle.Play();
     }
 
-    public IEnumerator finishedShooting()
+    /// <summary>Ceases fire a moment after the last call, then walks on; restarted by every call of <see cref="Attack"/>.</summary>
+    public IEnumerator finishedShooting() => (finishing ??= new StepRoutine((() => CeaseFire, ceaseFire), (() => WalkOn, walkOn))).Restart();
+
+    private StepRoutine? finishing;
+
+    private void ceaseFire()
     {
-        yield return new WaitForSeconds(CeaseFireSeconds);
         if (bulletParticle) bulletParticle!.Stop();
         timer = 0;
         dur = 0;
-        yield return new WaitForSeconds(WalkOnSeconds);
+    }
+
+    private void walkOn()
+    {
         enemyAttack.resume(AI, enemyPathingScript);
         enemyAttack.pose(anim, false);
     }

@@ -60,6 +60,12 @@ public static class BackendApi
                 var (request, refusal) = await Http.ReadBody(http, operation.RequestJson);
                 if (refusal is not null)
                 {
+                    // A caller without a session learns that first, whatever its body holds.
+                    if (operation.NeedsSession && service.CheckSession(Http.BearerTicket(http)) is { Value: null } noSession)
+                    {
+                        await Http.WriteFailure(http, Http.StatusOf(noSession.Failure), noSession.Error!);
+                        return;
+                    }
                     await Http.WriteFailure(http, refusal.Value.Status, refusal.Value.Error);
                     return;
                 }

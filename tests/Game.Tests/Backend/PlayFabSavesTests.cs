@@ -56,6 +56,21 @@ public sealed class PlayFabSavesTests : IDisposable
         Assert.Empty(game.Client.Failures);
     }
 
+    [Fact]
+    public void A_refresh_reads_the_inventory_once_for_balances_and_items()
+    {
+        game.Give(ticket, "SC", 30);
+        game.Service.ExecuteFunction(ticket, new("grantItem", new() { ["itemName"] = "Aegis", ["itemLevel"] = 3, ["itemData"] = "0071020000000000000000000000", ["isEquipped"] = 0 }));
+        int before = game.Client.Count("GetUserInventory");
+
+        PlayFabSaves.getData();
+        game.Frame();
+
+        Assert.Equal(1, game.Client.Count("GetUserInventory") - before);
+        Assert.Equal(30, PlayFabSaves.virtualCurrency["SC"]);
+        Assert.Equal(("Aegis", 3), (Assert.Single(PlayFabInventory.item).itemName, PlayFabInventory.item[0].level));
+    }
+
     // Columns: the game's operation, the server function and argument object it must send.
     // The backend checks every price against its own (a fresh player: paragon level 0 costs 25 coins, the
     // tier-1 conversion offers 30 cybercoins, a ranked run 5 energy); the player is given enough of each first.
@@ -70,7 +85,7 @@ public sealed class PlayFabSavesTests : IDisposable
         { "BuyEnergy", () => PlayFabSaves.BuyEnergy(5, 30), "BuyEnergy", """{"amount":5,"cost":30}""" },
         { "BuyMoney", () => PlayFabSaves.BuyMoney(25, 30), "BuyMoney", """{"amount":25,"cost":30}""" },
         { "BuyScrap", () => PlayFabSaves.BuyScrap(5, 30), "BuyScrap", """{"amount":5,"cost":30}""" },
-        { "BuyCyberCoins", () => PlayFabSaves.BuyCyberCoins(40), "BuyCyberCoins", """{"amount":40}""" },
+        { "BuyCyberCoins", () => PlayFabSaves.BuyCyberCoins(25), "BuyCyberCoins", """{"amount":25}""" },
         { "AddMoney", () => PlayFabSaves.AddMoney(12), "AddMoney", """{"amount":12}""" },
         { "ConsumeCyberCoins", () => PlayFabSaves.ConsumeCyberCoins(0), "ConsumeCyberCoins", """{"amount":0}""" },
         { "ConsumeEnergy", () => PlayFabSaves.ConsumeEnergy(5), "ConsumeEnergy", """{"amount":5}""" },

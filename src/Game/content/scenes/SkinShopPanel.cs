@@ -98,7 +98,7 @@ public static class SkinShopPanel
         (visor.size, visor.emissive) = (PlayerTemplate.VisorSize, 1);
         var look = figure.AddComponent<PlayerSkinLook>();
         (look.body, look.visor) = (body, visor);
-        (preview.look, preview.figureHeight) = (look, PlayerTemplate.Height);
+        (preview.look, preview.figureHeight, preview.figureSpan) = (look, PlayerTemplate.Height, PlayerTemplate.Span);
         figure.SetActive(false);
         return preview;
     }

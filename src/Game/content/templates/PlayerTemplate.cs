@@ -16,6 +16,9 @@ public static class PlayerTemplate
     public const float Height = 2f;
     public const float Radius = 0.45f;
 
+    /// <summary>Width of the cylinder the model turns in about its axis (its shoulder plates reach farthest).</summary>
+    public const float Span = 1.1f;
+
     /// <summary>Where the visor sits on the model's helmet, and its size (its colour comes from the skin).</summary>
     public static readonly Vector3 VisorAt = new(0, 0.73f, 0.17f), VisorSize = new(0.3f, 0.09f, 0.08f);
 
