@@ -34,3 +34,7 @@ public sealed class PostgresPlayerDataTests(PostgresServer postgres) : PlayerDat
 public sealed class SqlitePurchaseTests(PostgresServer postgres) : PurchaseTests(StoreKind.Sqlite, postgres);
 
 public sealed class PostgresPurchaseTests(PostgresServer postgres) : PurchaseTests(StoreKind.Postgres, postgres);
+
+public sealed class SqliteRewardBoundTests(PostgresServer postgres) : RewardBoundTests(StoreKind.Sqlite, postgres);
+
+public sealed class PostgresRewardBoundTests(PostgresServer postgres) : RewardBoundTests(StoreKind.Postgres, postgres);

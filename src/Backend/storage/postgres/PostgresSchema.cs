@@ -134,5 +134,11 @@ internal static class PostgresSchema
             at BIGINT NOT NULL
         );
         """,
+        """
+        CREATE TABLE reward_runs (
+            player_id TEXT PRIMARY KEY REFERENCES accounts(player_id),
+            state TEXT NOT NULL
+        );
+        """,
     ];
 }
