@@ -30,3 +30,7 @@ public sealed class PostgresIdempotencyTests(PostgresServer postgres) : Idempote
 public sealed class SqlitePlayerDataTests(PostgresServer postgres) : PlayerDataTests(StoreKind.Sqlite, postgres);
 
 public sealed class PostgresPlayerDataTests(PostgresServer postgres) : PlayerDataTests(StoreKind.Postgres, postgres);
+
+public sealed class SqliteLeaderboardTests(PostgresServer postgres) : LeaderboardTests(StoreKind.Sqlite, postgres);
+
+public sealed class PostgresLeaderboardTests(PostgresServer postgres) : LeaderboardTests(StoreKind.Postgres, postgres);

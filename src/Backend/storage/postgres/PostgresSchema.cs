@@ -125,5 +125,9 @@ internal static class PostgresSchema
         );
         CREATE INDEX login_failures_subject ON login_failures (subject, at);
         """,
+        """
+        CREATE INDEX statistics_page ON statistics (name, value DESC, updated_at, player_id COLLATE "C");
+        DROP INDEX statistics_board;
+        """,
     ];
 }
