@@ -24,6 +24,18 @@ public static class Economy
     /// <summary>How far above the player's highest difficulty a run can be when its wheel shows.</summary>
     public const int WheelDifficultyAboveHighest = 15;
 
+    /// <summary>Cybercoins the Store tab's advert gift grants.</summary>
+    public const int AdvertGiftCyberCoins = 15;
+
+    /// <summary>The wheel's cybercoin slots.</summary>
+    public static IReadOnlyList<int> WheelCyberCoinValues { get; } = [10, 25];
+
+    /// <summary>
+    /// Whether cybercoins granted without a store purchase are an advert's prize: the gift or a wheel slot.
+    /// Every other cybercoin grant needs a verified purchase record.
+    /// </summary>
+    public static bool IsAdvertCyberCoinPrize(long amount) => amount == AdvertGiftCyberCoins || WheelCyberCoinValues.Contains((int)amount);
+
     /// <summary>
     /// Whether a conversion for no cybercoins is one of the wheel's prizes: its energy, or a scrap slot's value
     /// times a difficulty the player can have reached.

@@ -34,7 +34,7 @@ public static class AutoplayRun
 
     public static AutoplaySummary Run(World world, GameOptions options, FrameClock frameClock)
     {
-        var bot = new AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, levelsWanted = options.Levels, trace = Tracing, paragonLevels = options.Paragon };
+        var bot = new AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, levelsWanted = options.Levels, trace = Tracing, paragonLevels = options.Paragon, standAndFire = options.StandAndFire };
         TouchControls.Current = bot;
         double cap = SecondsPerLevelCap * options.Levels + 60;
         long frames = 0;

@@ -35,6 +35,9 @@ public sealed record GameOptions
     /// <summary>Headless bot runs: the four permanent levels the profile gets before the run; null leaves the profile as it is.</summary>
     public int? Paragon { get; init; }
 
+    /// <summary>The bot plays as a new player: it stands still and holds fire once an enemy is near.</summary>
+    public bool StandAndFire { get; init; }
+
     /// <summary>Print one JSON line about the bot's run when it ends (headless only).</summary>
     public bool Summary { get; init; }
 

@@ -95,11 +95,12 @@ var paragon = new Option<int?>("--paragon")
     Arity = ArgumentArity.ZeroOrOne,
     CustomParser = Whole("--paragon", "a level, 0 or more", 0),
 };
+var standAndFire = new Option<bool>("--stand-and-fire") { Description = "With --autoplay: the bot plays as a new player, standing still and holding fire once an enemy is near" };
 var frameStats = new Option<bool>("--frame-stats") { Description = "Time the frames of levels (the window's frame rate uncapped) and print their median and 99th percentile at exit" };
 
 var root = new RootCommand("Gridfall: a sci-fi action shooter")
 {
-    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies, paragon, advertFailures,
+    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies, paragon, standAndFire, advertFailures,
 };
 root.Validators.Add(command =>
 {
@@ -108,6 +109,7 @@ root.Validators.Add(command =>
     // The levels are set on whatever profile the run plays: only a throwaway one.
     if (command.GetResult(paragon) is not null && !(bot && (isHeadless || command.GetResult(dataDir) is not null)))
         command.AddError("--paragon needs --autoplay on a profile of its own (--headless, or --data-dir)");
+    if (command.GetValue(standAndFire) && !bot) command.AddError("--stand-and-fire needs --autoplay");
     if (bot && command.GetResult(scene) is not null) command.AddError("--autoplay plays a run from the menu and cannot open a test scene (--scene)");
 });
 root.SetAction(parse =>
@@ -136,6 +138,7 @@ root.SetAction(parse =>
         Enemies = parse.GetValue(enemies) ?? 0,
         Summary = parse.GetValue(summary),
         Paragon = parse.GetValue(paragon),
+        StandAndFire = parse.GetValue(standAndFire),
         Scene = parse.GetValue(scene),
         Clicks = parse.GetValue(click) ?? [],
         ClickEvery = parse.GetValue(clickEvery) ?? 0.5f,

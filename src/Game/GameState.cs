@@ -16,6 +16,7 @@ public static class GameState
         SaveStatus.ResetNotices();
         UpgradeList.Reset();
         RunScore.Reset();
+        RunSummary.Reset();
         TouchControls.Reset();
         GameSettings.Reset();
         SoundCaptions.Reset();

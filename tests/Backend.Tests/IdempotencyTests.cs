@@ -64,7 +64,7 @@ public abstract class IdempotencyTests : IDisposable
     public void A_key_used_for_another_function_is_refused()
     {
         Call(player, "AddMoney", new() { ["amount"] = 1 }, "k");
-        var reply = Call(player, "BuyCyberCoins", new() { ["amount"] = 1 }, "k");
+        var reply = Call(player, "BuyCyberCoins", new() { ["amount"] = 15 }, "k");
         Assert.Equal(Refusals.IdempotencyKeyReused, reply.Error!.ErrorMessage);
         Assert.Equal(0, backend.Inventory(player).VirtualCurrency["CC"]);
     }

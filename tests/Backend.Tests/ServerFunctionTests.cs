@@ -26,7 +26,7 @@ public abstract class ServerFunctionTests : IDisposable
         // The reward wheel's free prizes: its 5 energy, and a scrap slot (20) at difficulty 2.
         { "BuyEnergy", """{"amount":5,"cost":0}""", 0, "EN=5" },
         { "BuyScrap", """{"amount":40,"cost":0}""", 0, "SC=40" },
-        { "BuyCyberCoins", """{"amount":40}""", 0, "CC=40" },
+        { "BuyCyberCoins", """{"amount":25}""", 0, "CC=25" },
         { "AddMoney", """{"amount":17}""", 0, "MO=17" },
         { "ConsumeCyberCoins", """{"amount":30}""", 30, "CC=0" },
         { "AddCurrency", """{"money":"GO","amount":300}""", 0, "GO=300" },

@@ -75,6 +75,22 @@ public class LabAggregationTests
     [InlineData("")]
     public void Wrong_difficulties_are_refused(string text) => Assert.Throws<FormatException>(() => LabPlan.Difficulties(text));
 
+    [Theory]
+    [InlineData("fresh", "")]
+    [InlineData("paragon10", "--paragon 10")]
+    [InlineData("standfire", "--stand-and-fire")]
+    public void A_profile_reaches_the_game_as_its_options(string profile, string extra)
+    {
+        var args = string.Join(' ', new RunLauncher("game.dll", 1, TimeSpan.FromMinutes(1)).Arguments(LabProfile.Parse(profile), 4, 7));
+        Assert.Equal(("game.dll --headless --autoplay --summary --ranked --seed 7 --difficulty 4 --levels 1 " + extra).TrimEnd(), args);
+    }
+
+    [Theory]
+    [InlineData("paragon")]
+    [InlineData("paragon-1")]
+    [InlineData("stand")]
+    public void Unknown_profiles_are_refused(string text) => Assert.Throws<FormatException>(() => LabProfile.Parse(text));
+
     [Fact]
     public void The_report_names_every_row_with_its_seeds_and_the_command_that_replays_it()
     {

@@ -16,7 +16,7 @@ public sealed class CrashUnderLoadTests(PostgresServer postgres)
     private static readonly string[] Calls =
     [
         """{"functionName":"AddMoney","functionParameter":{"amount":7}}""",
-        """{"functionName":"BuyCyberCoins","functionParameter":{"amount":40}}""",
+        """{"functionName":"BuyCyberCoins","functionParameter":{"amount":25}}""",
         """{"functionName":"BuyEnergy","functionParameter":{"amount":5,"cost":30}}""",
         """{"functionName":"ConsumeCyberCoins","functionParameter":{"amount":30}}""",
         """{"functionName":"AddCurrency","functionParameter":{"money":"SC","amount":3}}""",

@@ -22,9 +22,9 @@ public static class LabReport
     }
 
     /// <summary>The replay of one run in the window: the same seed, difficulty and profile the lab gave it.</summary>
-    public static string ReplayCommand(int? paragon, object difficulty, object seed, int levels) =>
+    public static string ReplayCommand(int? paragon, object difficulty, object seed, int levels, bool standAndFire = false) =>
         $"dotnet run --project src/Desktop -c Release -- --autoplay --data-dir \"$(mktemp -d)\" --seed {seed} --difficulty {difficulty} --ranked --levels {levels}"
-        + (paragon is int p ? $" --paragon {p}" : "");
+        + (paragon is int p ? $" --paragon {p}" : "") + (standAndFire ? " --stand-and-fire" : "");
 
     public static string Markdown(IReadOnlyList<LabRow> rows, string command, int levels, IEnumerable<string> plots)
     {
@@ -32,7 +32,7 @@ public static class LabReport
         sb.Append($"Command: `{command}`\n\n");
         sb.Append($"Each run is the bot on a new temporary profile, ranked, {levels} level(s); cleared = \"levels_done\".\n");
         sb.Append($"Replay seed N of a row in the window on a fresh profile: `{ReplayCommand(null, "D", "N", levels)}`");
-        sb.Append(" (add `--paragon P` for a paragonP row).\n\n");
+        sb.Append(" (add `--paragon P` for a paragonP row, `--stand-and-fire` for a standfire row).\n\n");
         foreach (var plot in plots) sb.Append($"![{Path.GetFileNameWithoutExtension(plot)}]({Path.GetFileName(plot)})\n");
         sb.Append("\n| profile | difficulty | runs | clear rate | median s/level | coins/level | drops/level | deaths by | damage taken by | seeds |\n");
         sb.Append("|---|---:|---:|---:|---:|---:|---:|---|---|---|\n");

@@ -32,13 +32,17 @@ public sealed record LabRun(
     }
 }
 
-/// <summary>A profile the runs play: a fresh one, or one with its four permanent levels set.</summary>
-public sealed record LabProfile(string Name, int? Paragon)
+/// <summary>
+/// A profile the runs play: a fresh one, one with its four permanent levels set, or a fresh one played as a
+/// new player would (the bot standing still and holding fire).
+/// </summary>
+public sealed record LabProfile(string Name, int? Paragon, bool StandAndFire = false)
 {
     public static LabProfile Parse(string text) => text switch
     {
         "fresh" => new("fresh", null),
+        "standfire" => new("standfire", null, StandAndFire: true),
         _ when text.StartsWith("paragon", StringComparison.Ordinal) && int.TryParse(text.AsSpan(7), out int n) && n >= 0 => new(text, n),
-        _ => throw new FormatException($"unknown profile '{text}': use fresh or paragonN (paragon10)"),
+        _ => throw new FormatException($"unknown profile '{text}': use fresh, standfire or paragonN (paragon10)"),
     };
 }

@@ -3,14 +3,18 @@ using Gridfall.BalanceLab;
 
 var difficulties = new Option<string>("--difficulties") { Description = "Difficulties to play: a range (0-20) or a list (0,4,10)", DefaultValueFactory = _ => "0-20" };
 var seeds = new Option<int>("--seeds") { Description = "Seeds per difficulty and profile: 1 to N", DefaultValueFactory = _ => 20 };
-var profiles = new Option<string>("--profiles") { Description = "Profiles, comma-separated: fresh, paragonN (paragon10)", DefaultValueFactory = _ => "fresh,paragon10" };
+var profiles = new Option<string>("--profiles")
+{
+    Description = "Profiles, comma-separated: fresh, paragonN (paragon10), standfire (a fresh profile, the bot standing still and holding fire)",
+    DefaultValueFactory = _ => "fresh,paragon10",
+};
 var levels = new Option<int>("--levels") { Description = "Levels each run must complete to count as cleared", DefaultValueFactory = _ => 1 };
 var jobs = new Option<int>("--jobs") { Description = "Runs at once (default: every core)", DefaultValueFactory = _ => Environment.ProcessorCount };
 var output = new Option<string>("--out") { Description = "Folder for the CSV, the Markdown summary and the plots", DefaultValueFactory = _ => "balance-report" };
 var game = new Option<string>("--game")
 {
-    Description = "The built game (dotnet build src/Desktop -c Release first)",
-    DefaultValueFactory = _ => Path.Combine("src", "Desktop", "bin", "Release", "net10.0", "Gridfall.Desktop.dll"),
+    Description = "The published game (dotnet publish src/Desktop -c Release -r linux-x64 -o artifacts/game first)",
+    DefaultValueFactory = _ => Path.Combine("artifacts", "game", "Gridfall.Desktop.dll"),
 };
 var root = new RootCommand("Gridfall balance lab: many seeded headless bot runs in parallel, written up as tables and plots")
 {
@@ -21,7 +25,7 @@ root.SetAction(async (parse, cancel) =>
     string dll = parse.GetValue(game)!;
     if (!File.Exists(dll))
     {
-        Console.Error.WriteLine($"the game is not built at {dll}: run dotnet build src/Desktop -c Release first, or give --game");
+        Console.Error.WriteLine($"the game is not published at {dll}: run dotnet publish src/Desktop -c Release -r linux-x64 -o artifacts/game first, or give --game");
         return 1;
     }
     LabPlan plan;

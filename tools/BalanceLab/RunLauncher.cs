@@ -36,6 +36,7 @@ public sealed class RunLauncher(string gameDll, int levels, TimeSpan timeout)
     public IEnumerable<string> Arguments(LabProfile profile, int difficulty, int seed)
     {
         string[] args = [gameDll, "--headless", "--autoplay", "--summary", "--ranked", "--seed", $"{seed}", "--difficulty", $"{difficulty}", "--levels", $"{levels}"];
-        return profile.Paragon is int p ? [.. args, "--paragon", $"{p}"] : args;
+        if (profile.Paragon is int p) args = [.. args, "--paragon", $"{p}"];
+        return profile.StandAndFire ? [.. args, "--stand-and-fire"] : args;
     }
 }

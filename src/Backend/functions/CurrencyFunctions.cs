@@ -10,7 +10,6 @@ internal static class CurrencyFunctions
         Convert(ServerFunctionNames.BuyEnergy, CurrencyCodes.Energy),
         Convert(ServerFunctionNames.BuyMoney, CurrencyCodes.Money),
         Convert(ServerFunctionNames.BuyScrap, CurrencyCodes.Scrap),
-        Amount(ServerFunctionNames.BuyCyberCoins, (call, n) => call.Credit(CurrencyCodes.CyberCoins, n)),
         Amount(ServerFunctionNames.AddMoney, (call, n) => call.Credit(CurrencyCodes.Money, n)),
         Amount(ServerFunctionNames.ConsumeCyberCoins, (call, n) => call.Spend(CurrencyCodes.CyberCoins, n)),
         Amount(ServerFunctionNames.ConsumeEnergy, (call, n) =>

@@ -4,7 +4,7 @@ namespace Gridfall.Backend.Functions;
 
 /// <summary>
 /// Reads one server function's argument object and collects every fault in it, so the refusal lists
-/// them all at once. The object must hold exactly the declared keys.
+/// them all at once. The object must hold every declared key, may hold the optional ones, and nothing else.
 /// </summary>
 internal sealed class FunctionArgs
 {
@@ -12,7 +12,7 @@ internal sealed class FunctionArgs
     private readonly JsonElement? args;
     private readonly Dictionary<string, List<string>> faults = new(StringComparer.Ordinal);
 
-    public FunctionArgs(string function, JsonElement? args, IReadOnlyList<string> keys)
+    public FunctionArgs(string function, JsonElement? args, IReadOnlyList<string> keys, IReadOnlyList<string>? optionalKeys = null)
     {
         this.function = function;
         if (args is not { ValueKind: JsonValueKind.Object } obj)
@@ -24,7 +24,7 @@ internal sealed class FunctionArgs
         this.args = obj;
         foreach (var property in obj.EnumerateObject())
         {
-            if (!keys.Contains(property.Name))
+            if (!keys.Contains(property.Name) && optionalKeys?.Contains(property.Name) != true)
             {
                 Fault(property.Name, "is not an argument of this function");
             }
@@ -37,6 +37,8 @@ internal sealed class FunctionArgs
             }
         }
     }
+
+    public bool Has(string key) => TryGet(key, out _);
 
     public int Int(string key, int min, int max)
     {

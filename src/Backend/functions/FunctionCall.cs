@@ -14,6 +14,9 @@ internal sealed class FunctionCall(IStoreTransaction tx, string playerId, string
 
     public long Now => now;
 
+    /// <summary>The key store purchases are signed with; null when this backend has none.</summary>
+    public byte[]? PurchaseKey { get; init; }
+
     /// <summary>Changed balances, for the result object.</summary>
     public JsonObject Balances { get; } = [];
 

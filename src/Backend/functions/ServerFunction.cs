@@ -16,14 +16,15 @@ internal abstract class ServerFunction
 }
 
 /// <summary>A server function whose arguments parse into <typeparamref name="TArgs"/>.</summary>
-internal sealed class ServerFunction<TArgs>(string name, string[] keys, Func<FunctionArgs, TArgs> parse, Func<FunctionCall, TArgs, JsonObject> run)
+internal sealed class ServerFunction<TArgs>(string name, string[] keys, Func<FunctionArgs, TArgs> parse, Func<FunctionCall, TArgs, JsonObject> run,
+    string[]? optionalKeys = null)
     : ServerFunction
 {
     public override string Name => name;
 
     public override Func<FunctionCall, JsonObject> Prepare(JsonElement? args)
     {
-        var reader = new FunctionArgs(name, args, keys);
+        var reader = new FunctionArgs(name, args, keys, optionalKeys);
         var parsed = parse(reader);
         reader.Check();
         return call => run(call, parsed);

@@ -22,5 +22,11 @@ public sealed record BackendServiceOptions
 
     public TimeSpan LoginFailureWindow { get; init; } = TimeSpan.FromMinutes(10);
 
+    /// <summary>
+    /// The key store purchase records are signed with (see <see cref="Purchases.PurchaseKeys"/>). Without one, no
+    /// purchase is granted.
+    /// </summary>
+    public byte[]? PurchaseKey { get; init; }
+
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 }

@@ -28,6 +28,13 @@ public static class Refusals
     public const string IdempotencyKeyReused = "The idempotency key was already used for another server function.";
     public const string OtherPlayersData = "Only the caller's own player data can be read.";
 
+    public const string PurchaseKeyMissing = "This backend has no purchase key set, so it cannot verify store purchases: nothing was granted.";
+    public const string PurchaseRecordUnreadable = "The purchase record is not a store receipt: nothing was granted.";
+    public const string PurchaseNotVerified = "The purchase record's signature does not verify: nothing was granted.";
+
+    public static string NoPurchaseRecord(long amount) =>
+        $"BuyCyberCoins grants cybercoins only for a verified store purchase; the call carried no purchase record, and {amount} is not an advert prize: nothing was granted.";
+    public static string PurchaseAlreadyGranted(string orderId) => $"The purchase \"{Echo(orderId)}\" was already granted: nothing was granted again.";
     public static string NotSaved(string cause) => $"The backend could not save the change: {cause}.";
     /// <summary>Longest text of the caller's that a refusal repeats; longer ones are cut.</summary>
     public const int MaxEcho = 64;

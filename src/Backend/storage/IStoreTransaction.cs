@@ -108,6 +108,13 @@ public interface IStoreTransaction
     /// </summary>
     void AddAppliedCall(string playerId, string idempotencyKey, AppliedCall call, long atUnixMs);
 
+    // Store purchases granted, one row per store order, ever
+    /// <summary>
+    /// Records the order as granted; false (and nothing written) when it already was. The order is unique: a store
+    /// without a database-wide write lock must make a concurrent second insert of it wait and then report false.
+    /// </summary>
+    bool TryMarkPurchaseGranted(string orderId, string playerId, string productId, int cyberCoins, long atUnixMs);
+
     // Friends (one-directional, like a follow list)
     bool AddFriend(string playerId, string friendId);
     IReadOnlyList<(string PlayerId, string? DisplayName)> GetFriends(string playerId);

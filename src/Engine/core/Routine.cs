@@ -5,12 +5,14 @@ namespace Gridfall.Engine;
 /// <summary>A running timed routine (an iterator) owned by a component.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The innermost running iterator; the ones it was nested in wait below it (most routines nest none).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? outer;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        top = body;
     }
 
     public Component Owner { get; }
@@ -24,31 +26,33 @@ public sealed class Routine
     internal void Stop()
     {
         IsDone = true;
-        stack.Clear();
+        top = null;
+        outer?.Clear();
         Waiting = null;
     }
 
     /// <summary>Runs the routine to its next yield; nested iterators run in place.</summary>
     internal void Advance()
     {
-        while (!IsDone && stack.Count > 0)
+        while (!IsDone && top is not null)
         {
-            var top = stack.Peek();
-            bool more = top.MoveNext();
+            var running = top;
+            bool more = running.MoveNext();
             // The step itself may have stopped this routine (its object was disabled or destroyed).
             if (IsDone) return;
             if (!more)
             {
-                stack.Pop();
-                if (stack.Count == 0) Finish();
+                top = outer is { Count: > 0 } ? outer.Pop() : null;
+                if (top is null) Finish();
                 continue;
             }
-            if (top.Current is IEnumerator nested)
+            if (running.Current is IEnumerator nested)
             {
-                stack.Push(nested);
+                (outer ??= new()).Push(running);
+                top = nested;
                 continue;
             }
-            Waiting = top.Current;
+            Waiting = running.Current;
             return;
         }
     }

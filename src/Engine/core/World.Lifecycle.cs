@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Gridfall.Engine;
 
 // Waking, enabling, disabling and destroying objects and components.
@@ -45,10 +47,20 @@ public sealed partial class World
     {
         while (pendingAwake.Count > 0)
         {
-            var batch = pendingAwake.ToArray();
+            // Rented: a wake may build more and come back here.
+            int n = pendingAwake.Count;
+            var batch = ArrayPool<Component>.Shared.Rent(n);
+            pendingAwake.CopyTo(batch);
             pendingAwake.Clear();
-            foreach (var c in batch)
-                if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Wake(c);
+            try
+            {
+                for (int i = 0; i < n; i++)
+                    if (!batch[i].IsDestroyed && batch[i].gameObject.activeInHierarchy) Wake(batch[i]);
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(batch, clearArray: true);
+            }
         }
     }
 

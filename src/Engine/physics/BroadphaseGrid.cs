@@ -147,10 +147,22 @@ internal sealed class BroadphaseGrid
         int nx0 = x0 - Margin, nz0 = z0 - Margin, nx1 = x1 + Margin, nz1 = z1 + Margin;
         if (hasRegion)
         {
+            // A side that grows takes room in proportion to the region, so something drifting away
+            // re-lays the array a few times, not once every few cells.
+            int slackX = Math.Max(Margin, denseW / 2), slackZ = Math.Max(Margin, denseD / 2);
+            int gx0 = x0 < denseX0 ? x0 - slackX : denseX0, gx1 = x1 >= denseX0 + denseW ? x1 + slackX : denseX0 + denseW - 1;
+            int gz0 = z0 < denseZ0 ? z0 - slackZ : denseZ0, gz1 = z1 >= denseZ0 + denseD ? z1 + slackZ : denseZ0 + denseD - 1;
             nx0 = Math.Min(nx0, denseX0);
             nz0 = Math.Min(nz0, denseZ0);
             nx1 = Math.Max(nx1, denseX0 + denseW - 1);
             nz1 = Math.Max(nz1, denseZ0 + denseD - 1);
+            if ((long)(gx1 - gx0 + 1) * (gz1 - gz0 + 1) <= MaxDenseCells)
+            {
+                nx0 = Math.Min(nx0, gx0);
+                nz0 = Math.Min(nz0, gz0);
+                nx1 = Math.Max(nx1, gx1);
+                nz1 = Math.Max(nz1, gz1);
+            }
         }
         long n = (long)(nx1 - nx0 + 1) * (nz1 - nz0 + 1);
         var old = dense;

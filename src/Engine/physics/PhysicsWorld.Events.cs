@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Gridfall.Engine.Physics;
@@ -35,8 +36,8 @@ public sealed partial class PhysicsWorld
         (contactPairs, nextContactPairs) = (nextContactPairs, contactPairs);
         foreach (var c in contactEnters) Count(c.A, c.B, 1);
         foreach (var c in contactExits) Count(c.A, c.B, -1);
-        foreach (var c in contactExits.ToArray()) RaiseCollision(c, enter: false);
-        foreach (var c in contactEnters.ToArray()) if (contactPairs.ContainsKey(Key(c.A, c.B))) RaiseCollision(c, enter: true);
+        RaiseAll(contactExits, static (w, c) => w.RaiseCollision(c, enter: false));
+        RaiseAll(contactEnters, static (w, c) => { if (w.contactPairs.ContainsKey(Key(c.A, c.B))) w.RaiseCollision(c, enter: true); });
     }
 
     private void UpdateTriggers()
@@ -55,9 +56,26 @@ public sealed partial class PhysicsWorld
         (triggerPairs, nextTriggerPairs) = (nextTriggerPairs, triggerPairs);
         foreach (var p in enters) Count(p.A, p.B, 1);
         foreach (var p in exits) Count(p.A, p.B, -1);
-        foreach (var p in exits.ToArray()) RaiseTrigger(p, enter: false);
+        RaiseAll(exits, static (w, p) => w.RaiseTrigger(p, enter: false));
         // A callback may have disabled one side meanwhile; its pair is gone then.
-        foreach (var p in enters.ToArray()) if (triggerPairs.ContainsKey(Key(p.A, p.B))) RaiseTrigger(p, enter: true);
+        RaiseAll(enters, static (w, p) => { if (w.triggerPairs.ContainsKey(Key(p.A, p.B))) w.RaiseTrigger(p, enter: true); });
+    }
+
+    // Over a rented copy: callbacks may change the lists.
+    private void RaiseAll<T>(List<T> items, Action<PhysicsWorld, T> raise)
+    {
+        int n = items.Count;
+        if (n == 0) return;
+        var copy = ArrayPool<T>.Shared.Rent(n);
+        items.CopyTo(copy);
+        try
+        {
+            for (int i = 0; i < n; i++) raise(this, copy[i]);
+        }
+        finally
+        {
+            ArrayPool<T>.Shared.Return(copy, clearArray: true);
+        }
     }
 
     private static void Count(Collider a, Collider b, int change)
@@ -86,25 +104,37 @@ public sealed partial class PhysicsWorld
     private void DropPairsOf(Collider c)
     {
         if (c.openPairs == 0) return;
-        List<Pair>? ended = null;
-        foreach (var p in triggerPairs.Values) if (p.A == c || p.B == c) (ended ??= []).Add(p);
-        List<Contact>? parted = null;
-        foreach (var p in contactPairs.Values) if (p.A == c || p.B == c) (parted ??= []).Add(p);
-        if (ended is not null)
-            foreach (var p in ended)
-            {
-                triggerPairs.Remove(Key(p.A, p.B));
-                Count(p.A, p.B, -1);
-            }
-        if (parted is not null)
-            foreach (var p in parted)
-            {
-                contactPairs.Remove(Key(p.A, p.B));
-                Count(p.A, p.B, -1);
-            }
-        if (ended is not null) foreach (var p in ended) RaiseTrigger(p, enter: false);
-        if (parted is not null) foreach (var p in parted) RaiseCollision(p, enter: false);
+        // Exit callbacks may take other colliders out, and come back here: each call keeps its own lists.
+        var ended = endedPool.Count > 0 ? endedPool.Pop() : [];
+        var parted = partedPool.Count > 0 ? partedPool.Pop() : [];
+        foreach (var p in triggerPairs.Values) if (p.A == c || p.B == c) ended.Add(p);
+        foreach (var p in contactPairs.Values) if (p.A == c || p.B == c) parted.Add(p);
+        foreach (var p in ended)
+        {
+            triggerPairs.Remove(Key(p.A, p.B));
+            Count(p.A, p.B, -1);
+        }
+        foreach (var p in parted)
+        {
+            contactPairs.Remove(Key(p.A, p.B));
+            Count(p.A, p.B, -1);
+        }
+        try
+        {
+            for (int i = 0; i < ended.Count; i++) RaiseTrigger(ended[i], enter: false);
+            for (int i = 0; i < parted.Count; i++) RaiseCollision(parted[i], enter: false);
+        }
+        finally
+        {
+            ended.Clear();
+            parted.Clear();
+            endedPool.Push(ended);
+            partedPool.Push(parted);
+        }
     }
+
+    private readonly Stack<List<Pair>> endedPool = new();
+    private readonly Stack<List<Contact>> partedPool = new();
 
     private void RaiseTrigger(Pair p, bool enter)
     {

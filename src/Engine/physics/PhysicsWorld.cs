@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Gridfall.Engine.Effects;
@@ -129,7 +130,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         b.physics = this;
         b.slot = bodies.Count;
         bodies.Add(b);
-        foreach (var c in b.gameObject.GetComponentsInChildren<Collider>()) if (c.slot >= 0) AttachToBody(c);
+        AttachTree(b.gameObject);
         Touch();
     }
 
@@ -141,21 +142,40 @@ public sealed partial class PhysicsWorld : IWorldSystem
         last.slot = b.slot;
         bodies.RemoveAt(bodies.Count - 1);
         b.slot = -1;
-        foreach (var c in b.colliders.ToArray())
+        int n = b.colliders.Count;
+        var was = ArrayPool<Collider>.Shared.Rent(Math.Max(n, 1));
+        b.colliders.CopyTo(was);
+        for (int i = 0; i < n; i++)
         {
+            var c = was[i];
             c.attachedRigidbody = null;
             if (c.slot >= 0) AttachToBody(c);
         }
+        ArrayPool<Collider>.Shared.Return(was, clearArray: true);
         b.colliders.Clear();
         Touch();
+    }
+
+    // The enabled colliders of an active tree, depth first (as GetComponentsInChildren lists them).
+    private static void AttachTree(GameObject go)
+    {
+        if (!go.activeInHierarchy) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { IsDestroyed: false, slot: >= 0 } c) AttachToBody(c);
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) AttachTree(t.GetChild(i).gameObject);
     }
 
     private static void AttachToBody(Collider c)
     {
         Rigidbody? found = null;
         for (var t = c.transform; t is not null && found is null; t = t.parent)
-            foreach (var comp in t.gameObject.Components)
-                if (comp is Rigidbody rb && rb.slot >= 0) { found = rb; break; }
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.slot >= 0) { found = rb; break; }
+        }
         if (found == c.attachedRigidbody && found is not null) return;
         c.attachedRigidbody?.colliders.Remove(c);
         c.attachedRigidbody = found;

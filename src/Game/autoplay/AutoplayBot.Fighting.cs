@@ -141,6 +141,7 @@ public sealed partial class AutoplayBot
         // A health pack close by is worth a few steps in the middle of a fight when hurt.
         if (hpShare < HurtShare && Pickup(here, 8f, wantHealth: true) is Vector3 pack) Walk(here, pack);
         else if (reloading && IsMelee(nearest) && nearestDist < KiteRange) Retreat(here, MeleeCentre(levels, here));
+        else if (reloading && TakeCover(levels, here)) { }
         else if (targetDist > engage) Walk(here, target.transform.position);
         else Strafe(here, target.transform.position);
         return true;

@@ -115,8 +115,13 @@ public sealed partial class AutoplayBot
         var body = player.GetComponent<health>();
         float hpShare = body is { maxHealth: > 0 } ? (float)(body.propScript?.health ?? 0) / body.maxHealth : 1;
         var shooter = player.GetComponent<shooting>();
+        if (standAndFire && nearest is not null)
+        {
+            StandAndFire(here, nearest, nearestDist);
+            return;
+        }
         if (nearest is not null && Fight(levels, move, shooter, here, nearest, nearestDist, hpShare)) return;
-        if (nearest is null && RollIfInDanger(move, here, null, nearestDist, rollFromClose: false)) return;
+        if (nearest is null && !standAndFire && RollIfInDanger(move, here, null, nearestDist, rollFromClose: false)) return;
 
         pad.Release(TouchInput.Fire1);
         if (Pickup(here, 20f, wantHealth: hpShare < 1) is Vector3 drop)
@@ -137,4 +142,19 @@ public sealed partial class AutoplayBot
         }
         Walk(here, g);
     }
+
+    /// <summary>
+    /// A new player's fight: walk up to the nearest enemy, then stand still holding fire, and nothing else;
+    /// but for a step back from an enemy so close that the shots fly out past it (anyone sees those miss).
+    /// </summary>
+    private void StandAndFire(Vector3 here, GameObject nearest, float nearestDist)
+    {
+        pad.Hold(TouchInput.Fire1);
+        if (nearestDist > EngageRange) Walk(here, nearest.transform.position);
+        else if (nearestDist < PointBlank) Retreat(here, nearest.transform.position);
+        else pad.SetMove(0, 0);
+    }
+
+    /// <summary>Closer than this the player's shots start inside the enemy and miss it.</summary>
+    public const float PointBlank = 2f;
 }

@@ -37,6 +37,12 @@ public sealed partial class AutoplayBot : ITouchControls
     /// <summary>When set, the profile's four permanent (paragon) levels are set to this before the run starts: a lab profile.</summary>
     public int? paragonLevels { get; init; }
 
+    /// <summary>
+    /// Plays as a new player would: walks on, and with an enemy near stands still holding fire (no rolls,
+    /// swaps, target taps, cover or packs mid-fight). Measures what a level asks of someone who knows nothing.
+    /// </summary>
+    public bool standAndFire { get; init; }
+
     public AutoplayRecord record { get; } = new();
 
     public AutoplayBot(World world) => this.world = world;

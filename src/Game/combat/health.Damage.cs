@@ -36,6 +36,8 @@ public sealed partial class health
         if (propScript.health > maxHealth) propScript.health = maxHealth;
     }
 
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     /// <summary>Starts a burn of one tick a second; several run side by side.</summary>
     public void applyDOT(int damage, int duration, IDamageOrigin? origin)
     {
@@ -50,7 +52,7 @@ public sealed partial class health
     {
         for (int i = 0; i < ticks; i++)
         {
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
             propScript!.health -= tickDamage;
             displayNumber(tickDamage, false, false, false, false, false, floatingNumber.DamageOverTime);
             checkHealth(propScript.health);

@@ -43,6 +43,7 @@ public sealed partial class health
     private void enemyDied()
     {
         RunScore.EnemyKilled();
+        RunSummary.kills++;
         powerupSpawn();
 
         if (gameManager.playerReference?.GetComponent<ITargeting>() is { } targeting)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Gridfall.Engine;
 using Gridfall.Engine.Effects;
@@ -38,15 +39,28 @@ public sealed class particleController : Component
         if (!projectileParticle) return;
         projectileParticle!.GetCollisionEvents(other, collisionEvents);
         var shooter = owner;
-        foreach (var e in collisionEvents.ToArray())
+        // A copy, rented: what an impact does may ask for this emitter's events again.
+        int n = collisionEvents.Count;
+        var events = ArrayPool<ParticleCollisionEvent>.Shared.Rent(Math.Max(n, 1));
+        collisionEvents.CopyTo(events);
+        try
         {
-            emitAtLocation(e);
-            if (isChainEffect || shooter is null) continue;
-            if (other.GetComponent<enemyProperties>() is not { } enemy) continue;
-            if (shooter.weaponAt(weaponIndex) is not { knockbackBullets: true }) continue;
-            var facing = shooter.transform.root.forward;
-            enemy.knockedBack(e.intersection - facing * KnockbackOffset, KnockbackHeight);
+            for (int i = 0; i < n; i++) hit(events[i], other, shooter);
         }
+        finally
+        {
+            ArrayPool<ParticleCollisionEvent>.Shared.Return(events, clearArray: true);
+        }
+    }
+
+    private void hit(ParticleCollisionEvent e, GameObject other, properties? shooter)
+    {
+        emitAtLocation(e);
+        if (isChainEffect || shooter is null) return;
+        if (other.GetComponent<enemyProperties>() is not { } enemy) return;
+        if (shooter.weaponAt(weaponIndex) is not { knockbackBullets: true }) return;
+        var facing = shooter.transform.root.forward;
+        enemy.knockedBack(e.intersection - facing * KnockbackOffset, KnockbackHeight);
     }
 
     /// <summary>Flashes at the hit and spawns an impact there, armed with this emitter's weapon and element.</summary>

@@ -22,7 +22,7 @@ public static class TutorialContent
     public static readonly (string Title, string[] Lines)[] MovingSlides =
     [
         ("Moving", ["Move with {Move}.", "The camera follows behind you."]),
-        ("Rolling", ["Tap a direction briefly to roll that way.", "While you roll, enemies and their shots pass through you.", "After a roll you need a second before the next."]),
+        ("Rolling", ["Press a direction briefly and let go to roll that way.", "While you roll, enemies and their shots pass through you.", "After a roll you need a second before the next."]),
         ("Onward", ["Walk to the glowing line at the end of the hall.", "{Pause} pauses the game at any time."]),
     ];
 

@@ -26,6 +26,10 @@ public sealed class enemyShoot : Component
     public const float CeaseFireSeconds = 0.25f;
     public const float WalkOnSeconds = 0.75f;
 
+    // Attack runs every frame in range: its waits and emitter list are made once.
+    private static readonly WaitForSeconds CeaseFire = new(CeaseFireSeconds), WalkOn = new(WalkOnSeconds);
+    private readonly List<ParticleSystem> emitters = [];
+
     protected override void Awake()
     {
         AI = GetComponent<NavMeshAgent>();
@@ -56,8 +60,10 @@ public sealed class enemyShoot : Component
 
         float period = burstPeriod(GetComponent<properties>()?.weaponAt(0)?.ROF ?? 0);
         // An emitter takes a new period only while stopped; a playing one takes it at its next burst spell.
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>())
+        GetComponentsInChildren(emitters);
+        foreach (var ps in emitters)
             if (ps.isStopped) ps.duration = period;
+        emitters.Clear();
 
         StopAllCoroutines();
         StartCoroutine(finishedShooting());
@@ -74,11 +80,11 @@ public sealed class enemyShoot : Component
 
     public IEnumerator finishedShooting()
     {
-        yield return new WaitForSeconds(CeaseFireSeconds);
+        yield return CeaseFire;
         if (bulletParticle) bulletParticle!.Stop();
         timer = 0;
         dur = 0;
-        yield return new WaitForSeconds(WalkOnSeconds);
+        yield return WalkOn;
         enemyAttack.resume(AI, enemyPathingScript);
         enemyAttack.pose(anim, false);
     }

@@ -69,12 +69,14 @@ public sealed class exitBeacon : Component, IExitBeacon
                 PlayFabSaves.AddMoney(completionBonus());
                 PlayFabSaves.UpdateHighestDifficulty(TrainingEndDifficulty + 1);
             }
+            RunSummary.ending = RunEnding.Completed;
             SceneSystem.backToMain();
             return;
         }
         if (d == LadderEndDifficulty && PlayFabSaves.highestDifficulty == LadderEndDifficulty)
         {
             PlayFabSaves.UpdateHighestDifficulty(LadderEndDifficulty + 1);
+            RunSummary.ending = RunEnding.Completed;
             SceneSystem.backToMain();
             return;
         }

@@ -80,6 +80,7 @@ public sealed class LootWindow : Component
     {
         if (stats is null || index < 0 || index >= characterSheet.SlotCount) return;
         characterSheet.equipments[index] = stats;
+        RunSummary.modulesEquipped++;
         characterSheet.calculateStats(false);
         gameManager.playerReference?.GetComponent<health>()?.recalculateHealth();
         Close();
@@ -88,6 +89,7 @@ public sealed class LootWindow : Component
     public void sell()
     {
         Close();
+        RunSummary.modulesSold++;
         int amount = Math.Clamp(SceneSystem.levelMoneyReward / 5, 1, 999999999);
         SceneSystem.money += amount;
         PlayFabSaves.AddMoney(amount);

@@ -34,6 +34,7 @@ public sealed class protocolWindow : Component
         gameObject.SetActive(false);
         if (stats is not { } p) return;
         stats = null;
+        RunSummary.protocolsFound++;
         PlayFabSaves.grantItem(p.itemName, p.imageIndex, p.level, -1,
             p.MaxHealth, p.DamagePerBullet, p.Armor, p.DOTArmor, p.statusDuration, p.hazardDuration, p.speed, p.atkSpeed, p.statusRes,
             p.DOTHealthChance, p.AOEChance, p.NovaChance, p.headshotChance, p.criticalChance, p.tacticalShotChance, p.calculatedShotChance,

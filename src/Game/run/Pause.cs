@@ -90,6 +90,7 @@ public sealed class Pause : Component
     {
         Time.timeScale = 1;
         loadingScreen?.SetActive(true);
+        RunSummary.ending = RunEnding.Left;
         SceneSystem.backToMain();
     }
 }

@@ -38,6 +38,7 @@ public static class SceneSystem
         hasRevivedOnce = false;
         rerollCount = 2;
         gameManager.difficultyModifier = difficulty;
+        RunSummary.StartRun();
         computeLevelReward();
         characterSheet.calculateStats(true);
         if (difficulty == 0) setLandscape();
@@ -60,7 +61,11 @@ public static class SceneSystem
 
     public static void backToMain()
     {
-        if (inGame) RunScore.EndRun();
+        if (inGame)
+        {
+            RunScore.EndRun();
+            RunSummary.EndRun();
+        }
         inGame = false;
         setAutoRotation();
         World.Scenes.LoadScene(mainIndex);

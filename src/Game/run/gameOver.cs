@@ -56,6 +56,7 @@ public sealed class gameOver : Component
             yield return new WaitForSeconds(1);
         }
         gameObject.SetActive(false);
+        RunSummary.ending = RunEnding.Defeated;
         SceneSystem.backToMain();
     }
 

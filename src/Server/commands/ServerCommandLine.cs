@@ -37,7 +37,21 @@ public static class ServerCommandLine
             {
                 return Fail(problem);
             }
-            var service = stores.OpenService(parse, new BackendServiceOptions { SessionLifetime = TimeSpan.FromHours(parse.GetValue(sessionHours)) });
+            byte[]? purchaseKey;
+            try
+            {
+                // An operator setting, never a built-in value: without it no store purchase is granted.
+                purchaseKey = Backend.Purchases.PurchaseKeys.FromEnvironment();
+            }
+            catch (FormatException e)
+            {
+                return Fail($"{Backend.Purchases.PurchaseKeys.EnvironmentVariable}: {e.Message}");
+            }
+            var service = stores.OpenService(parse, new BackendServiceOptions
+            {
+                SessionLifetime = TimeSpan.FromHours(parse.GetValue(sessionHours)),
+                PurchaseKey = purchaseKey,
+            });
             var options = new ServerOptions
             {
                 Urls = parse.GetValue(urls)!,

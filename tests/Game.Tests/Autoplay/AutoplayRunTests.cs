@@ -84,6 +84,14 @@ public class AutoplayRunTests
         // Training difficulties pay no level reward.
         Assert.Equal(0, bot.record.runCoins);
         Assert.Empty(bot.record.upgrades);
+
+        // The menu opens on the run's summary, counted by the game as the bot counted it.
+        var summary = game.World.FindObjectOfType<RunSummaryWindow>()!;
+        Assert.Equal("Run complete", summary.headline!.text);
+        var r = bot.record;
+        string[] expected = ["1", "3", $"{r.kills}", "0", $"{r.modulesEquipped} equipped, {r.modulesSold} sold", $"{r.protocolsFound}", summary.values[^1].text];
+        Assert.Equal(expected, summary.values.Select(v => v.text));
+        Assert.NotEqual("0", summary.values[^1].text);
     }
 
     // difficulty of the card, upgrades taken (the training's two at its second and third trigger, and the exit's), cards turned by Next

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gridfall.Engine;
+using Gridfall.Engine.Navigation;
+using Gridfall.Engine.Physics;
 using Gridfall.Game.Autoplay;
 using Gridfall.Game.Content;
 using Gridfall.Game.Tests.Combat;
@@ -51,6 +53,54 @@ public class BotDecisionTests
     }
 
     private static Template BladeDrone(LevelFixture f) => EnemyKinds.Build(EnemyKinds.Melee, 0, f.Scene.Effects, f.Scene.Drops);
+
+    private static Template Gunner(LevelFixture f) => EnemyKinds.Build(EnemyKinds.Gunner, 0, f.Scene.Effects, f.Scene.Drops);
+
+    /// <summary>A crate-high box standing on the floor beside the player, carved into the navigation mesh.</summary>
+    private static void Crate(Fixture f, Vector3 offset, Vector3 size)
+    {
+        var box = f.Level.World.CreateObject("Crate");
+        var floor = f.Player.transform.position.Y - PlayerTemplate.Height / 2;
+        box.transform.position = MathUtil.Flat(f.Player.transform.position + offset) + new Vector3(0, floor + size.Y / 2, 0);
+        box.AddComponent<BoxCollider>().size = size;
+        f.Level.Block(f.Level.Levels.blocks.Count - 1).GetComponent<NavMeshSurface>()!.BuildNavMesh();
+    }
+
+    private static bool InSight(GameObject gunner, GameObject player) =>
+        !PhysicsWorld.Of(gunner.world).Linecast(gunner.transform.position, player.transform.position with { Y = gunner.transform.position.Y },
+            out _, 1 << GameLayers.Default, QueryTriggerInteraction.Ignore);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void While_reloading_under_a_gunners_fire_it_gets_behind_a_crate_and_with_a_loaded_gun_it_fights_on(bool reloading)
+    {
+        try
+        {
+            var f = new Fixture();
+            Crate(f, new Vector3(2.5f, 0, 3.5f), new Vector3(2.4f, 1.6f, 0.6f));
+            var gunner = f.Place(Gunner(f.Level), new Vector3(0, 0, 8));
+            if (reloading) f.EmptyBothMagazines();
+            f.Frames(90);
+
+            // Over the next second and a half: still and out of the gunner's sight, or out fighting.
+            var start = f.Here;
+            int inSight = 0;
+            for (int i = 0; i < 90; i++)
+            {
+                f.Frames(1);
+                if (InSight(gunner, f.Player)) inSight++;
+            }
+            float moved = Vector3.Distance(start, f.Here);
+            if (reloading) Assert.True(inSight == 0 && moved < 0.3f, $"in sight {inSight} of 90 frames, moved {moved:0.0} m");
+            else Assert.True(moved > 1f, $"moved {moved:0.0} m with a loaded gun");
+        }
+        finally
+        {
+            TouchControls.Reset();
+        }
+    }
+
 
     /// <summary>Metres the player moved away from where <paramref name="from"/> stood at the start.</summary>
     private static float MovedAway(Vector3 start, Vector3 now, Vector3 from) =>

@@ -70,7 +70,7 @@ public sealed class PlayFabSavesTests : IDisposable
         { "BuyEnergy", () => PlayFabSaves.BuyEnergy(5, 30), "BuyEnergy", """{"amount":5,"cost":30}""" },
         { "BuyMoney", () => PlayFabSaves.BuyMoney(25, 30), "BuyMoney", """{"amount":25,"cost":30}""" },
         { "BuyScrap", () => PlayFabSaves.BuyScrap(5, 30), "BuyScrap", """{"amount":5,"cost":30}""" },
-        { "BuyCyberCoins", () => PlayFabSaves.BuyCyberCoins(40), "BuyCyberCoins", """{"amount":40}""" },
+        { "BuyCyberCoins", () => PlayFabSaves.BuyCyberCoins(25), "BuyCyberCoins", """{"amount":25}""" },
         { "AddMoney", () => PlayFabSaves.AddMoney(12), "AddMoney", """{"amount":12}""" },
         { "ConsumeCyberCoins", () => PlayFabSaves.ConsumeCyberCoins(0), "ConsumeCyberCoins", """{"amount":0}""" },
         { "ConsumeEnergy", () => PlayFabSaves.ConsumeEnergy(5), "ConsumeEnergy", """{"amount":5}""" },

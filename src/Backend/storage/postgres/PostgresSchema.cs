@@ -126,6 +126,15 @@ internal static class PostgresSchema
         CREATE INDEX login_failures_subject ON login_failures (subject, at);
         """,
         """
+        CREATE TABLE granted_purchases (
+            order_id TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES accounts(player_id),
+            product_id TEXT NOT NULL,
+            cyber_coins INTEGER NOT NULL,
+            at BIGINT NOT NULL
+        );
+        """,
+        """
         CREATE INDEX statistics_page ON statistics (name, value DESC, updated_at, player_id COLLATE "C");
         DROP INDEX statistics_board;
         """,

@@ -124,5 +124,14 @@ internal static class SqliteSchema
         ) STRICT;
         CREATE INDEX login_failures_subject ON login_failures (subject, at);
         """,
+        """
+        CREATE TABLE granted_purchases (
+            order_id TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES accounts(player_id),
+            product_id TEXT NOT NULL,
+            cyber_coins INTEGER NOT NULL,
+            at INTEGER NOT NULL
+        ) STRICT;
+        """,
     ];
 }

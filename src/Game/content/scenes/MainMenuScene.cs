@@ -88,6 +88,7 @@ public static class MainMenuScene
         (badges.healthParagonBadge, badges.damageParagonBadge, badges.armorParagonBadge, badges.dotArmorParagonBadge) =
             (statBadges[0], statBadges[1], statBadges[2], statBadges[3]);
         ParagonHint.Build(canvas, paragonTab.gameObject);
+        RunSummaryPanel.Build(canvas);
     }
 
     /// <summary>A small marker at a control's top-right corner, hidden until a check shows it.</summary>

@@ -12,6 +12,7 @@ namespace Gridfall.Game.Content;
 public static class MenuNotices
 {
     public const string VersionText = "A newer version of Gridfall is out. Get it from the game's page to keep playing with everyone.";
+    public const string NoNewsText = "No news yet. Developer updates appear here; the community page has the rest.";
     public const string RatingText = "You have reached difficulty 20! A rating on the game's page helps other players find Gridfall.";
 
     /// <summary>Builds the windows on <paramref name="canvas"/> (drawn over the menu) and the news card in <paramref name="levelCards"/>.</summary>
@@ -64,6 +65,8 @@ public static class MenuNotices
         Ui.Button(group, "AllUpdates", "All updates", Ui.TopRight, new Vector2(-16, 126), new Vector2(122, 30), dev.clickButtonWatchAllUpdates, fontSize: 14);
         // Shown once the configuration says so.
         group.SetActive(false);
+        dev.noNews = Ui.Label(card, "NoNews", NoNewsText, Ui.Top, new Vector2(0, 60), new Vector2(254, 80), 15, color: Ui.Muted).gameObject;
+        dev.noNews.SetActive(false);
 
         var social = card.AddComponent<openURL>();
         Ui.Button(card, "SocialPage", "Community page", Ui.Bottom, new Vector2(0, -10), new Vector2(254, 32), social.openFBPage,

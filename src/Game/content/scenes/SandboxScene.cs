@@ -8,7 +8,7 @@ namespace Gridfall.Game.Content;
 /// <summary>
 /// A test room for the engine's parts, opened with --scene sandbox: an emitter sprays particles at a
 /// wall where they flash, a body falls onto the floor, and an agent walks around the wall to where the
-/// floor is clicked.
+/// floor is clicked. A row of the game's pick-ups stands at the front, on show (they cannot be taken).
 /// </summary>
 public static class SandboxScene
 {
@@ -31,6 +31,7 @@ public static class SandboxScene
         }
 
         BuildEmitter(world, wall);
+        ShowPickups(world);
         var crate = BuildCrate(world);
         var agent = BuildAgent(world);
 
@@ -74,6 +75,20 @@ public static class SandboxScene
         var trim = Shapes.Box(world, "CrateTrim", Vector3.Zero, new Vector3(1.25f, 0.12f, 1.25f), ElementLook.Colour(4), emissive: 1);
         trim.transform.SetParent(crate.transform, false);
         return crate.AddComponent<Rigidbody>();
+    }
+
+    public static readonly Vector3 PickupRow = new(-4.5f, 0.8f, -4.5f);
+
+    private static void ShowPickups(World world)
+    {
+        var drops = new PickupTemplates();
+        Template[] shown = [drops.Speed, drops.ROF, drops.Damage, drops.Armor, drops.DOTArmor, drops.HealthPack];
+        for (int i = 0; i < shown.Length; i++)
+        {
+            var drop = world.Instantiate(shown[i], PickupRow + new Vector3(i * 1.8f, 0, 0), Quaternion.Identity);
+            // On show only: a pick-up that is not enabled neither expires nor is taken.
+            drop.GetComponent<powerup>()!.enabled = false;
+        }
     }
 
     private static NavMeshAgent BuildAgent(World world)

@@ -9,7 +9,7 @@ public static class StoreScreen
 {
     public static readonly Vector2 Size = new(900, 440);
 
-    public const int GiftCyberCoins = 15;
+    public const int GiftCyberCoins = Gridfall.Backend.Contract.Economy.AdvertGiftCyberCoins;
 
     public static GameObject Build(GameObject screens)
     {

@@ -32,23 +32,27 @@ public sealed class PickupTemplates
 
     public Template HealthPack { get; } = new("Health Pack", root =>
     {
-        var up = Glow(root, VisualShape.Box, new Vector3(0.7f, 0.22f, 0.22f), ElementLook.Colour(2), "+");
-        var cross = root.world.CreateObject("Cross", root.transform).AddComponent<Visual>();
-        cross.size = new Vector3(0.22f, 0.7f, 0.22f);
-        cross.color = up.color;
-        cross.emissive = 1;
+        var colour = ElementLook.Colour(2);
+        var pack = Floating(root, colour);
+        var bar = Part(pack, "Bar", colour, "+");
+        bar.size = new Vector3(0.7f, 0.22f, 0.22f);
+        Part(pack, "Cross", colour, "").size = new Vector3(0.22f, 0.7f, 0.22f);
         var p = root.AddComponent<powerup>();
         p.healthPack = true;
         p.healPercent = HealPercent;
     });
 
+    // A glowing crystal with the boost's letter: the letter tells the boosts apart where colours do not.
     private static Template Boost(string name, string letter, Color colour, Action<powerup> kind) => new(name, root =>
     {
-        Glow(root, VisualShape.Sphere, new Vector3(0.6f, 0.6f, 0.6f), colour, letter);
+        var crystal = Part(Floating(root, colour), "Crystal", colour, letter);
+        crystal.model = ModelKinds.Pickup;
+        crystal.size = new Vector3(1.2f, 1.9f, 1.2f);
         kind(root.AddComponent<powerup>());
     });
 
-    private static Visual Glow(GameObject root, VisualShape shape, Vector3 size, Color colour, string letter)
+    /// <summary>The pick-up's trigger, a small light of its colour, and the child that hovers and turns.</summary>
+    private static GameObject Floating(GameObject root, Color colour)
     {
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
@@ -56,9 +60,16 @@ public sealed class PickupTemplates
         var trigger = root.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 0.8f;
-        var look = root.AddComponent<Visual>();
-        look.shape = shape;
-        look.size = size;
+        var light = root.AddComponent<PointLight>();
+        (light.color, light.range, light.intensity) = (colour, 3f, 0.8f);
+        var hover = root.world.CreateObject("Hover", root.transform);
+        hover.AddComponent<Hover>();
+        return hover;
+    }
+
+    private static Visual Part(GameObject parent, string name, Color colour, string letter)
+    {
+        var look = parent.world.CreateObject(name, parent.transform).AddComponent<Visual>();
         look.color = colour;
         look.emissive = 1;
         look.label = letter;

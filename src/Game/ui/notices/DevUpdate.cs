@@ -12,6 +12,8 @@ public sealed class DevUpdate : Component
     public const string DefaultPlaylist = "https://www.youtube.com/playlist?list=gridfall-dev-updates";
 
     public GameObject? devUpdateButton;
+    /// <summary>The line shown in the card's place while there is no developer update.</summary>
+    public GameObject? noNews;
     public GameObject? badge;
     public Text? currentMilestoneValue;
     public Slider? milestoneBar;
@@ -26,8 +28,10 @@ public sealed class DevUpdate : Component
         if (getConfig.ShowDevUpdate != "Yes")
         {
             devUpdateButton?.SetActive(false);
+            noNews?.SetActive(true);
             yield break;
         }
+        noNews?.SetActive(false);
         devUpdateButton?.SetActive(true);
         badge?.SetActive(World.Preferences.GetString(OpenedKey) != getConfig.DevUpdateURL);
 
