@@ -38,3 +38,7 @@ public sealed class PostgresLeaderboardTests(PostgresServer postgres) : Leaderbo
 public sealed class SqlitePurchaseTests(PostgresServer postgres) : PurchaseTests(StoreKind.Sqlite, postgres);
 
 public sealed class PostgresPurchaseTests(PostgresServer postgres) : PurchaseTests(StoreKind.Postgres, postgres);
+
+public sealed class SqliteRewardBoundTests(PostgresServer postgres) : RewardBoundTests(StoreKind.Sqlite, postgres);
+
+public sealed class PostgresRewardBoundTests(PostgresServer postgres) : RewardBoundTests(StoreKind.Postgres, postgres);

@@ -48,6 +48,18 @@ public abstract partial class Component : EngineObject
 
     internal void Attach(GameObject go) => owner = go;
 
+    /// <summary>Back to a component just made, for its object's next life; its own fields reset themselves.</summary>
+    internal void ResetForReuse()
+    {
+        enabledSelf = true;
+        awoken = started = enabledCalled = queuedForStart = false;
+        routines?.Clear();
+        IsDestroyed = false;
+        Incarnation++;
+        ((IReusableComponent)this).ResetForReuse();
+        owner = null;
+    }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -33,6 +33,7 @@ public sealed partial class World
                 DestroyNow(go);
         objects.RemoveAll(static o => o.IsDestroyed);
         RemoveDestroyedComponents();
+        PoolRetired();
     }
 
     private void RemoveDestroyedComponents()
@@ -149,7 +150,7 @@ public sealed partial class World
     public void Destroy(EngineObject? target, float delaySeconds = 0)
     {
         if (!EngineObject.Exists(target)) return;
-        if (delaySeconds > 0) delayedDestroys.Add((target!, Time.timeAsDouble + delaySeconds));
+        if (delaySeconds > 0) delayedDestroys.Add((target!, Time.timeAsDouble + delaySeconds, target!.Incarnation));
         else if (!destroyQueue.Contains(target!)) destroyQueue.Add(target!);
     }
 
@@ -157,9 +158,11 @@ public sealed partial class World
     {
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, at) = delayedDestroys[i];
+            var (target, at, incarnation) = delayedDestroys[i];
             if (Time.timeAsDouble + 1e-6 < at) continue;
             delayedDestroys.RemoveAt(i);
+            // A reused object is a new one: what was asked of its last life does not apply.
+            if (target.Incarnation != incarnation) continue;
             if (EngineObject.Exists(target) && !destroyQueue.Contains(target)) destroyQueue.Add(target);
         }
     }
@@ -180,11 +183,13 @@ public sealed partial class World
         }
         objects.RemoveAll(static o => o.IsDestroyed);
         RemoveDestroyedComponents();
+        PoolRetired();
     }
 
     private void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
+        RetireIfReusable(go);
         var all = destroyTree;
         all.Clear();
         CollectTree(go, all);

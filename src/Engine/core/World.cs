@@ -24,7 +24,7 @@ public sealed partial class World
     // Something was queued or shown since the start list was last run: without that nothing in it can start.
     private bool startListDirty;
     private readonly List<Component> pendingAwake = [];
-    private readonly List<(EngineObject Target, double At)> delayedDestroys = [];
+    private readonly List<(EngineObject Target, double At, int Incarnation)> delayedDestroys = [];
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<EngineObject> destroyBatch = [];
     private readonly List<GameObject> destroyTree = [];
@@ -96,8 +96,10 @@ public sealed partial class World
         buildDepth++;
         try
         {
-            root = CreateObject(template.Name, parent);
+            root = TakeFromPool(template, parent) ?? CreateObject(template.Name, parent);
             template.Build(root);
+            root.EndRebuild();
+            if (template.Reusable) root.madeFrom = template;
             if (place)
             {
                 root.transform.position = position;

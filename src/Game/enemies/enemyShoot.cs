@@ -78,13 +78,20 @@ public sealed class enemyShoot : Component
         if (bulletParticle && !bulletParticle!.isPlaying) bulletParticle.Play();
     }
 
-    public IEnumerator finishedShooting()
+    /// <summary>Ceases fire a moment after the last call, then walks on; restarted by every call of <see cref="Attack"/>.</summary>
+    public IEnumerator finishedShooting() => (finishing ??= new StepRoutine((() => CeaseFire, ceaseFire), (() => WalkOn, walkOn))).Restart();
+
+    private StepRoutine? finishing;
+
+    private void ceaseFire()
     {
-        yield return CeaseFire;
         if (bulletParticle) bulletParticle!.Stop();
         timer = 0;
         dur = 0;
-        yield return WalkOn;
+    }
+
+    private void walkOn()
+    {
         enemyAttack.resume(AI, enemyPathingScript);
         enemyAttack.pose(anim, false);
     }
