@@ -215,7 +215,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             lightDistances[slot] = d;
             lightPositions[slot] = ToRaylib.Point(at);
-            lightColours[slot] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, MathF.Max(l.range, 0.1f));
+            float range = MathF.Max(l.range, 0.1f);
+            // The shader takes one over the range squared: a multiply per pixel instead of a divide.
+            lightColours[slot] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, 1f / (range * range));
         }
         return n;
     }
