@@ -140,14 +140,21 @@ internal static class Shaders
         const float reduceMul = 1.0 / 8.0;
         const float reduceMin = 1.0 / 128.0;
         const float spanMax = 8.0;
+        vec3 texel(ivec2 at, ivec2 last) {
+            return texelFetch(texture0, clamp(at, ivec2(0), last), 0).rgb;
+        }
         void main() {
             vec2 inv = 1.0 / resolution;
             vec3 luma = vec3(0.299, 0.587, 0.114);
-            vec3 nw = texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * inv).rgb;
-            vec3 ne = texture(texture0, fragTexCoord + vec2(1.0, -1.0) * inv).rgb;
-            vec3 sw = texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * inv).rgb;
-            vec3 se = texture(texture0, fragTexCoord + vec2(1.0, 1.0) * inv).rgb;
-            vec3 m = texture(texture0, fragTexCoord).rgb;
+            // The neighbours whose brightness finds the edge are whole texels: read without filtering,
+            // which on a software renderer costs a fraction of a filtered read.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 at = ivec2(fragTexCoord * resolution);
+            vec3 nw = texel(at + ivec2(-1, -1), last);
+            vec3 ne = texel(at + ivec2(1, -1), last);
+            vec3 sw = texel(at + ivec2(-1, 1), last);
+            vec3 se = texel(at + ivec2(1, 1), last);
+            vec3 m = texel(at, last);
             float lNW = dot(nw, luma), lNE = dot(ne, luma), lSW = dot(sw, luma), lSE = dot(se, luma), lM = dot(m, luma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
