@@ -39,6 +39,7 @@ public sealed partial class World
     private void RemoveDestroyedComponents()
     {
         components.RemoveAll(static c => c.IsDestroyed);
+        IndexRemoveDestroyed();
         fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         updaters.RemoveAll(static c => c.IsDestroyed);
         lateUpdaters.RemoveAll(static c => c.IsDestroyed);
@@ -68,6 +69,7 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         components.Add(c);
+        IndexAdded(c);
         if ((c.lifecycle & LifecycleFlags.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if ((c.lifecycle & LifecycleFlags.Update) != 0) updaters.Add(c);
         if ((c.lifecycle & LifecycleFlags.LateUpdate) != 0) lateUpdaters.Add(c);

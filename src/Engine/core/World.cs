@@ -132,29 +132,6 @@ public sealed partial class World
 
     public GameObject? FindIncludingInactive(string name) => objects.FirstOrDefault(o => o.name == name && !o.IsDestroyed);
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.isActiveAndEnabled)) return t;
-        return null;
-    }
-
-    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.isActiveAndEnabled)) list.Add(t);
-        return list;
-    }
-
-    /// <summary>Fills <paramref name="results"/> (cleared first) with the active components of a type, without allocating.</summary>
-    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
-    {
-        results.Clear();
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.isActiveAndEnabled)) results.Add(t);
-    }
-
     /// <summary>Advances one frame of <paramref name="frameSeconds"/> real seconds.</summary>
     public void Step(float frameSeconds)
     {
