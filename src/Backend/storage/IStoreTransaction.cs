@@ -123,7 +123,7 @@ public interface IStoreTransaction
     /// </summary>
     void AddAppliedCall(string playerId, string idempotencyKey, AppliedCall call, long atUnixMs);
 
-    // Store purchases granted, one row per store order, ever
+    // Signed records granted, one row per record, ever: store orders, and advert completions ("advert:" + id)
     /// <summary>
     /// Records the order as granted; false (and nothing written) when it already was. The order is unique: a store
     /// without a database-wide write lock must make a concurrent second insert of it wait and then report false.

@@ -79,7 +79,9 @@ public abstract partial class Component : EngineObject
     /// <summary>Starts a routine; it runs up to its first yield at once.</summary>
     public Routine StartCoroutine(IEnumerator routine)
     {
-        var r = new Routine(this, routine);
+        var r = routine is StepRoutine { run: { IsDone: true } last } && last.Owner == this ? last : new Routine(this, routine);
+        if (r.IsDone) r.Rewind(routine);
+        if (routine is StepRoutine step) step.run = r;
         if (!isActiveAndEnabled && !World.IsBuilding)
         {
             World.Log.Warning($"routine not started: '{name}' is inactive");

@@ -3,14 +3,18 @@ using System.Collections;
 namespace Gridfall.Engine;
 
 /// <summary>
-/// A routine body made once and started again and again without a new iterator, for routines restarted every
-/// frame: a fixed list of steps, each a wait (asked for when the step begins) and then an action.
-/// <see cref="Restart"/> rewinds it for a new StartCoroutine; the routine it ran in before must be stopped.
+/// A routine body for routines restarted every frame, made once and started again and again without a new
+/// iterator, wait or routine object: a fixed list of steps, each a wait of some seconds of game time (asked
+/// for when the step begins) and then an action. <see cref="Restart"/> rewinds it for StartCoroutine, which
+/// then reuses the routine of the body's last run; that run must have been stopped (StopAllCoroutines).
 /// </summary>
-public sealed class StepRoutine(params (Func<object?> Wait, Action Then)[] steps) : IEnumerator
+public sealed class StepRoutine(params (Func<float> Seconds, Action Then)[] steps) : IEnumerator
 {
+    private readonly WaitForSeconds wait = new(0);
     private int step = -1;
     private int generation;
+    /// <summary>The routine the body last ran in.</summary>
+    internal Routine? run;
 
     public object? Current { get; private set; }
 
@@ -43,7 +47,8 @@ public sealed class StepRoutine(params (Func<object?> Wait, Action Then)[] steps
             Current = null;
             return false;
         }
-        Current = steps[step].Wait();
+        wait.Seconds = steps[step].Seconds();
+        Current = wait;
         return true;
     }
 }

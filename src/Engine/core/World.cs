@@ -73,7 +73,12 @@ public sealed partial class World
 
     public void AddSystem(IWorldSystem system) => systems.Add(system);
 
-    public T? GetSystem<T>() where T : class, IWorldSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
 
     public GameObject CreateObject(string name, Transform? parent = null)
     {

@@ -81,7 +81,7 @@ public sealed class enemyMelee : Component
     }
 
     /// <summary>Waits out the rest of the cycle, then lets the enemy walk on.</summary>
-    public IEnumerator finishedShooting() => (finishing ??= new StepRoutine((() => new WaitForSeconds(attackAnimLength - dur), walkOn))).Restart();
+    public IEnumerator finishedShooting() => (finishing ??= new StepRoutine((() => attackAnimLength - dur, walkOn))).Restart();
 
     // Restarted by every call of Attack: one body for them all.
     private StepRoutine? finishing;

@@ -151,4 +151,58 @@ public class ReuseTests
         world.Step(0.02f);
         Assert.Equal(change == "plain component" ? 1 : 0, world.PooledObjectCount);
     }
+
+    // Restarts its wait every frame while told to, as an enemy in attack range does; the last restart's
+    // wait ends in a log line. The step form must act exactly as a new iterator each time.
+    private sealed class Restarter : Component
+    {
+        public List<string> Log = null!;
+        public bool Steps;
+        public int Until;
+        public string Tag = "";
+        private StepRoutine? body;
+
+        protected internal override void Update()
+        {
+            if (Time.frameCount > Until) return;
+            StopAllCoroutines();
+            var r = StartCoroutine(Steps ? (body ??= new StepRoutine((() => 0.05f, Done), (() => 0.02f, Later))).Restart() : Iterator());
+            if (Steps) Log.Add($"{Tag} routine {r.GetHashCode()}");
+        }
+
+        private System.Collections.IEnumerator Iterator()
+        {
+            yield return new WaitForSeconds(0.05f);
+            Done();
+            yield return new WaitForSeconds(0.02f);
+            Later();
+        }
+
+        private void Done() => Log.Add($"{Tag} done {Time.frameCount}");
+        private void Later() => Log.Add($"{Tag} later {Time.frameCount}");
+    }
+
+    [Fact]
+    public void A_step_routine_restarted_every_frame_runs_as_a_new_iterator_would_and_reuses_its_routine()
+    {
+        List<string> Run(bool steps)
+        {
+            var log = new List<string>();
+            var world = new World();
+            for (int i = 0; i < 3; i++)
+            {
+                var r = world.CreateObject($"r{i}").AddComponent<Restarter>();
+                (r.Log, r.Steps, r.Until, r.Tag) = (log, steps, 10 + 2 * (2 - i), $"r{i}");
+            }
+            for (int f = 0; f < 40; f++) world.Step(0.01f);
+            return log;
+        }
+
+        var iterators = Run(steps: false);
+        var stepped = Run(steps: true);
+        Assert.Equal(iterators, stepped.Where(l => !l.Contains("routine")));
+        Assert.Equal(6, iterators.Count);
+        // One routine object per component for all its restarts.
+        Assert.Equal(3, stepped.Where(l => l.Contains("routine")).Distinct().Count());
+    }
 }
