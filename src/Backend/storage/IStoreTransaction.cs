@@ -41,6 +41,17 @@ public interface IStoreTransaction
     // Sessions (only ticket hashes are stored)
     void AddSession(byte[] ticketHash, string playerId, long createdAtUnixMs);
     StoredSession? FindSession(byte[] ticketHash);
+
+    /// <summary>The session, with its account held as <see cref="LockAccount"/> holds it; a store may do both at once.</summary>
+    StoredSession? FindSessionLockingAccount(byte[] ticketHash)
+    {
+        var session = FindSession(ticketHash);
+        if (session is not null)
+        {
+            LockAccount(session.PlayerId);
+        }
+        return session;
+    }
     void TouchSession(byte[] ticketHash, long atUnixMs);
     bool RemoveSession(byte[] ticketHash);
     void RemoveIdleSessions(string playerId, long lastSeenBeforeUnixMs);
@@ -88,6 +99,10 @@ public interface IStoreTransaction
     /// </summary>
     bool RemoveItem(string playerId, string instanceId);
     IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> GetInventory(string playerId);
+
+    /// <summary>The inventory's items and balances together; a store may read both in one statement.</summary>
+    (IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> Items, IReadOnlyDictionary<string, long> Balances)
+        GetInventoryAndBalances(string playerId) => (GetInventory(playerId), GetBalances(playerId));
 
     // Title data (operator-set, read by every player)
     IReadOnlyDictionary<string, string> GetTitleData();
