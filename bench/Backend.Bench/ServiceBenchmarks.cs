@@ -44,14 +44,13 @@ public class ServiceBenchmarks
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>What one <c>getData</c> asks of the service: balances, statistics, then the inventory again for the items.</summary>
+    /// <summary>What one <c>getData</c> asks of the service: the inventory (balances and items) and the statistics.</summary>
     [Benchmark]
     public int Refresh()
     {
-        var balances = service.GetUserInventory(ticket, new GetUserInventoryRequest()).Value!;
-        var statistics = service.GetPlayerStatistics(ticket, new GetPlayerStatisticsRequest()).Value!;
         var inventory = service.GetUserInventory(ticket, new GetUserInventoryRequest()).Value!;
-        return balances.VirtualCurrency.Count + statistics.Statistics.Count + inventory.Inventory.Count;
+        var statistics = service.GetPlayerStatistics(ticket, new GetPlayerStatisticsRequest()).Value!;
+        return inventory.VirtualCurrency.Count + statistics.Statistics.Count + inventory.Inventory.Count;
     }
 
     [Benchmark]

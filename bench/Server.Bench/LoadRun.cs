@@ -18,14 +18,15 @@ internal static class LoadRun
 {
     public sealed record Settings(string Mode, int Clients, int Accounts, int Seconds, string ServerCores, string PostgresCores);
 
-    // The server functions of the mix: each one commits its balance change and ledger row together.
+    // The server functions of the mix: each one commits its balance changes and ledger rows together. The server
+    // holds rewards to what a run can pay, so the mix spends cybercoins seeded for it, at the real prices.
     private static readonly string[] Functions =
     [
-        """{"functionName":"AddMoney","functionParameter":{"amount":7}}""",
-        """{"functionName":"BuyCyberCoins","functionParameter":{"amount":40}}""",
         """{"functionName":"BuyEnergy","functionParameter":{"amount":5,"cost":30}}""",
+        """{"functionName":"ConsumeEnergy","functionParameter":{"amount":5}}""",
+        """{"functionName":"BuyMoney","functionParameter":{"amount":25,"cost":30}}""",
         """{"functionName":"ConsumeCyberCoins","functionParameter":{"amount":5}}""",
-        """{"functionName":"UpdateHighestDifficulty","functionParameter":{"HighestDifficulty":4}}""",
+        """{"functionName":"BuyScrap","functionParameter":{"amount":5,"cost":30}}""",
     ];
 
     // The menu's refresh: inventory, statistics, and the inventory again for the item reader.
@@ -51,10 +52,19 @@ internal static class LoadRun
         {
             await WaitUntilHealthy(http, server);
             var tickets = new string[settings.Clients];
-            for (var i = 0; i < tickets.Length; i++)
+            await using (var seed = new NpgsqlConnection(database))
             {
-                var (_, body) = await Post(http, "LoginWithDevice", $$"""{"deviceId":"bench-{{i % settings.Accounts}}"}""", null, cancel);
-                tickets[i] = JsonDocument.Parse(body).RootElement.GetProperty("sessionTicket").GetString()!;
+                await seed.OpenAsync(cancel);
+                for (var i = 0; i < tickets.Length; i++)
+                {
+                    var (_, body) = await Post(http, "LoginWithDevice", $$"""{"deviceId":"bench-{{i % settings.Accounts}}"}""", null, cancel);
+                    var login = JsonDocument.Parse(body).RootElement;
+                    tickets[i] = login.GetProperty("sessionTicket").GetString()!;
+                    if (i < settings.Accounts)
+                    {
+                        LedgerSeed.Give(seed, login.GetProperty("playerId").GetString()!, "CC", 1_000_000_000);
+                    }
+                }
             }
 
             await Drive(http, tickets, settings, TimeSpan.FromSeconds(Math.Max(1, settings.Seconds / 5)), cancel); // warm-up

@@ -15,6 +15,24 @@ public static class Economy
     /// </summary>
     public static IReadOnlyList<(int Tier, int Cost)> ConversionOffers { get; } = [(1, 30), (3, 80), (10, 250)];
 
+    /// <summary>From this highest difficulty on, a ranked run costs <see cref="RankedRunEnergy"/>.</summary>
+    public const int FreeRankedBelow = 11;
+
+    /// <summary>A ranked run's credits ("GO"): one per this many points of its score.</summary>
+    public const int RunPointsPerCredit = 10;
+
+    /// <summary>The skin shop: skin i costs i times this many "GO" credits, for i from 1 to <see cref="PricedSkins"/>; others are free.</summary>
+    public const int SkinPricePerIndex = 100;
+
+    public const int PricedSkins = 6;
+
+    public static int SkinPrice(int index) => index is >= 1 and <= PricedSkins ? SkinPricePerIndex * index : 0;
+
+    public static bool IsSkinPrice(long amount) => amount % SkinPricePerIndex == 0 && amount / SkinPricePerIndex is >= 1 and <= PricedSkins;
+
+    /// <summary>The wheel's coin slots: each grants its value times the level reward at the run's difficulty.</summary>
+    public static IReadOnlyList<int> WheelCoinValues { get; } = [1, 2];
+
     /// <summary>Energy the reward wheel's energy slot grants, for no cybercoins.</summary>
     public const int WheelEnergy = 5;
 

@@ -163,13 +163,15 @@ public static class GameHost
         }
 
         GameServices.Adverts = new SandboxAdverts(world, options.AdvertFailureRate, log);
+        var purchaseKey = SandboxStore.SigningKey(options.DataDir, gameServer: options.Backend is not null, log);
+        GameServices.Purchases = new SandboxStore(world, options.DataDir, purchaseKey, options.StoreConsumeFailureRate, log);
         var social = new SandboxSocialLogin(options.DataDir);
         var outbox = new SqliteRewardOutbox(options.DataDir, log);
         GameServices.Rewards = new RewardOutbox(outbox);
         IDisposable[] backend = [];
         try
         {
-            backend = ConnectBackend(options, world, databasePath, social, log);
+            backend = ConnectBackend(options, world, databasePath, social, purchaseKey, log);
             AccountServices.SecureStore = secureStore;
             AccountServices.SocialLogin = social;
         }
@@ -207,7 +209,7 @@ public static class GameHost
     /// With --backend, the HTTP client of that game server; otherwise the embedded service on the data folder's
     /// SQLite file with its backups. Returns what closes them when the session ends, in order.
     /// </summary>
-    private static IDisposable[] ConnectBackend(GameOptions options, World world, string databasePath, SandboxSocialLogin social, EngineLog log)
+    private static IDisposable[] ConnectBackend(GameOptions options, World world, string databasePath, SandboxSocialLogin social, byte[] purchaseKey, EngineLog log)
     {
         if (options.Backend is { } server)
         {
@@ -220,7 +222,12 @@ public static class GameHost
         var store = new SqliteBackendStore(databasePath);
         try
         {
-            var service = new BackendService(store, new BackendServiceOptions { TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
+            var service = new BackendService(store, new BackendServiceOptions
+            {
+                TitleId = AccountServices.TitleId,
+                SocialTokenVerifier = social,
+                PurchaseKey = purchaseKey,
+            });
             // Headless, the service does its work within the call and the answer comes at the next frame, so a
             // seeded run meets the same answers at the same frames every time. In the window the thread pool
             // serves it, and a slow disk never holds a frame back.

@@ -47,6 +47,9 @@ public sealed record GameOptions
     /// <summary>Share of the sandbox adverts that fail, so every advert result can be reached.</summary>
     public float AdvertFailureRate { get; init; }
 
+    /// <summary>Share of the sandbox store's consumptions that fail; the purchase is kept and consumed at a later start.</summary>
+    public float StoreConsumeFailureRate { get; init; }
+
     /// <summary>When above 0, each level (or test scene) is topped up to this many enemies that, like the player, cannot die.</summary>
     public int Enemies { get; init; }
 

@@ -89,6 +89,12 @@ var advertFailures = new Option<float?>("--advert-failure-rate")
     Arity = ArgumentArity.ZeroOrOne,
     CustomParser = Fraction("--advert-failure-rate"),
 };
+var storeFailures = new Option<float?>("--store-consume-failure-rate")
+{
+    Description = "Share of the sandbox store's consumptions that fail (the purchase is kept and consumed at a later start), 0 to 1 (default 0)",
+    Arity = ArgumentArity.ZeroOrOne,
+    CustomParser = Fraction("--store-consume-failure-rate"),
+};
 var paragon = new Option<int?>("--paragon")
 {
     Description = "With --autoplay on a profile of its own: set its four permanent levels to this before the run (a balance-lab profile)",
@@ -100,7 +106,7 @@ var frameStats = new Option<bool>("--frame-stats") { Description = "Time the fra
 
 var root = new RootCommand("Gridfall: a sci-fi action shooter")
 {
-    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies, paragon, standAndFire, advertFailures,
+    windowed, dataDir, backend, screenshot, after, seed, headless, scene, click, clickEvery, debugView, autoplay, difficulty, ranked, levels, summary, frameStats, enemies, paragon, standAndFire, advertFailures, storeFailures,
 };
 root.Validators.Add(command =>
 {
@@ -145,6 +151,7 @@ root.SetAction(parse =>
         DebugView = parse.GetValue(debugView),
         FrameStats = parse.GetValue(frameStats),
         AdvertFailureRate = parse.GetValue(advertFailures) ?? 0f,
+        StoreConsumeFailureRate = parse.GetValue(storeFailures) ?? 0f,
     });
 });
 var parsed = root.Parse(args);

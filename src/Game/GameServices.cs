@@ -7,6 +7,7 @@ public static class GameServices
 {
     public static IBackendClient Backend { get; set; } = new OfflineBackendClient();
     public static IAdverts Adverts { get; set; } = new NoAdverts();
+    public static IPurchaseClient Purchases { get; set; } = new NoPurchaseClient();
 
     /// <summary>Where every reward the game grants goes, so none is lost on its way to the backend.</summary>
     public static RewardOutbox Rewards { get; set; } = new(new MemoryRewardOutboxStore());
@@ -16,5 +17,6 @@ public static class GameServices
         Rewards = new RewardOutbox(new MemoryRewardOutboxStore());
         Backend = new OfflineBackendClient();
         Adverts = new NoAdverts();
+        Purchases = new NoPurchaseClient();
     }
 }

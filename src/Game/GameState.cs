@@ -13,6 +13,7 @@ public static class GameState
         PlayFabInventory.Reset();
         AccountController.ResetStatics();
         GameServices.Reset();
+        StoreManager.ResetStatics();
         SaveStatus.ResetNotices();
         UpgradeList.Reset();
         RunScore.Reset();

@@ -113,7 +113,7 @@ public abstract class ServerFunctionTests : IDisposable
     [Fact]
     public void The_inventory_reads_back_every_item_in_grant_order_with_its_text_exactly_as_written()
     {
-        string[] names = ["plain", "quote \" and \\ backslash", "line\nbreak\ttab", "ünïcödé ✓ 𝄞", "{\"json\": [1]}", ""];
+        string[] names = ["plain", "quote \" and \\ backslash", "line\nbreak\ttab", "ünïcödé ✓ 𝄞", "{\"json\": [1]}", "", "é", "7", "\"", "\n", "ab", "ba"];
         var ids = names.Select(n => backend.Run(player, "grantItem",
             new() { ["itemName"] = n, ["itemLevel"] = 1, ["itemData"] = "0071020000000000000000000000", ["isEquipped"] = 0 })["itemInstanceId"]!.ToString()).ToList();
 

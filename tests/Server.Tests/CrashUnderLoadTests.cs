@@ -12,15 +12,15 @@ public sealed class CrashUnderLoadTests(PostgresServer postgres)
     private const int Clients = 24;
     private const int MaxCallsPerClient = 2_000;
 
-    // Each call either commits whole (balance and ledger row together) or not at all.
+    // Each call either commits whole (balances and ledger rows together) or not at all. The server holds rewards to
+    // what a run can pay, so the load spends balances seeded for it: conversions and spends at their real prices.
     private static readonly string[] Calls =
     [
-        """{"functionName":"AddMoney","functionParameter":{"amount":7}}""",
-        """{"functionName":"BuyCyberCoins","functionParameter":{"amount":25}}""",
         """{"functionName":"BuyEnergy","functionParameter":{"amount":5,"cost":30}}""",
+        """{"functionName":"ConsumeEnergy","functionParameter":{"amount":5}}""",
+        """{"functionName":"BuyMoney","functionParameter":{"amount":25,"cost":30}}""",
         """{"functionName":"ConsumeCyberCoins","functionParameter":{"amount":30}}""",
-        """{"functionName":"AddCurrency","functionParameter":{"money":"SC","amount":3}}""",
-        """{"functionName":"SubCurrency","functionParameter":{"money":"SC","amount":2}}""",
+        """{"functionName":"BuyScrap","functionParameter":{"amount":5,"cost":30}}""",
     ];
 
     [Fact(Timeout = 300_000)]
@@ -33,9 +33,18 @@ public sealed class CrashUnderLoadTests(PostgresServer postgres)
         var server = await ServerProcess.Start(limits);
         using var http = new HttpClient { BaseAddress = new Uri(server.Address), Timeout = TimeSpan.FromSeconds(10) };
         var tickets = new List<string>();
-        for (var i = 0; i < Clients; i++)
+        await using (var connection = new NpgsqlConnection(database))
         {
-            tickets.Add(await Login(http, $"load-device-{i % Accounts}"));
+            await connection.OpenAsync(cancel);
+            for (var i = 0; i < Clients; i++)
+            {
+                var (ticket, player) = await Login(http, $"load-device-{i % Accounts}");
+                tickets.Add(ticket);
+                if (i < Accounts)
+                {
+                    LedgerSeed.Give(connection, player, "CC", 10_000_000);
+                }
+            }
         }
 
         var answered = 0;
@@ -82,11 +91,12 @@ public sealed class CrashUnderLoadTests(PostgresServer postgres)
         await server.DisposeAsync();
     }
 
-    private static async Task<string> Login(HttpClient http, string device)
+    private static async Task<(string Ticket, string PlayerId)> Login(HttpClient http, string device)
     {
         var (status, body) = await Post(http, "LoginWithDevice", $$"""{"deviceId":"{{device}}"}""", null);
         Assert.Equal(200, status);
-        return JsonDocument.Parse(body).RootElement.GetProperty("sessionTicket").GetString()!;
+        var answer = JsonDocument.Parse(body).RootElement;
+        return (answer.GetProperty("sessionTicket").GetString()!, answer.GetProperty("playerId").GetString()!);
     }
 
     private static async Task<(int Status, string Body)> Post(HttpClient http, string operation, string body, string? ticket)

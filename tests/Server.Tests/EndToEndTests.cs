@@ -18,6 +18,8 @@ public sealed class EndToEndTests(PostgresServer postgres)
         var data = Directory.CreateTempSubdirectory("gridfall-e2e-").FullName;
         try
         {
+            // The server pays a level only at a difficulty the player has reached: this player has finished training.
+            await ReachDifficulty(server.Address, database, data, 4);
             var run = await RunGame("--headless", "--autoplay", "--seed", "3", "--difficulty", "4", "--ranked", "--levels", "1", "--summary",
                 "--backend", server.Address, "--data-dir", data);
             Assert.True(run.ExitCode == 0, run.Output);
@@ -41,6 +43,23 @@ public sealed class EndToEndTests(PostgresServer postgres)
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>Makes the account of the data folder's device and sets its highest difficulty behind the server's back.</summary>
+    private static async Task ReachDifficulty(string address, string database, string data, int difficulty)
+    {
+        var device = Guid.NewGuid().ToString("N");
+        await File.WriteAllTextAsync(Path.Combine(data, "device-id"), device, TestContext.Current.CancellationToken);
+        using var http = new HttpClient { BaseAddress = new Uri(address) };
+        using var login = await http.PostAsync("/api/LoginWithDevice", new StringContent($$"""{"deviceId":"{{device}}"}""", System.Text.Encoding.UTF8, "application/json"),
+            TestContext.Current.CancellationToken);
+        var player = JsonDocument.Parse(await login.Content.ReadAsStringAsync(TestContext.Current.CancellationToken)).RootElement.GetProperty("playerId").GetString();
+        await using var connection = new NpgsqlConnection(database);
+        await connection.OpenAsync(TestContext.Current.CancellationToken);
+        await using var command = new NpgsqlCommand("INSERT INTO statistics (player_id, name, value, updated_at) VALUES (@p, 'HighestDifficulty', @v, 0)", connection);
+        command.Parameters.AddWithValue("p", player!);
+        command.Parameters.AddWithValue("v", difficulty);
+        await command.ExecuteNonQueryAsync(TestContext.Current.CancellationToken);
     }
 
     private static async Task<long> Scalar(NpgsqlConnection connection, string sql)

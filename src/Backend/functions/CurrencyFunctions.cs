@@ -10,16 +10,29 @@ internal static class CurrencyFunctions
         Convert(ServerFunctionNames.BuyEnergy, CurrencyCodes.Energy),
         Convert(ServerFunctionNames.BuyMoney, CurrencyCodes.Money),
         Convert(ServerFunctionNames.BuyScrap, CurrencyCodes.Scrap),
-        Amount(ServerFunctionNames.AddMoney, (call, n) => call.Credit(CurrencyCodes.Money, n)),
+        Amount(ServerFunctionNames.AddMoney, (call, n) =>
+        {
+            RewardBounds.Coins(call, n);
+            call.Credit(CurrencyCodes.Money, n);
+        }),
         Amount(ServerFunctionNames.ConsumeCyberCoins, (call, n) => call.Spend(CurrencyCodes.CyberCoins, n)),
         Amount(ServerFunctionNames.ConsumeEnergy, (call, n) =>
         {
             // The only energy spend is a ranked run's entry.
             call.RequireFigure("amount", n, Economy.RankedRunEnergy);
             call.Spend(CurrencyCodes.Energy, n);
+            RewardBounds.EntryPaid(call);
         }),
-        AnyCurrency(ServerFunctionNames.AddCurrency, (call, code, n) => call.Credit(code, n)),
-        AnyCurrency(ServerFunctionNames.SubCurrency, (call, code, n) => call.Spend(code, n)),
+        AnyCurrency(ServerFunctionNames.AddCurrency, (call, code, n) =>
+        {
+            RewardBounds.Credits(call, code, n);
+            call.Credit(code, n);
+        }),
+        AnyCurrency(ServerFunctionNames.SubCurrency, (call, code, n) =>
+        {
+            RewardBounds.Spend(call, code, n);
+            call.Spend(code, n);
+        }),
     ];
 
     /// <summary>

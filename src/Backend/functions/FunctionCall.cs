@@ -4,8 +4,11 @@ using Gridfall.Backend.Storage;
 namespace Gridfall.Backend.Functions;
 
 /// <summary>What a server function may touch: the caller's own balances, statistics and items, in one transaction.</summary>
-internal sealed class FunctionCall(IStoreTransaction tx, string playerId, string function, long now)
+internal sealed class FunctionCall(IStoreTransaction tx, string playerId, string function, long now, bool boundRewards = false)
 {
+    /// <summary>Whether rewards the backend cannot see earned are held to what the stored state makes possible.</summary>
+    public bool BoundRewards => boundRewards;
+
     public IStoreTransaction Tx => tx;
 
     public string PlayerId => playerId;

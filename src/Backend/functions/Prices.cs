@@ -42,13 +42,19 @@ internal sealed record Prices(float LevelEarningMultiplier, int ParagonPriceMult
     public long UpgradePrice(int level) => (long)level * ProtocolUpgradeCost;
 
     /// <summary>Coins for the next paragon level after this one: round((level + 5) ^ e) × p.</summary>
-    public long ParagonPrice(int level) => Nearest(MathF.Pow(level + 5, LevelEarningMultiplier)) * ParagonPriceMultiplier;
+    public long ParagonPrice(int level) => LevelCoins(level) * ParagonPriceMultiplier;
+
+    /// <summary>round((difficulty + 5) ^ e): a ranked level's reward at this difficulty, and the unit of coin prices.</summary>
+    public long LevelCoins(int difficulty) => Nearest(MathF.Pow(difficulty + 5, LevelEarningMultiplier));
+
+    /// <summary>The bonus for finishing the training run: round(5 ^ e) × p.</summary>
+    public long CompletionBonus => LevelCoins(0) * ParagonPriceMultiplier;
 
     /// <summary>What one tier of a conversion offer gives of <paramref name="code"/> at this highest difficulty.</summary>
     public long ConversionUnit(string code, int highestDifficulty) => code switch
     {
         CurrencyCodes.Energy => 5,
-        CurrencyCodes.Money => Nearest(MathF.Pow(highestDifficulty + 5, LevelEarningMultiplier)) * CurrencyWorth,
+        CurrencyCodes.Money => LevelCoins(highestDifficulty) * CurrencyWorth,
         _ => (long)Math.Max(highestDifficulty, 1) * CurrencyWorth,
     };
 

@@ -10,8 +10,9 @@ internal static class StatisticFunctions
     [
         new ServerFunction<int>(ServerFunctionNames.UpdateHighestDifficulty, ["HighestDifficulty"],
             a => a.Int("HighestDifficulty", 0, int.MaxValue),
-            (call, value) =>
+            (call, sent) =>
             {
+                var value = RewardBounds.HighestDifficulty(call, sent);
                 call.SetStatistic("HighestDifficulty", value);
                 return Statistics(("HighestDifficulty", value));
             }),
@@ -25,6 +26,8 @@ internal static class StatisticFunctions
             (call, version) =>
             {
                 call.Tx.SetClientVersion(call.PlayerId, version);
+                // Every run start sends it.
+                RewardBounds.StartRun(call);
                 return new JsonObject { ["VersionValue"] = version };
             }),
 

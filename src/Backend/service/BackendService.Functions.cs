@@ -29,7 +29,7 @@ public sealed partial class BackendService
             var playerId = Authenticate(tx, sessionTicket);
             // One player's functions run one at a time: each decides its prices on the state the last one left.
             tx.LockAccount(playerId);
-            var call = new FunctionCall(tx, playerId, name, Now) { PurchaseKey = options.PurchaseKey };
+            var call = new FunctionCall(tx, playerId, name, Now, options.BoundRewards) { PurchaseKey = options.PurchaseKey };
             return new ExecuteFunctionResult(name, ApplyOnce(call, key, work));
         });
     });

@@ -29,4 +29,10 @@ public sealed record BackendServiceOptions
     public byte[]? PurchaseKey { get; init; }
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>
+    /// Holds the rewards the backend cannot see earned (a run's coins and credits, the highest difficulty) to what the
+    /// player's stored runs make possible. A shared server sets it; an embedded backend's player owns the file anyway.
+    /// </summary>
+    public bool BoundRewards { get; init; }
 }

@@ -51,6 +51,12 @@ public static class Refusals
         $"\"{function}\" refused: {key} {sent} is not the backend's figure {expected}; refresh and try again.";
     public static string NoConversionOffer(string function, int amount, int cost) =>
         $"\"{function}\" refused: no conversion offer gives {amount} for {cost} CC at the player's highest difficulty; refresh and try again.";
+    public static string RewardOutOfReach(string function, long amount) =>
+        $"\"{function}\" refused: {amount} is not a reward the player's current run can still pay.";
+    public static string DifficultyOutOfReach(int sent, int reach) =>
+        $"\"UpdateHighestDifficulty\" refused: {sent} is past {reach}, one above the difficulty the player's runs have reached.";
+    public static string NotAGrant(string function, string code, int amount) =>
+        $"\"{function}\" refused: {amount} {code} is not a grant or price of the game.";
     public static string UnreadableItemLevel(string instanceId) => $"The level of item instance \"{instanceId}\" cannot be read.";
     public static string NoSuchAccount(string playerId) => $"No account has the player identifier \"{playerId}\".";
     public static string ItemNotOwned(string instanceId) => $"Item instance \"{Echo(instanceId)}\" is not in the player's inventory.";

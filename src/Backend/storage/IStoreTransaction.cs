@@ -115,6 +115,10 @@ public interface IStoreTransaction
     /// </summary>
     bool TryMarkPurchaseGranted(string orderId, string playerId, string productId, int cyberCoins, long atUnixMs);
 
+    // The service's record of the player's current run (its own JSON), for holding the run's rewards to what it can pay
+    string? GetRewardRun(string playerId);
+    void SetRewardRun(string playerId, string stateJson);
+
     // Friends (one-directional, like a follow list)
     bool AddFriend(string playerId, string friendId);
     IReadOnlyList<(string PlayerId, string? DisplayName)> GetFriends(string playerId);

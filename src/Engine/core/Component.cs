@@ -48,6 +48,18 @@ public abstract partial class Component : EngineObject
 
     internal void Attach(GameObject go) => owner = go;
 
+    /// <summary>Back to a component just made, for its object's next life; its own fields reset themselves.</summary>
+    internal void ResetForReuse()
+    {
+        enabledSelf = true;
+        awoken = started = enabledCalled = queuedForStart = false;
+        routines?.Clear();
+        IsDestroyed = false;
+        Incarnation++;
+        ((IReusableComponent)this).ResetForReuse();
+        owner = null;
+    }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
@@ -67,7 +79,9 @@ public abstract partial class Component : EngineObject
     /// <summary>Starts a routine; it runs up to its first yield at once.</summary>
     public Routine StartCoroutine(IEnumerator routine)
     {
-        var r = new Routine(this, routine);
+        var r = routine is StepRoutine { run: { IsDone: true } last } && last.Owner == this ? last : new Routine(this, routine);
+        if (r.IsDone) r.Rewind(routine);
+        if (routine is StepRoutine step) step.run = r;
         if (!isActiveAndEnabled && !World.IsBuilding)
         {
             World.Log.Warning($"routine not started: '{name}' is inactive");

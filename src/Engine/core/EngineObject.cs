@@ -11,6 +11,12 @@ public abstract class EngineObject
     /// <summary>True once the world has destroyed this object.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// Counts the times a reusable object came back after being destroyed: a reference held across frames
+    /// compares it to know that the object is still the one it meant.
+    /// </summary>
+    public int Incarnation { get; internal set; }
+
     public static bool Exists(EngineObject? o) => o is not null && !o.IsDestroyed;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)

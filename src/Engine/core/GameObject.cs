@@ -53,12 +53,14 @@ public sealed class GameObject : EngineObject
         if (wasActive != nowActive) world.OnHierarchyActiveChanged(this, nowActive);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(TakeKept<T>() ?? new T());
 
     /// <summary>Attaches a component; it wakes at once unless a build is in progress.</summary>
     public Component AddComponent(Component component)
     {
         if (component.attached) throw new InvalidOperationException("component is already attached");
+        // Anything added after the template's build makes the object unlike the template's.
+        madeFrom = null;
         component.Attach(this);
         components.Add(component);
         world.OnComponentAdded(component);
@@ -143,7 +145,58 @@ public sealed class GameObject : EngineObject
                 yield return d;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        madeFrom = null;
+    }
+
+    /// <summary>The reusable template this object was built from, while it still is what the template built.</summary>
+    internal Template? madeFrom;
+    // While a reused object is built again: its components of the last life, waiting to be taken back.
+    private List<Component>? kept;
+
+    /// <summary>Back to a new object of this name (see World.Pool); the components wait in <see cref="kept"/>.</summary>
+    internal void Revive(string name)
+    {
+        objectName = name;
+        tag = "Untagged";
+        activeSelf = true;
+        layerValue = 0;
+        SurvivesSceneLoad = false;
+        IsDestroyed = false;
+        Incarnation++;
+        madeFrom = null;
+        (kept ??= []).AddRange(components);
+        components.Clear();
+        transform.ResetForReuse();
+    }
+
+    /// <summary>Whether every component can be reset for another life.</summary>
+    internal bool AllComponentsReusable()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is not IReusableComponent || components[i].queuedForStart) return false;
+        return true;
+    }
+
+    /// <summary>A kept component of exactly this type, reset, in the order they were first added.</summary>
+    private T? TakeKept<T>() where T : Component
+    {
+        if (kept is null) return null;
+        for (int i = 0; i < kept.Count; i++)
+        {
+            if (kept[i].GetType() != typeof(T)) continue;
+            var c = (T)kept[i];
+            kept.RemoveAt(i);
+            c.ResetForReuse();
+            return c;
+        }
+        return null;
+    }
+
+    /// <summary>The build is over: kept components it did not ask for are dropped.</summary>
+    internal void EndRebuild() => kept?.Clear();
 
     internal void OnParentChanged() => world.OnParentChanged(this);
 

@@ -18,10 +18,26 @@ public sealed class Routine
     public Component Owner { get; }
     public bool IsDone { get; private set; }
 
+    /// <summary>Counts the runs of this object: a body started again reuses it (see <see cref="StepRoutine"/>).</summary>
+    internal int life;
+
     internal object? Waiting { get; set; }
     internal int YieldFrame { get; set; }
     internal bool YieldedAtEndOfFrame { get; set; }
     internal double ResumeAt { get; set; }
+
+    /// <summary>A stopped or finished routine runs <paramref name="body"/> anew, as a new one would.</summary>
+    internal void Rewind(IEnumerator body)
+    {
+        life++;
+        IsDone = false;
+        top = body;
+        outer?.Clear();
+        Waiting = null;
+        YieldFrame = 0;
+        YieldedAtEndOfFrame = false;
+        ResumeAt = 0;
+    }
 
     internal void Stop()
     {
@@ -68,7 +84,8 @@ public sealed class Routine
 /// <summary>Waits a number of seconds of scaled game time; frozen while the time scale is 0.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    // Read once, when yielded; a step routine sets its one wait before each yield.
+    public float Seconds { get; internal set; } = seconds;
 }
 
 /// <summary>Waits a number of seconds of real time, whatever the time scale.</summary>

@@ -3,8 +3,9 @@ namespace Gridfall.Engine;
 /// <summary>Resumes routines in the frame phase their wait belongs to.</summary>
 internal sealed class RoutineRunner(World world)
 {
-    private readonly List<Routine> active = [];
-    private readonly List<Routine> snapshot = [];
+    // With the run each entry was started for: a rewound routine's old entry is passed over like a finished one.
+    private readonly List<(Routine Routine, int Life)> active = [];
+    private readonly List<(Routine Routine, int Life)> snapshot = [];
 
     internal enum Phase { Fixed, Frame, EndOfFrame }
 
@@ -12,7 +13,7 @@ internal sealed class RoutineRunner(World world)
 
     public void Start(Routine r)
     {
-        active.Add(r);
+        active.Add((r, r.life));
         Run(r);
     }
 
@@ -20,12 +21,12 @@ internal sealed class RoutineRunner(World world)
     {
         snapshot.Clear();
         snapshot.AddRange(active);
-        foreach (var r in snapshot)
+        foreach (var (r, life) in snapshot)
         {
-            if (r.IsDone || !Ready(r, phase)) continue;
+            if (r.IsDone || r.life != life || !Ready(r, phase)) continue;
             Run(r);
         }
-        active.RemoveAll(static r => r.IsDone);
+        active.RemoveAll(static e => e.Routine.IsDone || e.Routine.life != e.Life);
     }
 
     private void Run(Routine r)

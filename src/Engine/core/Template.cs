@@ -8,5 +8,11 @@ public sealed class Template(string name, Action<GameObject> build)
 {
     public string Name { get; } = name;
 
+    /// <summary>
+    /// Objects made from it are kept when destroyed and built again in place of a new one, when they are a
+    /// single object whose components are all <see cref="IReusableComponent"/> (see World.Pool).
+    /// </summary>
+    public bool Reusable { get; init; }
+
     internal void Build(GameObject root) => build(root);
 }

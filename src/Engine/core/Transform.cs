@@ -206,4 +206,14 @@ public sealed class Transform
     }
 
     internal void DetachFromParentForDestroy() => parent?.children.Remove(this);
+
+    /// <summary>As a new transform: no parent, at the origin, unturned, unscaled.</summary>
+    internal void ResetForReuse()
+    {
+        parent = null;
+        lp = Vector3.Zero;
+        lr = Quaternion.Identity;
+        ls = Vector3.One;
+        Changed();
+    }
 }

@@ -33,11 +33,13 @@ public sealed partial class World
                 DestroyNow(go);
         objects.RemoveAll(static o => o.IsDestroyed);
         RemoveDestroyedComponents();
+        PoolRetired();
     }
 
     private void RemoveDestroyedComponents()
     {
         components.RemoveAll(static c => c.IsDestroyed);
+        IndexRemoveDestroyed();
         fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         updaters.RemoveAll(static c => c.IsDestroyed);
         lateUpdaters.RemoveAll(static c => c.IsDestroyed);
@@ -67,6 +69,7 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         components.Add(c);
+        IndexAdded(c);
         if ((c.lifecycle & LifecycleFlags.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if ((c.lifecycle & LifecycleFlags.Update) != 0) updaters.Add(c);
         if ((c.lifecycle & LifecycleFlags.LateUpdate) != 0) lateUpdaters.Add(c);
@@ -149,7 +152,7 @@ public sealed partial class World
     public void Destroy(EngineObject? target, float delaySeconds = 0)
     {
         if (!EngineObject.Exists(target)) return;
-        if (delaySeconds > 0) delayedDestroys.Add((target!, Time.timeAsDouble + delaySeconds));
+        if (delaySeconds > 0) delayedDestroys.Add((target!, Time.timeAsDouble + delaySeconds, target!.Incarnation));
         else if (!destroyQueue.Contains(target!)) destroyQueue.Add(target!);
     }
 
@@ -157,9 +160,11 @@ public sealed partial class World
     {
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, at) = delayedDestroys[i];
+            var (target, at, incarnation) = delayedDestroys[i];
             if (Time.timeAsDouble + 1e-6 < at) continue;
             delayedDestroys.RemoveAt(i);
+            // A reused object is a new one: what was asked of its last life does not apply.
+            if (target.Incarnation != incarnation) continue;
             if (EngineObject.Exists(target) && !destroyQueue.Contains(target)) destroyQueue.Add(target);
         }
     }
@@ -180,11 +185,13 @@ public sealed partial class World
         }
         objects.RemoveAll(static o => o.IsDestroyed);
         RemoveDestroyedComponents();
+        PoolRetired();
     }
 
     private void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
+        RetireIfReusable(go);
         var all = destroyTree;
         all.Clear();
         CollectTree(go, all);

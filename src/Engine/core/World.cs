@@ -24,7 +24,7 @@ public sealed partial class World
     // Something was queued or shown since the start list was last run: without that nothing in it can start.
     private bool startListDirty;
     private readonly List<Component> pendingAwake = [];
-    private readonly List<(EngineObject Target, double At)> delayedDestroys = [];
+    private readonly List<(EngineObject Target, double At, int Incarnation)> delayedDestroys = [];
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<EngineObject> destroyBatch = [];
     private readonly List<GameObject> destroyTree = [];
@@ -73,7 +73,12 @@ public sealed partial class World
 
     public void AddSystem(IWorldSystem system) => systems.Add(system);
 
-    public T? GetSystem<T>() where T : class, IWorldSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
 
     public GameObject CreateObject(string name, Transform? parent = null)
     {
@@ -96,8 +101,10 @@ public sealed partial class World
         buildDepth++;
         try
         {
-            root = CreateObject(template.Name, parent);
+            root = TakeFromPool(template, parent) ?? CreateObject(template.Name, parent);
             template.Build(root);
+            root.EndRebuild();
+            if (template.Reusable) root.madeFrom = template;
             if (place)
             {
                 root.transform.position = position;
@@ -129,29 +136,6 @@ public sealed partial class World
     }
 
     public GameObject? FindIncludingInactive(string name) => objects.FirstOrDefault(o => o.name == name && !o.IsDestroyed);
-
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.isActiveAndEnabled)) return t;
-        return null;
-    }
-
-    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.isActiveAndEnabled)) list.Add(t);
-        return list;
-    }
-
-    /// <summary>Fills <paramref name="results"/> (cleared first) with the active components of a type, without allocating.</summary>
-    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
-    {
-        results.Clear();
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.isActiveAndEnabled)) results.Add(t);
-    }
 
     /// <summary>Advances one frame of <paramref name="frameSeconds"/> real seconds.</summary>
     public void Step(float frameSeconds)

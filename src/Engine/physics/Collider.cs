@@ -6,7 +6,7 @@ namespace Gridfall.Engine.Physics;
 /// A solid or trigger volume on its object's layer. Enabled colliders join the world's physics; one with a
 /// <see cref="Rigidbody"/> on its object or a parent moves with that body, the others are static.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IReusableComponent
 {
     private static int nextId;
     private bool trigger;
@@ -87,6 +87,29 @@ public abstract class Collider : Component
 
     internal abstract WorldShape BuildShape();
 
+    // Its id stays: it only tells pairs apart, and a collider out of the physics is in none.
+    void IReusableComponent.ResetForReuse()
+    {
+        trigger = false;
+        centerValue = Vector3.Zero;
+        physics = null;
+        slot = -1;
+        shape = default;
+        queryStamp = 0;
+        motor = null;
+        openPairs = 0;
+        inGrid = gridOversized = false;
+        shapeDirty = true;
+        gridBounds = default;
+        cellX0 = cellZ0 = cellX1 = cellZ1 = 0;
+        syncedAt = 0;
+        attachedRigidbody = null;
+        ResetShape();
+    }
+
+    /// <summary>The shape's own settings back to a new collider's.</summary>
+    private protected abstract void ResetShape();
+
     internal void Sync() => shape = BuildShape();
 
     protected internal sealed override void OnEnable() => PhysicsWorld.Of(World).Register(this);
@@ -99,6 +122,8 @@ public abstract class Collider : Component
 public sealed class BoxCollider : Collider
 {
     private Vector3 sizeValue = Vector3.One;
+
+    private protected override void ResetShape() => sizeValue = Vector3.One;
 
     public Vector3 size
     {
@@ -121,6 +146,8 @@ public sealed class BoxCollider : Collider
 public sealed class SphereCollider : Collider
 {
     private float radiusValue = 0.5f;
+
+    private protected override void ResetShape() => radiusValue = 0.5f;
 
     public float radius
     {
@@ -145,6 +172,13 @@ public sealed class CapsuleCollider : Collider
     private float radiusValue = 0.5f;
     private float heightValue = 2f;
     private int directionValue = 1;
+
+    private protected override void ResetShape()
+    {
+        radiusValue = 0.5f;
+        heightValue = 2f;
+        directionValue = 1;
+    }
 
     public float radius
     {

@@ -7,7 +7,7 @@ namespace Gridfall.Engine.Physics;
 /// (transform, <see cref="MovePosition"/>) and push dynamic bodies without being pushed back.
 /// Contacts change only the linear velocity; <see cref="angularVelocity"/> turns the body when given.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IReusableComponent
 {
     private float massValue = 1f;
 
@@ -101,6 +101,22 @@ public sealed class Rigidbody : Component
             (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0 : v.X,
             (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0 : v.Y,
             (c & RigidbodyConstraints.FreezePositionZ) != 0 ? 0 : v.Z);
+    }
+
+    void IReusableComponent.ResetForReuse()
+    {
+        massValue = 1f;
+        physics = null;
+        slot = slotInStep = -1;
+        colliders.Clear();
+        pendingAcceleration = Vector3.Zero;
+        moved = resting = false;
+        velocity = angularVelocity = Vector3.Zero;
+        drag = 0;
+        angularDrag = 0.05f;
+        useGravity = true;
+        isKinematic = false;
+        constraints = default;
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Of(World).Register(this);

@@ -15,13 +15,20 @@ public readonly record struct Rect(float x, float y, float width, float height)
 /// Places a UI element inside its parent's rectangle: anchors (0,0 top-left to 1,1 bottom-right),
 /// a pivot, an offset from the anchors and a size, all in reference pixels scaled by the canvas.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IReusableComponent
 {
     public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
     public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
     public Vector2 anchoredPosition { get; set; }
     public Vector2 sizeDelta { get; set; } = new(100, 100);
+
+    void IReusableComponent.ResetForReuse()
+    {
+        anchorMin = anchorMax = pivot = new Vector2(0.5f, 0.5f);
+        anchoredPosition = Vector2.Zero;
+        sizeDelta = new Vector2(100, 100);
+    }
 
     /// <summary>Stretches to fill the parent, inset by a margin.</summary>
     public RectTransform Stretch(float margin = 0)

@@ -4,9 +4,22 @@ public enum TextAlign { Left, Center, Right }
 public enum TextVAlign { Top, Middle, Bottom }
 
 /// <summary>A label; rich-text tags (&lt;color&gt;, &lt;size&gt;, &lt;b&gt;) when <see cref="richText"/> is on.</summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, IReusableComponent
 {
     public Text() => raycastTarget = false;
+
+    void IReusableComponent.ResetForReuse()
+    {
+        color = Color.white;
+        raycastTarget = false;
+        text = "";
+        fontSize = 20;
+        bold = false;
+        richText = true;
+        alignment = TextAlign.Center;
+        verticalAlignment = TextVAlign.Middle;
+        wrap = true;
+    }
 
     public string text { get; set; } = "";
     public float fontSize { get; set; } = 20;

@@ -6,9 +6,9 @@ namespace Gridfall.Game;
 public sealed partial class GameController
 {
     public const string NotEnoughMoney = "Not enough money";
-    public const int PricePerIndex = 100;
+    public const int PricePerIndex = Gridfall.Backend.Contract.Economy.SkinPricePerIndex;
 
-    public static int SkinPrice(int index) => index is >= 1 and <= 6 ? PricePerIndex * index : 0;
+    public static int SkinPrice(int index) => Gridfall.Backend.Contract.Economy.SkinPrice(index);
 
     private static bool[] Skins => PersistantData.pd?.allPlayserSkins ?? [];
 

@@ -20,7 +20,7 @@ public static class PlayFabInventory
 
     /// <summary>Reads the inventory; the answer is merged into <see cref="item"/>, a failure changes nothing.</summary>
     public static void getItemsFromPlayFab() =>
-        GameServices.Backend.GetUserInventory(new GetUserInventoryRequest(), r => merge(r.Inventory), static _ => { });
+        GameServices.Backend.GetUserInventory(new GetUserInventoryRequest(), static r => merge(r.Inventory), static _ => { });
 
     public static inventoryItemStats decode(ItemInstance instance)
     {

@@ -17,14 +17,17 @@ public static partial class PlayFabSaves
     public static void getData()
     {
         getConfig.getGameConfig();
-        GameServices.Backend.GetUserInventory(new GetUserInventoryRequest(),
-            r => virtualCurrency = new Dictionary<string, int>(r.VirtualCurrency), static _ => { });
-        GameServices.Backend.GetPlayerStatistics(new GetPlayerStatisticsRequest(), r =>
+        // One inventory read serves both the balances and the inventory reader.
+        GameServices.Backend.GetUserInventory(new GetUserInventoryRequest(), static r =>
+        {
+            virtualCurrency = new Dictionary<string, int>(r.VirtualCurrency);
+            PlayFabInventory.merge(r.Inventory);
+        }, static _ => { });
+        GameServices.Backend.GetPlayerStatistics(new GetPlayerStatisticsRequest(), static r =>
         {
             playerData.Clear();
             foreach (var s in r.Statistics) playerData[s.StatisticName] = s.Value;
         }, static _ => { });
-        PlayFabInventory.getItemsFromPlayFab();
 
         cyberCoins = virtualCurrency.GetValueOrDefault(CurrencyCodes.CyberCoins);
         money = virtualCurrency.GetValueOrDefault(CurrencyCodes.Money);

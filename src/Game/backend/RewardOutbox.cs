@@ -40,6 +40,9 @@ public sealed class RewardOutbox
     /// <summary>Rewards granted but not yet confirmed by the backend.</summary>
     public int PendingCount => queue.Count;
 
+    /// <summary>Raised when the backend refuses a reward for good (it is dropped), so the screen that granted it can say so.</summary>
+    public event Action<PendingReward, BackendError>? Refused;
+
     /// <summary>Why rewards are waiting, in a player's words; null while nothing is wrong.</summary>
     public string? Problem { get; private set; }
 
@@ -114,6 +117,7 @@ public sealed class RewardOutbox
             // The backend refused it as it stands: resending cannot change the answer.
             Log.Warning($"reward {entry.Reward.FunctionName} refused by the backend, dropped: {error.GenerateErrorReport()}");
             Forget(entry);
+            Refused?.Invoke(entry.Reward, error);
             return;
         }
         if (Superseded(entry))

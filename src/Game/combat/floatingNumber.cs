@@ -6,7 +6,7 @@ using Gridfall.Engine.UI;
 namespace Gridfall.Game;
 
 /// <summary>The number that rises from a combatant whose health changed, naming the special shots of a hit.</summary>
-public sealed class floatingNumber : Component
+public sealed class floatingNumber : Component, IReusableComponent
 {
     public const int Hit = 0, Heal = 1, DamageOverTime = 2;
     private const string Orange = "#FF9400";
@@ -16,6 +16,12 @@ public sealed class floatingNumber : Component
 
     public Text? text;
     public Vector3 position;
+
+    void IReusableComponent.ResetForReuse()
+    {
+        text = null;
+        position = Vector3.Zero;
+    }
 
     public void init(int value, Vector3 pos, bool HS, bool CS, bool TS, bool CalS, bool bonusDMG, int misc)
     {

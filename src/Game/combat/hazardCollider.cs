@@ -12,6 +12,13 @@ public sealed class hazardCollider : impactCollider
     public ParticleSystem[] particles = [];
     public float extraSeconds = 0.85f;
 
+    protected override void resetForReuse()
+    {
+        base.resetForReuse();
+        particles = [];
+        extraSeconds = 0.85f;
+    }
+
     public override void Init(properties? owner, int weaponIndex, int elementIndex, bool isChainEffect, bool playerBurn)
     {
         if (!owner) return;

@@ -45,10 +45,11 @@ public sealed partial class health
         // Fixed now: later changes of armour or resistance do not change a running burn.
         int ticks = duration - propScript.statusResistance;
         int tickDamage = Math.Max(0, damage - propScript.DOTArmor);
-        StartCoroutine(DOT(ticks, tickDamage, origin));
+        // An impact's object is reused once it is gone: the burn remembers which life of it started it.
+        StartCoroutine(DOT(ticks, tickDamage, origin, (origin as EngineObject)?.Incarnation ?? 0));
     }
 
-    private IEnumerator DOT(int ticks, int tickDamage, IDamageOrigin? origin)
+    private IEnumerator DOT(int ticks, int tickDamage, IDamageOrigin? origin, int originLife)
     {
         for (int i = 0; i < ticks; i++)
         {
@@ -58,7 +59,7 @@ public sealed partial class health
             checkHealth(propScript.health);
         }
         // The impact may hit this combatant again.
-        if (origin is EngineObject o ? EngineObject.Exists(o) : origin is not null) origin!.forgetHit(gameObject);
+        if (origin is EngineObject o ? EngineObject.Exists(o) && o.Incarnation == originLife : origin is not null) origin!.forgetHit(gameObject);
     }
 
     /// <summary>A floating number near the combatant, in the overlay that holds the player's health bar.</summary>

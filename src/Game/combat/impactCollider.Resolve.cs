@@ -71,7 +71,8 @@ public partial class impactCollider
         damage = addShot(damage, tacticalShot, TacticalDamage, burnTS);
         damage = addShot(damage, calculatedShot, CalculatedDamage, burnCalc);
 
-        StartCoroutine(emitParticles(others));
+        // Without an effect to play now, none can come later (Init set them; hits only clear them).
+        if (lightningStrike || DOTHealth || explosion || lightningNova || DeathNova) StartCoroutine(emitParticles(others));
 
         // Only the hit that brought the count to one lays the ground: one burning ground per impact.
         if (spawnBurnParticle == 1 && burnsBefore == 0) layBurningGround(other.transform.position);

@@ -81,9 +81,13 @@ public sealed class enemyMelee : Component
     }
 
     /// <summary>Waits out the rest of the cycle, then lets the enemy walk on.</summary>
-    public IEnumerator finishedShooting()
+    public IEnumerator finishedShooting() => (finishing ??= new StepRoutine((() => attackAnimLength - dur, walkOn))).Restart();
+
+    // Restarted by every call of Attack: one body for them all.
+    private StepRoutine? finishing;
+
+    private void walkOn()
     {
-        yield return new WaitForSeconds(attackAnimLength - dur);
         enemyAttack.pose(anim, false);
         enemyAttack.resume(AI, enemyPathingScript);
         if (hitParticle) hitParticle!.Stop();

@@ -26,8 +26,7 @@ public sealed class enemyShoot : Component
     public const float CeaseFireSeconds = 0.25f;
     public const float WalkOnSeconds = 0.75f;
 
-    // Attack runs every frame in range: its waits and emitter list are made once.
-    private static readonly WaitForSeconds CeaseFire = new(CeaseFireSeconds), WalkOn = new(WalkOnSeconds);
+    // Attack runs every frame in range: its emitter list is made once.
     private readonly List<ParticleSystem> emitters = [];
 
     protected override void Awake()
@@ -78,13 +77,20 @@ public sealed class enemyShoot : Component
         if (bulletParticle && !bulletParticle!.isPlaying) bulletParticle.Play();
     }
 
-    public IEnumerator finishedShooting()
+    /// <summary>Ceases fire a moment after the last call, then walks on; restarted by every call of <see cref="Attack"/>.</summary>
+    public IEnumerator finishedShooting() => (finishing ??= new StepRoutine((static () => CeaseFireSeconds, ceaseFire), (static () => WalkOnSeconds, walkOn))).Restart();
+
+    private StepRoutine? finishing;
+
+    private void ceaseFire()
     {
-        yield return CeaseFire;
         if (bulletParticle) bulletParticle!.Stop();
         timer = 0;
         dur = 0;
-        yield return WalkOn;
+    }
+
+    private void walkOn()
+    {
         enemyAttack.resume(AI, enemyPathingScript);
         enemyAttack.pose(anim, false);
     }

@@ -8,7 +8,7 @@ namespace Gridfall.Game;
 /// </summary>
 public static class RunScore
 {
-    public const int PointsPerCredit = 10;
+    public const int PointsPerCredit = Gridfall.Backend.Contract.Economy.RunPointsPerCredit;
 
     public readonly record struct Finished(int Points, int Levels, int Credits);
 

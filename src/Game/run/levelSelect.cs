@@ -7,7 +7,7 @@ namespace Gridfall.Game;
 public sealed class levelSelect : Component
 {
     public const int RankedEnergyCost = Gridfall.Backend.Contract.Economy.RankedRunEnergy;
-    public const int FreeRankedBelow = 11;
+    public const int FreeRankedBelow = Gridfall.Backend.Contract.Economy.FreeRankedBelow;
     public const string SignedOutNotice = "Not signed in, so a ranked run's rewards could not be saved: log in to play ranked. Unranked runs are open.";
 
     public int startingDifficulty;

@@ -2,7 +2,7 @@ using Gridfall.Engine;
 
 namespace Gridfall.Game;
 
-/// <summary>The boot scene's one component: first preferences, frame rate, adverts, then the main menu.</summary>
+/// <summary>The boot scene's one component: first preferences, frame rate, adverts and the store client, then the main menu.</summary>
 public sealed class initStore : Component
 {
     public string gameId = "";
@@ -14,6 +14,7 @@ public sealed class initStore : Component
             if (!prefs.HasKey(key)) prefs.SetInt(key, value);
         World.Application.targetFrameRate = GraphicsPreferences.FrameRateFor(prefs);
         GameServices.Adverts.Initialize(gameId);
+        GameServices.Purchases.Initialize(StoreManager.MInitListener);
         World.Scenes.LoadScene(SceneSystem.mainIndex);
     }
 }

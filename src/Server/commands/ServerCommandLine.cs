@@ -51,6 +51,7 @@ public static class ServerCommandLine
             {
                 SessionLifetime = TimeSpan.FromHours(parse.GetValue(sessionHours)),
                 PurchaseKey = purchaseKey,
+                BoundRewards = true,
             });
             var options = new ServerOptions
             {

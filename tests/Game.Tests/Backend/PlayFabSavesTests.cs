@@ -56,6 +56,21 @@ public sealed class PlayFabSavesTests : IDisposable
         Assert.Empty(game.Client.Failures);
     }
 
+    [Fact]
+    public void A_refresh_reads_the_inventory_once_for_balances_and_items()
+    {
+        game.Give(ticket, "SC", 30);
+        game.Service.ExecuteFunction(ticket, new("grantItem", new() { ["itemName"] = "Aegis", ["itemLevel"] = 3, ["itemData"] = "0071020000000000000000000000", ["isEquipped"] = 0 }));
+        int before = game.Client.Count("GetUserInventory");
+
+        PlayFabSaves.getData();
+        game.Frame();
+
+        Assert.Equal(1, game.Client.Count("GetUserInventory") - before);
+        Assert.Equal(30, PlayFabSaves.virtualCurrency["SC"]);
+        Assert.Equal(("Aegis", 3), (Assert.Single(PlayFabInventory.item).itemName, PlayFabInventory.item[0].level));
+    }
+
     // Columns: the game's operation, the server function and argument object it must send.
     // The backend checks every price against its own (a fresh player: paragon level 0 costs 25 coins, the
     // tier-1 conversion offers 30 cybercoins, a ranked run 5 energy); the player is given enough of each first.

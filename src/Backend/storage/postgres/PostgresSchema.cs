@@ -134,5 +134,15 @@ internal static class PostgresSchema
             at BIGINT NOT NULL
         );
         """,
+        """
+        CREATE TABLE reward_runs (
+            player_id TEXT PRIMARY KEY REFERENCES accounts(player_id),
+            state TEXT NOT NULL
+        );
+        """,
+        """
+        CREATE INDEX statistics_page ON statistics (name, value DESC, updated_at, player_id COLLATE "C");
+        DROP INDEX statistics_board;
+        """,
     ];
 }

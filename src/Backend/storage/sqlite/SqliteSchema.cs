@@ -133,5 +133,11 @@ internal static class SqliteSchema
             at INTEGER NOT NULL
         ) STRICT;
         """,
+        """
+        CREATE TABLE reward_runs (
+            player_id TEXT PRIMARY KEY REFERENCES accounts(player_id),
+            state TEXT NOT NULL
+        ) STRICT;
+        """,
     ];
 }

@@ -70,7 +70,8 @@ internal sealed partial class SqliteStoreTransaction
         var keys = new ItemDataKeys();
         while (reader.Read())
         {
-            var data = new Dictionary<string, string>(StringComparer.Ordinal);
+            // Items carry their four data entries; room for them up front spares a resize.
+            var data = new Dictionary<string, string>(4, StringComparer.Ordinal);
             if (!reader.IsDBNull(1)) keys.Fill(data, reader.GetFieldValue<byte[]>(1));
             items.Add((reader.GetString(0), data));
         }

@@ -70,7 +70,7 @@ public sealed class EffectTemplates
             impact.normalSize = 0.6f;
             impact.AOESize = 2.5f;
             impact.burnParticle = Fire;
-        });
+        }) { Reusable = true };
 
         BurningGround = new Template("BurningGround", root =>
         {
@@ -116,17 +116,19 @@ public sealed class EffectTemplates
             root.AddComponent<floatingNumber>().text = text;
             root.AddComponent<RiseAndFade>();
             root.AddComponent<timedLife>().destroyDelay = RiseAndFade.Seconds;
-        });
+        }) { Reusable = true };
     }
 }
 
 /// <summary>Lifts a floating number and fades it out over its short life.</summary>
-public sealed class RiseAndFade : Component
+public sealed class RiseAndFade : Component, IReusableComponent
 {
     public const float Seconds = 0.9f;
     public const float RiseSpeed = 1.4f;
 
     private float age;
+
+    void IReusableComponent.ResetForReuse() => age = 0;
 
     protected override void Update()
     {

@@ -12,8 +12,8 @@ public static class RewardWheel
     /// <summary>The slots in their order before the shuffle: kind and editor value.</summary>
     public static readonly (WheelReward.type Type, int Value)[] Slots =
     [
-        (WheelReward.type.energy, 5), (WheelReward.type.scrap, Economy.WheelScrapValues[0]), (WheelReward.type.coin, 1), (WheelReward.type.cybercoin, Economy.WheelCyberCoinValues[0]),
-        (WheelReward.type.coin, 2), (WheelReward.type.scrap, Economy.WheelScrapValues[1]), (WheelReward.type.cybercoin, Economy.WheelCyberCoinValues[1]),
+        (WheelReward.type.energy, 5), (WheelReward.type.scrap, Economy.WheelScrapValues[0]), (WheelReward.type.coin, Economy.WheelCoinValues[0]), (WheelReward.type.cybercoin, Economy.WheelCyberCoinValues[0]),
+        (WheelReward.type.coin, Economy.WheelCoinValues[1]), (WheelReward.type.scrap, Economy.WheelScrapValues[1]), (WheelReward.type.cybercoin, Economy.WheelCyberCoinValues[1]),
     ];
 
     private const float Cell = 88, Gap = 8;
