@@ -31,6 +31,10 @@ public sealed class SqlitePlayerDataTests(PostgresServer postgres) : PlayerDataT
 
 public sealed class PostgresPlayerDataTests(PostgresServer postgres) : PlayerDataTests(StoreKind.Postgres, postgres);
 
+public sealed class SqliteLeaderboardTests(PostgresServer postgres) : LeaderboardTests(StoreKind.Sqlite, postgres);
+
+public sealed class PostgresLeaderboardTests(PostgresServer postgres) : LeaderboardTests(StoreKind.Postgres, postgres);
+
 public sealed class SqlitePurchaseTests(PostgresServer postgres) : PurchaseTests(StoreKind.Sqlite, postgres);
 
 public sealed class PostgresPurchaseTests(PostgresServer postgres) : PurchaseTests(StoreKind.Postgres, postgres);

@@ -51,7 +51,7 @@ public class HeadlessAutoplayTests
             // A seeded run is the same run every time: this is the one seed 3 plays.
             Assert.Equal("levels_completed=1,start_difficulty=4,end_difficulty=5,kills=14,deaths=0,run_coins=8,frames=3665," +
                 "sim_seconds=61.083,outcome=levels_done,modules_equipped=1,modules_sold=0,protocols_found=0," +
-                "damage_taken={\"gunner\":40,\"grenade\":8,\"blade_drone\":20},killed_by=[],level_seconds=[61]," +
+                "damage_taken={\"gunner\":60,\"grenade\":12,\"blade_drone\":28},killed_by=[],level_seconds=[61]," +
                 "adverts_watched=0,wheel_spins=0,purchases=0", without);
             Assert.True(root.GetProperty("wall_seconds").GetDouble() > 0);
             // The profile lives in the given folder, and stays there.

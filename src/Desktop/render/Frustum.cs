@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Gridfall.Desktop.Render;
 
 /// <summary>The six planes of the camera's view volume, for dropping what cannot be seen.</summary>
-internal struct Frustum
+public struct Frustum
 {
     private Vector4 p0, p1, p2, p3, p4, p5;
 

@@ -54,44 +54,18 @@ internal sealed unsafe class WorldBatch : IDisposable
     /// </summary>
     public void Add(MeshData data, in Matrix4x4 model, Vector3 tint, float emissive, float alpha)
     {
-        // Normals go through the inverse transpose, so squashed shapes keep them square to the surface.
-        Matrix4x4.Invert(model, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        bool mirrored = model.GetDeterminant() < 0;
-        var positions = data.Positions;
-        var normals = data.Normals;
-        var paints = data.Paints;
-        byte a = ToByte(alpha);
-        for (int i = 0; i < positions.Length; i += 3)
+        var place = new MeshWriter.Placement(model);
+        byte a = MeshWriter.ToByte(alpha);
+        int total = data.VertexCount;
+        for (int from = 0; from < total;)
         {
             if (count + 3 > Capacity) Flush();
-            for (int k = 0; k < 3; k++)
-            {
-                // The mirror into raylib's space flips the winding, so corners 1 and 2 trade places
-                // (and trade back when the model matrix mirrors too).
-                int src = i + (k == 0 || mirrored ? k : 3 - k);
-                var p = Vector3.Transform(positions[src], model);
-                var n = Vector3.Normalize(Vector3.TransformNormal(normals[src], normalMatrix));
-                ref readonly var paint = ref paints[src];
-                var c = paint.Base * Vector3.Lerp(Vector3.One, tint, paint.Tint);
-                int v = count++;
-                mesh.Vertices[3 * v] = -p.X;
-                mesh.Vertices[3 * v + 1] = p.Y;
-                mesh.Vertices[3 * v + 2] = p.Z;
-                mesh.Normals[3 * v] = -n.X;
-                mesh.Normals[3 * v + 1] = n.Y;
-                mesh.Normals[3 * v + 2] = n.Z;
-                mesh.Colors[4 * v] = ToByte(c.X);
-                mesh.Colors[4 * v + 1] = ToByte(c.Y);
-                mesh.Colors[4 * v + 2] = ToByte(c.Z);
-                mesh.Colors[4 * v + 3] = a;
-                mesh.TexCoords[2 * v] = paint.Glow < 0 ? emissive : paint.Glow;
-                mesh.TexCoords[2 * v + 1] = 0;
-            }
+            int take = Math.Min(total - from, Capacity - count);
+            MeshWriter.Write(mesh, count, data, from, from + take, place, tint, emissive, a);
+            count += take;
+            from += take;
         }
     }
-
-    private static byte ToByte(float x) => (byte)Math.Clamp(x * 255f + 0.5f, 0, 255);
 
     /// <summary>Uploads what was added and draws it.</summary>
     public void Flush()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gridfall.Desktop.Render.Models;
 using Gridfall.Engine;
 using Raylib_cs;
@@ -25,7 +26,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<PointLight> lights = [];
     private readonly List<Blob> blobs = [];
     private readonly List<BlobShadows.Floor> floors = [];
-    private readonly List<(Visual Visual, MeshData Mesh, Matrix4x4 Model, float Alpha)> seeThrough = [];
+    private readonly List<(DrawState State, float Alpha, float Distance)> seeThrough = [];
+    private readonly List<(DrawState State, float Distance)> near = [];
+    private readonly StaticGeometry still = new();
+    private readonly StaticMeshes stillMeshes;
     private readonly HashSet<GameObject> faded = [], cut = [];
     private readonly Vector3[] lightPositions = new Vector3[Shaders.MaxLights];
     private readonly Vector4[] lightColours = new Vector4[Shaders.MaxLights];
@@ -37,6 +41,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         batch = new WorldBatch(material);
+        stillMeshes = new StaticMeshes(material);
         lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
         viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
         ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
@@ -76,19 +81,32 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         var frustum = Frustum.Of(view.Camera, aspect, view.Near, view.Far);
         seeThrough.Clear();
+        near.Clear();
         batch.ResetCounters();
+        still.BeginFrame();
         foreach (var v in visuals)
         {
             var mesh = MeshOf(v, out var model);
-            if (!frustum.Sees(model.Translation, mesh.Radius * MaxScale(model))) continue;
             if (HidesTheView(v, mesh, eye) || OcclusionFade.IsFaded(v.transform, cut)) continue;
             float alpha = v.color.a * (OcclusionFade.IsFaded(v.transform, faded) ? OcclusionFade.FadedAlpha : 1f);
             float flash = feedback.Flash(v.transform);
-            if (alpha < 0.999f) seeThrough.Add((v, mesh, model, alpha));
-            else if (flash > 0) batch.Add(mesh, model, Vector3.Lerp(Tint(v.color), Vector3.One, flash), MathF.Max(v.emissive, flash), 1);
-            else batch.Add(mesh, model, Tint(v.color), v.emissive, 1);
+            var state = new DrawState(mesh, model, Tint(v.color), v.emissive);
+            if (flash > 0) state = state with { Tint = Vector3.Lerp(state.Tint, Vector3.One, flash), Emissive = MathF.Max(v.emissive, flash) };
+            // What stands still is drawn from the level's kept meshes; the rest is placed anew each frame.
+            bool opaque = alpha >= 0.999f;
+            if (opaque && flash <= 0 && still.Claim(v, state)) continue;
+            var (centre, radius) = StaticGeometry.Bounds(state);
+            if (!frustum.Sees(centre, radius)) continue;
+            float distance = Vector3.DistanceSquared(centre, eye);
+            if (opaque) near.Add((state, distance));
+            else seeThrough.Add((state, alpha, distance));
         }
+        still.EndClaims();
+        // Nearest first: what hides the pixels behind it spares the rasterizer shading them.
+        CollectionsMarshal.AsSpan(near).Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (state, _) in near) batch.Add(state.Mesh, state.Model, state.Tint, state.Emissive, 1);
         batch.Flush();
+        stillMeshes.Draw(still, frustum, eye);
         foreach (var v in visuals)
             if (v.panelLines && v.shape == VisualShape.Box && v.model.Length == 0) DrawPanelLines(v);
 
@@ -103,12 +121,14 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
-            foreach (var (v, mesh, model, alpha) in seeThrough) batch.Add(mesh, model, Tint(v.color), v.emissive, alpha);
+            // Farthest first, so nearer see-through layers blend over the farther ones.
+            CollectionsMarshal.AsSpan(seeThrough).Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            foreach (var (state, alpha, _) in seeThrough) batch.Add(state.Mesh, state.Model, state.Tint, state.Emissive, alpha);
             batch.Flush();
             Rlgl.EnableDepthMask();
             Raylib.EndBlendMode();
         }
-        LastBatch = (batch.Triangles, batch.DrawCalls);
+        LastBatch = (batch.Triangles + stillMeshes.Triangles, batch.DrawCalls + stillMeshes.DrawCalls);
         ParticleCount = ParticleRenderer.Draw(world, view, quads);
     }
 
@@ -120,10 +140,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     private static Vector3 Tint(Gridfall.Engine.Color c) => new(c.r, c.g, c.b);
-
-    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
-        MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), new Vector3(m.M21, m.M22, m.M23).LengthSquared()),
-        new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
 
     /// <summary>The mesh a visual is drawn with and where it stands (engine space).</summary>
     private MeshData MeshOf(Visual v, out Matrix4x4 model)
@@ -231,6 +247,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
+        stillMeshes.Dispose();
         Raylib.UnloadMaterial(material); // and with it the lit shader
     }
 }

@@ -73,14 +73,15 @@ public sealed class LevelContent
     }
 
     /// <summary>
-    /// Past the authored difficulties: an empty start pool, then 3 waves growing to 5 (one more every 25
-    /// difficulties, never more than the middle blocks allow), counts and caps by the randomizer's rule
-    /// along the stretch (capped at 18 and 9), and two kinds per wave taken in turn from the groups.
+    /// Past the authored difficulties: an empty start pool, then 5 waves as the top authored band has (never
+    /// more than the middle blocks allow), counts and caps by the randomizer's rule along the stretch
+    /// (capped at 18 and 9), and two kinds per wave taken in turn from the groups. The stretch starts with
+    /// the core blocks' range, so the first generated level is no easier than the last authored one.
     /// </summary>
     public static List<mapSpec.enemyPool> Generated(int difficulty, int along, int midBlocks, List<enemyMap> groups)
     {
         int c = along + 1;
-        int waves = Math.Min(3 + along / 25, Math.Min(5, midBlocks + 1));
+        int waves = Math.Min(5, midBlocks + 1);
         var set = new List<mapSpec.enemyPool> { new() };
         for (int w = 1; w <= waves; w++)
         {

@@ -140,5 +140,9 @@ internal static class PostgresSchema
             state TEXT NOT NULL
         );
         """,
+        """
+        CREATE INDEX statistics_page ON statistics (name, value DESC, updated_at, player_id COLLATE "C");
+        DROP INDEX statistics_board;
+        """,
     ];
 }

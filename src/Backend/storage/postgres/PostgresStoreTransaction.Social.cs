@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Npgsql;
 using NpgsqlTypes;
 
@@ -22,25 +23,43 @@ internal sealed partial class PostgresStoreTransaction
     public IReadOnlyList<(string PlayerId, string? DisplayName, int Value)> GetLeaderboard(
         string statisticName, int start, int count, IReadOnlyCollection<string>? amongPlayers)
     {
+        // Two statements, so that each keeps one good plan once prepared: the global board walks the
+        // statistics_page index from the top and stops after the page; the friends' board looks each of its few
+        // players up by key. One statement for both let a generic plan filter the whole board for a few friends.
+        if (amongPlayers is null)
+        {
+            return Rows(
+                """
+                SELECT s.player_id, n.display_name, s.value FROM statistics s
+                LEFT JOIN display_names n ON n.player_id = s.player_id
+                WHERE s.name = @n
+                ORDER BY s.value DESC, s.updated_at, s.player_id COLLATE "C"
+                LIMIT @count OFFSET @start;
+                """,
+                BoardRow, ("n", statisticName), ("count", count), ("start", start));
+        }
         using var command = Command(
             """
-            SELECT s.player_id, n.display_name, s.value FROM statistics s
+            SELECT s.player_id, n.display_name, s.value FROM (SELECT DISTINCT unnest(@among::text[]) AS player_id) p
+            JOIN statistics s ON s.player_id = p.player_id AND s.name = @n
             LEFT JOIN display_names n ON n.player_id = s.player_id
-            WHERE s.name = @n AND (@among::text[] IS NULL OR s.player_id = ANY(@among::text[]))
             ORDER BY s.value DESC, s.updated_at, s.player_id COLLATE "C"
             LIMIT @count OFFSET @start;
             """,
             ("n", statisticName), ("count", count), ("start", start));
         // The player set goes in as one array parameter, never spliced into the SQL.
-        command.Parameters.Add(new NpgsqlParameter("among", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = amongPlayers?.ToArray() ?? (object)DBNull.Value });
+        command.Parameters.Add(new NpgsqlParameter("among", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = amongPlayers.ToArray() });
         using var reader = command.ExecuteReader();
         var rows = new List<(string, string?, int)>();
         while (reader.Read())
         {
-            rows.Add((reader.GetString(0), NullableText(reader, 1), reader.GetInt32(2)));
+            rows.Add(BoardRow(reader));
         }
         return rows;
     }
+
+    private static (string PlayerId, string? DisplayName, int Value) BoardRow(DbDataReader r) =>
+        (r.GetString(0), NullableText(r, 1), r.GetInt32(2));
 
     public bool AddFriend(string playerId, string friendId) =>
         Execute("INSERT INTO friends (player_id, friend_id) VALUES (@p, @f) ON CONFLICT DO NOTHING;", ("p", playerId), ("f", friendId)) == 1;

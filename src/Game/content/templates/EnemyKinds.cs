@@ -19,13 +19,13 @@ public sealed record EnemyBlueprint(
 public static class EnemyKinds
 {
     public static readonly EnemyBlueprint Melee = new("Blade Drone", "Closes in and slashes", enemyType.melee,
-        Health: 70, Armor: 8, DOTArmor: 8, DamagePerBullet: 14, Speed: 45, ROF: 0, AttackRange: 2.5f, StoppingDistance: 2f);
+        Health: 70, Armor: 8, DOTArmor: 8, DamagePerBullet: 16, Speed: 45, ROF: 0, AttackRange: 2.5f, StoppingDistance: 2f);
 
     public static readonly EnemyBlueprint Gunner = new("Gunner", "Fires bursts from range", enemyType.ranged,
-        Health: 42, Armor: 6, DOTArmor: 6, DamagePerBullet: 12, Speed: 35, ROF: 40, AttackRange: 9f, StoppingDistance: 0.5f);
+        Health: 42, Armor: 6, DOTArmor: 6, DamagePerBullet: 14, Speed: 35, ROF: 40, AttackRange: 9f, StoppingDistance: 0.5f);
 
     public static readonly EnemyBlueprint Thrower = new("Lobber", "Lobs grenades from afar", enemyType.thrower,
-        Health: 35, Armor: 4, DOTArmor: 4, DamagePerBullet: 17, Speed: 30, ROF: 0, AttackRange: 10f, StoppingDistance: 0.5f);
+        Health: 35, Armor: 4, DOTArmor: 4, DamagePerBullet: 19, Speed: 30, ROF: 0, AttackRange: 10f, StoppingDistance: 0.5f);
 
     public static EnemyBlueprint Of(enemyType type) => type switch
     {

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Gridfall.Desktop.Render.Models;
+using Raylib_cs;
+
+namespace Gridfall.Desktop.Render;
+
+/// <summary>
+/// Writes a mesh, placed in the world and mirrored into raylib's space, into the vertex arrays of a raylib
+/// mesh, with its colours, glow and opacity in the vertices.
+/// </summary>
+internal static unsafe class MeshWriter
+{
+    /// <summary>The placement of one mesh: its model matrix and what its normals go through.</summary>
+    public readonly struct Placement
+    {
+        public readonly Matrix4x4 Model, NormalMatrix;
+        public readonly bool Mirrored;
+
+        public Placement(in Matrix4x4 model)
+        {
+            Model = model;
+            // Normals go through the inverse transpose, so squashed shapes keep them square to the surface.
+            Matrix4x4.Invert(model, out var inverse);
+            NormalMatrix = Matrix4x4.Transpose(inverse);
+            Mirrored = model.GetDeterminant() < 0;
+        }
+    }
+
+    /// <summary>
+    /// Writes the vertices <paramref name="from"/> up to <paramref name="to"/> (whole triangles) of
+    /// <paramref name="data"/> from vertex <paramref name="at"/> of <paramref name="mesh"/> on: the tinted
+    /// vertices multiplied by <paramref name="tint"/>, the own-glow ones taking <paramref name="emissive"/>.
+    /// </summary>
+    public static void Write(Mesh mesh, int at, MeshData data, int from, int to, in Placement place, Vector3 tint, float emissive, byte alpha)
+    {
+        var positions = data.Positions;
+        var normals = data.Normals;
+        var paints = data.Paints;
+        float* vertices = mesh.Vertices, meshNormals = mesh.Normals, texCoords = mesh.TexCoords;
+        byte* colors = mesh.Colors;
+        for (int i = from; i < to; i += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                // The mirror into raylib's space flips the winding, so corners 1 and 2 trade places
+                // (and trade back when the model matrix mirrors too).
+                int src = i + (k == 0 || place.Mirrored ? k : 3 - k);
+                var p = Vector3.Transform(positions[src], place.Model);
+                var n = Vector3.Normalize(Vector3.TransformNormal(normals[src], place.NormalMatrix));
+                ref readonly var paint = ref paints[src];
+                var c = paint.Base * Vector3.Lerp(Vector3.One, tint, paint.Tint);
+                int v = at++;
+                vertices[3 * v] = -p.X;
+                vertices[3 * v + 1] = p.Y;
+                vertices[3 * v + 2] = p.Z;
+                meshNormals[3 * v] = -n.X;
+                meshNormals[3 * v + 1] = n.Y;
+                meshNormals[3 * v + 2] = n.Z;
+                colors[4 * v] = ToByte(c.X);
+                colors[4 * v + 1] = ToByte(c.Y);
+                colors[4 * v + 2] = ToByte(c.Z);
+                colors[4 * v + 3] = alpha;
+                texCoords[2 * v] = paint.Glow < 0 ? emissive : paint.Glow;
+                texCoords[2 * v + 1] = 0;
+            }
+        }
+    }
+
+    public static byte ToByte(float x) => (byte)Math.Clamp(x * 255f + 0.5f, 0, 255);
+}
