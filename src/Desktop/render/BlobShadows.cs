@@ -33,13 +33,15 @@ public static class BlobShadows
     {
         floors.Clear();
         blobs.Clear();
-        foreach (var v in visuals)
-            if (IsFloor(v, out var c, out var s))
+        // Index loops: a foreach over the interface would box its enumerator every frame.
+        for (int i = 0; i < visuals.Count; i++)
+            if (IsFloor(visuals[i], out var c, out var s))
                 floors.Add(new Floor(c.Y + s.Y / 2, c.X - s.X / 2, c.X + s.X / 2, c.Z - s.Z / 2, c.Z + s.Z / 2));
 
         var slide = lightDirection.Y < -0.1f ? new Vector2(lightDirection.X, lightDirection.Z) / -lightDirection.Y : Vector2.Zero;
-        foreach (var v in visuals)
+        for (int i = 0; i < visuals.Count; i++)
         {
+            var v = visuals[i];
             if (v.emissive >= 1f || IsFloor(v, out _, out _) || HasVisualAbove(v)) continue;
             var (centre, size) = Bounds(v);
             if (MathF.Max(size.X, size.Z) > MaxCasterWidth) continue;

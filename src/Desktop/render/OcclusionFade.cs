@@ -32,8 +32,9 @@ public static class OcclusionFade
         var body = player.position;
         var head = body + Vector3.UnitY * HeadHeight;
         var playerRoot = player.root;
-        foreach (var c in colliders)
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (c.isTrigger || c.transform.root == playerRoot) continue;
             var b = c.bounds;
             var min = b.min + new Vector3(Grace);

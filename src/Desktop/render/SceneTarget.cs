@@ -5,22 +5,23 @@ namespace Gridfall.Desktop.Render;
 
 /// <summary>
 /// The offscreen image of the world, used when it is drawn at a lower scale or with bloom: the scene at
-/// its render scale, a quarter-size image of its bright parts, and two quarter-size images the glow is
-/// blurred through (across, then down). The composite pass puts scene and glow on the window together:
-/// three small passes and one full-size one, cheap even on a software renderer.
+/// its render scale, a quarter-size image of its bright parts, and a quarter-size image of their glow,
+/// blurred both ways in one pass. The composite pass puts scene and glow on the window together: two small
+/// passes and one full-size one. On a software renderer every pass that reads the one before waits for it,
+/// so fewer passes matter more than fewer texture reads.
 /// Sized from the render (framebuffer) size and remade when the window is resized.
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
     private const int BrightDivisor = 4, GlowDivisor = 4;
 
-    // Tap spacing of the blur in glow texels: one wide pass each way reads as the soft light that two
-    // narrower passes each way gave.
+    // Tap spacing of the blur in glow texels: wide taps read as the soft light that two narrower passes
+    // each way gave.
     private const float BlurSpread = 1.7f;
 
     private readonly Shader bright, blur, composite;
-    private readonly int brightResolutionLoc, brightThresholdLoc, blurResolutionLoc, blurDirectionLoc, compositeResolutionLoc, glowLoc, glowIntensityLoc;
-    private RenderTexture2D scene, brightImage, glowA, glowB;
+    private readonly int brightResolutionLoc, brightThresholdLoc, blurResolutionLoc, blurSpreadLoc, compositeResolutionLoc, glowLoc, glowIntensityLoc;
+    private RenderTexture2D scene, brightImage, glow;
     private bool loaded;
 
     public SceneTarget()
@@ -30,7 +31,7 @@ internal sealed class SceneTarget : IDisposable
         brightResolutionLoc = Raylib.GetShaderLocation(bright, "resolution");
         brightThresholdLoc = Raylib.GetShaderLocation(bright, "threshold");
         blurResolutionLoc = Raylib.GetShaderLocation(blur, "resolution");
-        blurDirectionLoc = Raylib.GetShaderLocation(blur, "direction");
+        blurSpreadLoc = Raylib.GetShaderLocation(blur, "spread");
         composite = Raylib.LoadShaderFromMemory(null, Shaders.CompositeFragment);
         compositeResolutionLoc = Raylib.GetShaderLocation(composite, "resolution");
         glowLoc = Raylib.GetShaderLocation(composite, "glow");
@@ -51,8 +52,7 @@ internal sealed class SceneTarget : IDisposable
         Height = height;
         scene = Load(width, height);
         brightImage = Load(Math.Max(1, width / BrightDivisor), Math.Max(1, height / BrightDivisor));
-        glowA = Load(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
-        glowB = Load(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
+        glow = Load(Math.Max(1, width / GlowDivisor), Math.Max(1, height / GlowDivisor));
         loaded = true;
     }
 
@@ -81,7 +81,7 @@ internal sealed class SceneTarget : IDisposable
         Raylib.BeginShaderMode(composite);
         Raylib.SetShaderValue(composite, compositeResolutionLoc, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(composite, glowIntensityLoc, bloom ? view.BloomIntensity : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueTexture(composite, glowLoc, glowB.Texture);
+        Raylib.SetShaderValueTexture(composite, glowLoc, glow.Texture);
         Raylib.DrawTexturePro(scene.Texture, Flipped(scene), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
@@ -93,19 +93,10 @@ internal sealed class SceneTarget : IDisposable
         Raylib.SetShaderValue(bright, brightThresholdLoc, threshold, ShaderUniformDataType.Float);
         End(scene, brightImage);
 
-        Begin(glowA, blur);
-        SetBlur(new Vector2(brightImage.Texture.Width, brightImage.Texture.Height), new Vector2(BlurSpread * GlowDivisor / BrightDivisor, 0));
-        End(brightImage, glowA);
-
-        Begin(glowB, blur);
-        SetBlur(new Vector2(glowA.Texture.Width, glowA.Texture.Height), new Vector2(0, BlurSpread));
-        End(glowA, glowB);
-    }
-
-    private void SetBlur(Vector2 resolution, Vector2 direction)
-    {
-        Raylib.SetShaderValue(blur, blurResolutionLoc, resolution, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(blur, blurDirectionLoc, direction, ShaderUniformDataType.Vec2);
+        Begin(glow, blur);
+        Raylib.SetShaderValue(blur, blurResolutionLoc, new Vector2(brightImage.Texture.Width, brightImage.Texture.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(blur, blurSpreadLoc, new Vector2(BlurSpread * GlowDivisor / BrightDivisor, BlurSpread), ShaderUniformDataType.Vec2);
+        End(brightImage, glow);
     }
 
     // One pass: the source drawn through a shader over the whole target (uniforms set between the two).
@@ -132,8 +123,7 @@ internal sealed class SceneTarget : IDisposable
         if (!loaded) return;
         Raylib.UnloadRenderTexture(scene);
         Raylib.UnloadRenderTexture(brightImage);
-        Raylib.UnloadRenderTexture(glowA);
-        Raylib.UnloadRenderTexture(glowB);
+        Raylib.UnloadRenderTexture(glow);
         loaded = false;
     }
 

@@ -20,11 +20,15 @@ public readonly record struct SceneView(Camera3D Camera, float Near, float Far, 
 
     private const float FallbackFov = 55f;
 
+    // Reused by every frame (the window draws on one thread).
+    private static readonly List<PostProcessVolume> Volumes = [];
+
     public static SceneView Of(World world)
     {
         // The low quality level draws smaller still; Settings' render scale applies on top.
         float scale = (world.Application.qualityLevel == 0 ? LowQualityScale : 1f) * Game.GameSettings.Current.renderScale / 100f;
-        var volume = world.FindObjectsOfType<PostProcessVolume>().FirstOrDefault(v => v.profile.bloom.active)?.profile.bloom;
+        world.FindObjectsOfType(Volumes);
+        var volume = Volumes.Find(static v => v.profile.bloom.active)?.profile.bloom;
         var view = Base(world, volume is not null, scale);
         if (volume is not null)
             view = view with

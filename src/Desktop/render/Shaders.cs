@@ -94,22 +94,30 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>One direction of a separable 9-tap Gaussian; the resolution is the source's.</summary>
+    /// <summary>
+    /// The glow in one pass: a 9-tap Gaussian across and the same down (the taps fall between texels, so
+    /// bilinear filtering makes 5 each way), taken together as 5×5 taps; the resolution is the source's.
+    /// One pass instead of two spares a round trip through the rasterizer.
+    /// </summary>
     public const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 resolution;
-        uniform vec2 direction;
+        uniform vec2 spread;
         out vec4 finalColor;
+        const float offsets[5] = float[](0.0, 1.384615, -1.384615, 3.230769, -3.230769);
+        const float weights[5] = float[](0.227027, 0.316216, 0.316216, 0.070270, 0.070270);
         void main() {
-            vec2 step = direction / resolution;
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.227027;
-            sum += texture(texture0, fragTexCoord + step * 1.384615).rgb * 0.316216;
-            sum += texture(texture0, fragTexCoord - step * 1.384615).rgb * 0.316216;
-            sum += texture(texture0, fragTexCoord + step * 3.230769).rgb * 0.070270;
-            sum += texture(texture0, fragTexCoord - step * 3.230769).rgb * 0.070270;
+            vec2 step = spread / resolution;
+            vec3 sum = vec3(0.0);
+            for (int y = 0; y < 5; y++) {
+                vec3 row = vec3(0.0);
+                for (int x = 0; x < 5; x++)
+                    row += texture(texture0, fragTexCoord + step * vec2(offsets[x], offsets[y])).rgb * weights[x];
+                sum += row * weights[y];
+            }
             finalColor = vec4(sum, 1.0);
         }
         """;

@@ -31,9 +31,13 @@ internal sealed class StaticMeshes(Material material) : IDisposable
         gone.Clear();
 
         visible.Clear();
-        foreach (var patch in geometry.Patches)
+        var patches = geometry.Patches;
+        for (int i = 0; i < patches.Count; i++)
+        {
+            var patch = patches[i];
             if (frustum.Sees(patch.Centre, patch.Radius))
                 visible.Add((patch, Vector3.DistanceSquared(patch.Centre, eye) - patch.Radius * patch.Radius));
+        }
         CollectionsMarshal.AsSpan(visible).Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
 
         Triangles = DrawCalls = 0;

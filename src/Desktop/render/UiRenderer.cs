@@ -16,9 +16,15 @@ public sealed class UiRenderer(FontSet fonts)
     private static readonly Raylib_cs.Color ControlActive = new(46, 217, 255, 120);
     private static readonly Raylib_cs.Color CaptionBack = new(0, 0, 0, 170);
 
+    // Reused every frame, so drawing the UI makes no garbage.
+    private readonly List<RectTransform> order = [];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Visual> labelled = [];
+
     public void Draw(World world)
     {
-        foreach (var rt in UiHitTest.DrawOrder(world))
+        UiHitTest.DrawOrder(world, order, canvases);
+        foreach (var rt in order)
         {
             var rect = rt.ScreenRect;
             float scale = rt.drawScale;
@@ -47,7 +53,8 @@ public sealed class UiRenderer(FontSet fonts)
     /// <summary>Short texts over shapes (an enemy's element letter), centred on their screen point.</summary>
     public void DrawLabels(World world, Camera3D camera, int screenWidth, int screenHeight)
     {
-        foreach (var v in world.FindObjectsOfType<Visual>())
+        world.FindObjectsOfType(labelled);
+        foreach (var v in labelled)
         {
             if (string.IsNullOrEmpty(v.label)) continue;
             // Just above the shape, so the letter never hides what it names.
@@ -136,7 +143,18 @@ public sealed class UiRenderer(FontSet fonts)
 
     // Texts that overflow their box even at the smallest size allowed, each reported once.
     private readonly HashSet<Text> overflowReported = [];
-    private readonly Dictionary<Text, ((string, float, float, float, float) Key, float Size)> fitted = [];
+
+    // What shapes a text's layout; its colour only when tags may colour parts of it (otherwise the colour
+    // is applied as it is drawn, so a fading number keeps its layout).
+    private readonly record struct LayoutKey(string Text, bool Rich, Gridfall.Engine.Color Color, float FontSize, bool Bold, bool Wrap,
+        float Width, float Height, float Scale, float TextScale);
+
+    private sealed record Laid(LayoutKey Key, List<(List<Piece> Pieces, float Width, float Height)> Lines, float Total);
+
+    // The last layout of every text, reused while nothing that shapes it changes.
+    private readonly Dictionary<Text, Laid> laidOut = [];
+
+    private static bool TakesItsOwnColour(Text text) => !text.richText || !text.text.Contains('<');
 
     /// <summary>
     /// The player's text size (Settings) enlarges every text; one that would then overflow its box shrinks
@@ -145,10 +163,11 @@ public sealed class UiRenderer(FontSet fonts)
     private (List<(List<Piece> Pieces, float Width, float Height)> Lines, float Total) Fit(Text text, ERect rect, float scale, EngineLog log)
     {
         scale = MathF.Max(scale, MinimumPixels(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) / MathF.Max(text.fontSize, 1));
-        float s = scale * Game.GameSettings.Current.textScale;
-        // The size found last time, while the text, its box and the sizes asked for stay the same.
-        var key = (text.text, rect.width, rect.height, scale, s);
-        if (fitted.TryGetValue(text, out var known) && known.Key == key) s = known.Size;
+        float textScale = Game.GameSettings.Current.textScale;
+        var key = new LayoutKey(text.text, text.richText, TakesItsOwnColour(text) ? default : text.color, text.fontSize, text.bold, text.wrap,
+            rect.width, rect.height, scale, textScale);
+        if (laidOut.TryGetValue(text, out var known) && known.Key == key) return (known.Lines, known.Total);
+        float s = scale * textScale;
         for (int attempt = 0; ; attempt++)
         {
             var lines = Layout(text, rect.width, s);
@@ -160,8 +179,8 @@ public sealed class UiRenderer(FontSet fonts)
                 if (!fits && s <= scale * 0.999f && overflowReported.Add(text))
                     log.Warning($"text overflows its box: '{text.gameObject.name}' \"{text.text}\" ({widest:0}×{total:0} in {rect.width:0}×{rect.height:0})");
                 // Texts of scenes gone by are forgotten now and then.
-                if (fitted.Count > 4096) fitted.Clear();
-                fitted[text] = (key, s);
+                if (laidOut.Count > 4096) laidOut.Clear();
+                laidOut[text] = new Laid(key, lines, total);
                 return (lines, total);
             }
             // Down in small steps: a wrapped text may fit on fewer lines just below its size.
@@ -183,6 +202,7 @@ public sealed class UiRenderer(FontSet fonts)
     {
         if (string.IsNullOrEmpty(text.text)) return;
         var (lines, total) = Fit(text, rect, scale, log);
+        bool ownColour = TakesItsOwnColour(text);
         float lineGap = LineGap;
         float y = text.verticalAlignment switch
         {
@@ -205,7 +225,7 @@ public sealed class UiRenderer(FontSet fonts)
                 // High contrast: every text on a dark shadow, so it reads over any background.
                 if (Game.GameSettings.Current.highContrastHud)
                     Raylib.DrawTextEx(font, p.Text, at + new Vector2(1.5f, 1.5f) * scale, p.Size, Spacing, new Raylib_cs.Color(0, 0, 0, 255));
-                Raylib.DrawTextEx(font, p.Text, at, p.Size, Spacing, ToRaylib.Colour(p.Style.Color));
+                Raylib.DrawTextEx(font, p.Text, at, p.Size, Spacing, ToRaylib.Colour(ownColour ? text.color : p.Style.Color));
                 x += p.Width;
             }
             y += height * lineGap;

@@ -134,8 +134,12 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private static Transform? FindPlayer(World world)
     {
-        foreach (var o in world.Objects)
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
             if (o.transform.parent is null && o.activeInHierarchy && o.CompareTag("Player")) return o.transform;
+        }
         return null;
     }
 

@@ -12,19 +12,36 @@ public static class UiHitTest
     public static List<RectTransform> DrawOrder(World world)
     {
         var list = new List<RectTransform>();
-        var canvases = world.FindObjectsOfType<Canvas>()
-            .Where(c => c.transform.parent?.gameObject.GetComponentInParent<Canvas>() is null)
-            .OrderBy(c => c.sortingOrder)
-            .ToList();
-        foreach (var canvas in canvases) Collect(canvas.gameObject, list);
+        DrawOrder(world, list, []);
         return list;
+    }
 
-        static void Collect(GameObject go, List<RectTransform> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> with every active UI element in draw order, with <paramref name="canvases"/>
+    /// as scratch (both cleared first), so a frame that draws the UI makes no garbage.
+    /// </summary>
+    public static void DrawOrder(World world, List<RectTransform> into, List<Canvas> canvases)
+    {
+        into.Clear();
+        world.FindObjectsOfType(canvases);
+        canvases.RemoveAll(static c => c.transform.parent?.gameObject.GetComponentInParent<Canvas>() is not null);
+        // By sorting order, keeping the found order among equals (an insertion sort: there are few canvases).
+        for (int i = 1; i < canvases.Count; i++)
         {
-            if (!go.activeInHierarchy) return;
-            if (go.GetComponent<RectTransform>() is { } rt) into.Add(rt);
-            foreach (var child in go.transform.Children) Collect(child.gameObject, into);
+            var c = canvases[i];
+            int k = i - 1;
+            for (; k >= 0 && canvases[k].sortingOrder > c.sortingOrder; k--) canvases[k + 1] = canvases[k];
+            canvases[k + 1] = c;
         }
+        foreach (var canvas in canvases) Collect(canvas.gameObject, into);
+    }
+
+    private static void Collect(GameObject go, List<RectTransform> into)
+    {
+        if (!go.activeInHierarchy) return;
+        if (go.GetComponent<RectTransform>() is { } rt) into.Add(rt);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, into);
     }
 
     /// <summary>The topmost element under the point that catches clicks, or null.</summary>
