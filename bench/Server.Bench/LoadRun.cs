@@ -67,8 +67,10 @@ internal static class LoadRun
                 }
             }
 
-            await Drive(http, tickets, settings, TimeSpan.FromSeconds(Math.Max(1, settings.Seconds / 5)), cancel); // warm-up
-            var result = await Drive(http, tickets, settings, TimeSpan.FromSeconds(settings.Seconds), cancel);
+            await Drive(http.BaseAddress!, tickets, settings, TimeSpan.FromSeconds(Math.Max(1, settings.Seconds / 5)), cancel); // warm-up
+            var cpuBefore = CpuSeconds(server);
+            var result = await Drive(http.BaseAddress!, tickets, settings, TimeSpan.FromSeconds(settings.Seconds), cancel);
+            var cpu = CpuSeconds(server) - cpuBefore;
 
             var cores = CoreCount(settings.ServerCores);
             var unit = settings.Mode == "refresh" ? "refreshes" : "server functions";
@@ -76,6 +78,9 @@ internal static class LoadRun
             Console.WriteLine($"server cores {settings.ServerCores} ({cores}), PostgreSQL cores {settings.PostgresCores}, load generator on {Environment.ProcessorCount} cores");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {settings.Mode} | {cores} | {result.Count / result.Elapsed.TotalSeconds:0} /s | {result.Count / result.Elapsed.TotalSeconds / cores:0} /s | {result.Percentile(0.50):0.0} ms | {result.Percentile(0.99):0.0} ms | {result.Failures} |"));
+            // On a shared machine the rate depends on what else runs; the server's own CPU time per call does not.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"server CPU {cpu:0.0} s: {cpu * 1000 / Math.Max(1, result.Count):0.00} ms per call, {result.Count / Math.Max(cpu, 0.001):0} calls per server CPU second; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
 
             await using var connection = new NpgsqlConnection(database);
             await connection.OpenAsync(cancel);
@@ -96,12 +101,14 @@ internal static class LoadRun
     }
 
     /// <summary>Every client calls back to back until the time is up; one latency per call (a refresh counts its three reads as one).</summary>
-    private static async Task<Outcome> Drive(HttpClient http, string[] tickets, Settings settings, TimeSpan length, CancellationToken cancel)
+    private static async Task<Outcome> Drive(Uri server, string[] tickets, Settings settings, TimeSpan length, CancellationToken cancel)
     {
+        var connections = await Task.WhenAll(tickets.Select(_ => LoadConnection.Open(server, cancel)));
         var clock = Stopwatch.StartNew();
         long failures = 0;
         var perClient = await Task.WhenAll(tickets.Select((ticket, client) => Task.Run(async () =>
         {
+            var connection = connections[client];
             var latencies = new List<double>();
             for (var n = client; clock.Elapsed < length && !cancel.IsCancellationRequested; n++)
             {
@@ -111,13 +118,13 @@ internal static class LoadRun
                 {
                     foreach (var read in Refresh)
                     {
-                        ok &= (await Post(http, read, "{}", ticket, cancel)).Status == 200;
+                        ok &= await connection.Post(read, "{}", ticket, cancel) == 200;
                     }
                 }
                 else
                 {
                     // 409 (a balance too short for the spend) is an answer the game expects, not a fault.
-                    ok = (await Post(http, "ExecuteFunction", Functions[n % Functions.Length], ticket, cancel)).Status is 200 or 409;
+                    ok = await connection.Post("ExecuteFunction", Functions[n % Functions.Length], ticket, cancel) is 200 or 409;
                 }
                 latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                 if (!ok)
@@ -128,6 +135,10 @@ internal static class LoadRun
             return latencies;
         }, cancel)));
         var elapsed = clock.Elapsed;
+        foreach (var connection in connections)
+        {
+            connection.Dispose();
+        }
         var all = perClient.SelectMany(l => l).Order().ToArray();
         return new Outcome(all.Length, failures, elapsed, all);
     }
@@ -181,6 +192,14 @@ internal static class LoadRun
         }
         using var response = await http.SendAsync(request, cancel);
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync(cancel));
+    }
+
+    /// <summary>User and system CPU time of the process so far, from /proc (clock ticks of 1/100 s).</summary>
+    private static double CpuSeconds(Process process)
+    {
+        var stat = File.ReadAllText($"/proc/{process.Id}/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
     }
 
     /// <summary>The number of CPUs in a taskset list such as "0-3,8".</summary>

@@ -49,20 +49,14 @@ public static class Economy
     public static IReadOnlyList<int> WheelCyberCoinValues { get; } = [10, 25];
 
     /// <summary>
-    /// Whether cybercoins granted without a store purchase are an advert's prize: the gift or a wheel slot.
-    /// Every other cybercoin grant needs a verified purchase record.
+    /// The reward wheel's slots in their order before the shuffle: a currency and its value, which the backend
+    /// scales by the run's difficulty (energy: always <see cref="WheelEnergy"/>; scrap: value × difficulty;
+    /// coins: value × round((difficulty + 5) ^ e); cybercoins: the value).
     /// </summary>
-    public static bool IsAdvertCyberCoinPrize(long amount) => amount == AdvertGiftCyberCoins || WheelCyberCoinValues.Contains((int)amount);
-
-    /// <summary>
-    /// Whether a conversion for no cybercoins is one of the wheel's prizes: its energy, or a scrap slot's value
-    /// times a difficulty the player can have reached.
-    /// </summary>
-    public static bool IsWheelPrize(string code, long amount, int highestDifficulty) => code switch
-    {
-        CurrencyCodes.Energy => amount == WheelEnergy,
-        CurrencyCodes.Scrap => WheelScrapValues.Any(v => amount % v == 0 && amount / v >= 1
-            && amount / v <= Math.Max(highestDifficulty, 0) + WheelDifficultyAboveHighest),
-        _ => false,
-    };
+    public static IReadOnlyList<(string Code, int Value)> WheelSlots { get; } =
+    [
+        (CurrencyCodes.Energy, WheelEnergy), (CurrencyCodes.Scrap, WheelScrapValues[0]), (CurrencyCodes.Money, WheelCoinValues[0]),
+        (CurrencyCodes.CyberCoins, WheelCyberCoinValues[0]), (CurrencyCodes.Money, WheelCoinValues[1]), (CurrencyCodes.Scrap, WheelScrapValues[1]),
+        (CurrencyCodes.CyberCoins, WheelCyberCoinValues[1]),
+    ];
 }

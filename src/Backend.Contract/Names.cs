@@ -35,4 +35,5 @@ public static class ServerFunctionNames
     public const string AddCurrency = "AddCurrency";
     public const string SubCurrency = "SubCurrency";
     public const string UpdatePlayerStats = "UpdatePlayerStats";
+    public const string ClaimAdvertReward = "ClaimAdvertReward";
 }

@@ -99,17 +99,53 @@ public abstract class PurchaseTests : IDisposable
     }
 
     [Fact]
-    public void Advert_prizes_need_no_record_and_a_backend_without_a_key_grants_no_purchase()
+    public void Without_a_record_even_an_advert_prizes_amount_is_refused_and_a_backend_without_a_key_grants_no_purchase()
     {
-        backend.Run(player, "BuyCyberCoins", new() { ["amount"] = 15 });
-        backend.Run(player, "BuyCyberCoins", new() { ["amount"] = 25 });
-        Assert.Equal(40, CyberCoins(player));
+        Assert.Equal(Refusals.NoPurchaseRecord(15), backend.Refused(player, "BuyCyberCoins", new() { ["amount"] = 15 }).ErrorMessage);
+        Assert.Equal(0, CyberCoins(player));
 
         using var keyless = new BackendFixture();
         var ticket = keyless.NewPlayer();
         var receipt = Receipt("2_cybercoins");
         Assert.Equal(Refusals.PurchaseKeyMissing, keyless.Refused(ticket, "BuyCyberCoins", Signed(500, receipt)).ErrorMessage);
         Assert.Equal(0, keyless.Inventory(ticket).VirtualCurrency.GetValueOrDefault("CC"));
+    }
+
+    private static JsonObject Claim(string reward, int slot, int difficulty, string completionId, byte[]? key = null)
+    {
+        var record = new AdvertCompletionRecord(completionId, "rewardedVideo", 1_766_000_000_000).ToJson();
+        return new() { ["reward"] = reward, ["slot"] = slot, ["difficulty"] = difficulty, ["completion"] = record, ["signature"] = PurchaseSignature.Sign(key ?? Key, record) };
+    }
+
+    // Columns: reward, wheel slot, run difficulty, the balance it pays (code=amount). Highest difficulty 0: the wheel reaches 15.
+    [Theory]
+    [InlineData("gift", 0, 0, "CC=15")]
+    [InlineData("wheel", 0, 9, "EN=5")]
+    [InlineData("wheel", 1, 4, "SC=40")]
+    [InlineData("wheel", 2, 4, "MO=8")]
+    [InlineData("wheel", 4, 15, "MO=34")]
+    [InlineData("wheel", 6, 2, "CC=25")]
+    public void An_advert_completion_pays_the_backends_own_prize_once(string reward, int slot, int difficulty, string expected)
+    {
+        backend.Run(player, "ClaimAdvertReward", Claim(reward, slot, difficulty, "advert-1"));
+        var (code, amount) = (expected.Split('=')[0], int.Parse(expected.Split('=')[1]));
+        Assert.Equal(amount, backend.Inventory(player).VirtualCurrency[code]);
+
+        var replay = backend.Refused(player, "ClaimAdvertReward", Claim(reward, slot, difficulty, "advert-1"));
+        Assert.Equal(Refusals.AdvertAlreadyRewarded("advert-1"), replay.ErrorMessage);
+        Assert.Equal(amount, backend.Inventory(player).VirtualCurrency[code]);
+    }
+
+    [Fact]
+    public void Forged_completions_and_wheels_beyond_reach_are_refused()
+    {
+        Assert.Equal(Refusals.AdvertNotVerified, backend.Refused(player, "ClaimAdvertReward", Claim("gift", 0, 0, "a", RandomNumberGenerator.GetBytes(32))).ErrorMessage);
+        var changed = Claim("gift", 0, 0, "b");
+        changed["completion"] = ((string)changed["completion"]!).Replace("\"b\"", "\"c\"");
+        Assert.Equal(Refusals.AdvertNotVerified, backend.Refused(player, "ClaimAdvertReward", changed).ErrorMessage);
+        Assert.Equal(Refusals.WheelBeyondReach(16, 15), backend.Refused(player, "ClaimAdvertReward", Claim("wheel", 6, 16, "d")).ErrorMessage);
+        backend.Refused(player, "ClaimAdvertReward", Claim("jackpot", 0, 0, "e"));
+        Assert.DoesNotContain(backend.Inventory(player).VirtualCurrency, b => b.Value != 0);
     }
 }
 

@@ -42,10 +42,9 @@ public abstract class RefusalTests : IDisposable
         { "BuyArmor", """{"Armor":1,"cost":1}""", "cost 1 is not the backend's figure 25" },
         { "ConsumeEnergy", """{"amount":1}""", "amount 1 is not the backend's figure 5" },
         { "BuyEnergy", """{"amount":500,"cost":30}""", "no conversion offer gives 500 for 30 CC" },
-        { "BuyScrap", """{"amount":5,"cost":0}""", "no conversion offer gives 5 for 0 CC" },
-        // More than any wheel prize at highest difficulty 0: 20 × 16 and 10 × 32 are past the reachable difficulties.
-        { "BuyScrap", """{"amount":320,"cost":0}""", "no conversion offer gives 320 for 0 CC" },
-        { "BuyEnergy", """{"amount":6,"cost":0}""", "no conversion offer gives 6 for 0 CC" },
+        // The reward wheel's prizes are no free conversion: they are claimed with the advert's signed completion.
+        { "BuyScrap", """{"amount":40,"cost":0}""", "no conversion offer gives 40 for 0 CC" },
+        { "BuyEnergy", """{"amount":5,"cost":0}""", "no conversion offer gives 5 for 0 CC" },
         { "BuyMoney", """{"amount":25,"cost":0}""", "no conversion offer gives 25 for 0 CC" },
         { "BuyMoney", """{"amount":25,"cost":1}""", "no conversion offer gives 25 for 1 CC" },
         { "upgradeItem", """{"itemID":"{own}","itemLevel":2,"itemPrice":3}""", "Not enough SC" },

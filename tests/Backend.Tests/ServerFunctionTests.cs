@@ -23,10 +23,6 @@ public abstract class ServerFunctionTests : IDisposable
         { "BuyEnergy", """{"amount":15,"cost":80}""", 80, "CC=0;EN=15" },
         { "BuyMoney", """{"amount":25,"cost":30}""", 30, "CC=0;MO=25" },
         { "BuyScrap", """{"amount":50,"cost":250}""", 250, "CC=0;SC=50" },
-        // The reward wheel's free prizes: its 5 energy, and a scrap slot (20) at difficulty 2.
-        { "BuyEnergy", """{"amount":5,"cost":0}""", 0, "EN=5" },
-        { "BuyScrap", """{"amount":40,"cost":0}""", 0, "SC=40" },
-        { "BuyCyberCoins", """{"amount":25}""", 0, "CC=25" },
         { "AddMoney", """{"amount":17}""", 0, "MO=17" },
         { "ConsumeCyberCoins", """{"amount":30}""", 30, "CC=0" },
         { "AddCurrency", """{"money":"GO","amount":300}""", 0, "GO=300" },

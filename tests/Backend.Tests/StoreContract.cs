@@ -42,3 +42,7 @@ public sealed class PostgresPurchaseTests(PostgresServer postgres) : PurchaseTes
 public sealed class SqliteRewardBoundTests(PostgresServer postgres) : RewardBoundTests(StoreKind.Sqlite, postgres);
 
 public sealed class PostgresRewardBoundTests(PostgresServer postgres) : RewardBoundTests(StoreKind.Postgres, postgres);
+
+public sealed class SqliteSessionCacheTests(PostgresServer postgres) : SessionCacheTests(StoreKind.Sqlite, postgres);
+
+public sealed class PostgresSessionCacheTests(PostgresServer postgres) : SessionCacheTests(StoreKind.Postgres, postgres);

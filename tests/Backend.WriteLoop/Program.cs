@@ -26,7 +26,7 @@ static void Write(BackendService service, int writer)
     {
         JsonObject? result = random.Next(6) switch
         {
-            0 => Run("BuyCyberCoins", new() { ["amount"] = random.Next(2) == 0 ? 10 : 25 }),
+            0 => Run("AddCurrency", new() { ["money"] = "CC", ["amount"] = random.Next(1, 50) }),
             1 => Run("BuyEnergy", new() { ["amount"] = 5, ["cost"] = 30 }),
             2 => Run("AddMoney", new() { ["amount"] = random.Next(1, 100) }),
             3 => Run("grantItem", new() { ["itemName"] = "Loop", ["itemLevel"] = 1, ["itemData"] = new string('1', 28), ["isEquipped"] = -1 }),

@@ -3,6 +3,7 @@ using Gridfall.Desktop.Platform;
 using Gridfall.Engine;
 using Gridfall.Engine.UI;
 using Gridfall.Game;
+using Gridfall.Game.Content;
 using static Gridfall.Game.InputCodes;
 
 namespace Gridfall.Desktop.Tests;
@@ -142,5 +143,18 @@ public sealed class SandboxStoreTests : IDisposable
         Assert.Equal(1200, PlayFabSaves.cyberCoins);
         Assert.Contains(Notices, n => n.StartsWith("Purchase not granted: The purchase \"SANDBOX.", StringComparison.Ordinal) && n.EndsWith("was already granted: nothing was granted again.", StringComparison.Ordinal));
         Assert.Contains("Purchase not granted: " + Backend.Refusals.PurchaseNotVerified, Notices);
+    }
+
+    [Fact]
+    public void The_advert_gift_is_paid_by_the_backend_for_the_signed_completion()
+    {
+        Start();
+        world.Find("StoreTab")!.GetComponent<Toggle>()!.isOn = true;
+        Step(new RawInputFrame());
+        var gift = world.FindObjectsOfType<AdReward>().Single(a => a.rewardValue == StoreScreen.GiftCyberCoins);
+        gift.ShowRewardedVideo();
+        Wait(SandboxAdverts.CountdownSeconds + 0.5f);
+        Until(() => PlayFabSaves.cyberCoins == Backend.Contract.Economy.AdvertGiftCyberCoins, 5);
+        Assert.Equal(0, GameServices.Rewards.PendingCount);
     }
 }

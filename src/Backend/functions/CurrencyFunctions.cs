@@ -37,8 +37,8 @@ internal static class CurrencyFunctions
 
     /// <summary>
     /// Cybercoins − cost, <paramref name="code"/> + amount, for one of the conversion offers: the amount must be the
-    /// offer's tier times the rate at the player's stored highest difficulty, and the cost the offer's price; or, for
-    /// no cybercoins, one of the reward wheel's prizes.
+    /// offer's tier times the rate at the player's stored highest difficulty, and the cost the offer's price. (The
+    /// reward wheel's free prizes are claimed with the advert's signed completion, see <see cref="AdvertFunctions"/>.)
     /// </summary>
     private static ServerFunction Convert(string name, string code) =>
         new ServerFunction<(int Amount, int Cost)>(name, ["amount", "cost"],
@@ -47,8 +47,7 @@ internal static class CurrencyFunctions
             {
                 int highest = call.StoredStatistic("HighestDifficulty");
                 var unit = call.Prices.ConversionUnit(code, highest);
-                bool wheelPrize = x.Cost == 0 && Economy.IsWheelPrize(code, x.Amount, highest);
-                if (!wheelPrize && !Economy.ConversionOffers.Any(o => o.Cost == x.Cost && (long)o.Tier * unit == x.Amount))
+                if (!Economy.ConversionOffers.Any(o => o.Cost == x.Cost && (long)o.Tier * unit == x.Amount))
                 {
                     throw BackendRefusal.Of(Refusals.NoConversionOffer(name, x.Amount, x.Cost));
                 }

@@ -4,7 +4,8 @@ using Gridfall.Backend.Storage;
 namespace Gridfall.Backend.Functions;
 
 /// <summary>What a server function may touch: the caller's own balances, statistics and items, in one transaction.</summary>
-internal sealed class FunctionCall(IStoreTransaction tx, string playerId, string function, long now, bool boundRewards = false)
+internal sealed class FunctionCall(
+    IStoreTransaction tx, string playerId, string function, long now, bool boundRewards = false, Func<IStoreTransaction, Prices>? pricesOf = null)
 {
     /// <summary>Whether rewards the backend cannot see earned are held to what the stored state makes possible.</summary>
     public bool BoundRewards => boundRewards;
@@ -57,7 +58,7 @@ internal sealed class FunctionCall(IStoreTransaction tx, string playerId, string
     public void SetStatistic(string name, int value) => tx.SetStatistic(playerId, name, value, now);
 
     /// <summary>The backend's own price settings, from this transaction's title data.</summary>
-    public Prices Prices => prices ??= Prices.From(tx.GetTitleData());
+    public Prices Prices => prices ??= pricesOf?.Invoke(tx) ?? Prices.From(tx.GetTitleData());
 
     private Prices? prices;
 

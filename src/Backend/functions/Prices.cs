@@ -58,6 +58,9 @@ internal sealed record Prices(float LevelEarningMultiplier, int ParagonPriceMult
         _ => (long)Math.Max(highestDifficulty, 1) * CurrencyWorth,
     };
 
+    /// <summary>A reward-wheel coin slot's multiplier at a run's difficulty: round((difficulty + 5) ^ e).</summary>
+    public long WheelCoins(int difficulty) => Nearest(MathF.Pow(difficulty + 5, LevelEarningMultiplier));
+
     /// <summary>Nearest integer of a single-precision value, ties to even, as the game's formulas round.</summary>
     private static long Nearest(float value) => double.IsFinite(value) ? (long)Math.Round((double)value, MidpointRounding.ToEven) : 0;
 }

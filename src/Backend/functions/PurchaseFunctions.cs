@@ -6,7 +6,8 @@ namespace Gridfall.Backend.Functions;
 /// <summary>
 /// Cybercoins for money. A grant needs the store's signed receipt: its signature is checked with the backend's
 /// purchase key, its order is marked granted in the same transaction as the credit (once per order, ever), and the
-/// amount comes from the product table. Without a receipt only an advert's prize is granted.
+/// amount comes from the product table. Without a receipt nothing is granted (an advert's cybercoins are claimed
+/// with its own signed record, see <see cref="AdvertFunctions"/>).
 /// </summary>
 internal static class PurchaseFunctions
 {
@@ -18,12 +19,7 @@ internal static class PurchaseFunctions
                 a.Has("signature") ? a.Text("signature", 128, allowEmpty: false) : null),
             (call, x) =>
             {
-                if (x.Receipt is null && x.Signature is null)
-                {
-                    if (!Economy.IsAdvertCyberCoinPrize(x.Amount)) throw BackendRefusal.Of(Refusals.NoPurchaseRecord(x.Amount), "receipt", "is missing");
-                    call.Credit(CurrencyCodes.CyberCoins, x.Amount);
-                    return call.Result();
-                }
+                if (x.Receipt is null && x.Signature is null) throw BackendRefusal.Of(Refusals.NoPurchaseRecord(x.Amount), "receipt", "is missing");
                 Grant(call, x.Amount, x.Receipt ?? "", x.Signature ?? "");
                 return call.Result();
             },

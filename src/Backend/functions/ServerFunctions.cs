@@ -4,6 +4,6 @@ namespace Gridfall.Backend.Functions;
 internal static class ServerFunctions
 {
     public static IReadOnlyDictionary<string, ServerFunction> ByName { get; } =
-        ItemFunctions.All().Concat(CurrencyFunctions.All()).Concat(PurchaseFunctions.All()).Concat(StatisticFunctions.All())
+        ItemFunctions.All().Concat(CurrencyFunctions.All()).Concat(PurchaseFunctions.All()).Concat(AdvertFunctions.All()).Concat(StatisticFunctions.All())
             .ToDictionary(f => f.Name, StringComparer.Ordinal);
 }

@@ -9,11 +9,11 @@ public sealed partial class BackendService
     public BackendReply<GetUserInventoryResult> GetUserInventory(string? sessionTicket, GetUserInventoryRequest request) =>
         Read(sessionTicket, request, (tx, playerId) =>
         {
-            var items = tx.GetInventory(playerId).Select(i => new ItemInstance(i.InstanceId, i.CustomData)).ToList();
-            var stored = tx.GetBalances(playerId);
+            var (inventory, stored) = tx.GetInventoryAndBalances(playerId);
+            var items = inventory.Select(i => new ItemInstance(i.InstanceId, i.CustomData)).ToList();
             var balances = CurrencyCodes.All.ToDictionary(c => c, c => (int)stored.GetValueOrDefault(c));
             return new GetUserInventoryResult(items, balances);
-        });
+        }, oneStatement: true);
 
     public BackendReply<GetTitleDataResult> GetTitleData(string? sessionTicket, GetTitleDataRequest request) =>
         Read(sessionTicket, request, (tx, _) =>

@@ -18,6 +18,7 @@ public sealed partial class BackendService
         {
             var session = FindSession(tx, ticket);
             tx.RemoveSession(session.TicketHash);
+            sessionCache.Forget(session.TicketHash);
             return new LoginResult(StartSession(tx, session.PlayerId), session.PlayerId, false);
         });
     });

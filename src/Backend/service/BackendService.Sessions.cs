@@ -17,13 +17,14 @@ public sealed partial class BackendService
                 var session = FindSession(tx, sessionTicket);
                 RequireRequest(request);
                 tx.RemoveSession(session.TicketHash);
+                sessionCache.Forget(session.TicketHash);
                 return new LogoutResult();
             });
         });
 
     /// <summary>The player of a live session, or the failure any call with this ticket gets.</summary>
     public BackendReply<string> CheckSession(string? sessionTicket) =>
-        Guard(() => store.Read(tx => FindSession(tx, sessionTicket).PlayerId));
+        Guard(() => RequireSession(sessionTicket).PlayerId);
 
     /// <summary>True when the store answers a read.</summary>
     public bool CheckHealth()
@@ -38,28 +39,48 @@ public sealed partial class BackendService
         }
     }
 
-    private string Authenticate(IStoreTransaction tx, string? sessionTicket)
+    /// <summary>The caller's session in a write; with <paramref name="lockAccount"/> its account is held as well.</summary>
+    private string Authenticate(IStoreTransaction tx, string? sessionTicket, bool lockAccount = false)
     {
-        var session = FindSession(tx, sessionTicket);
+        var session = FindSession(tx, sessionTicket, lockAccount);
         if (session.Stale)
         {
             tx.TouchSession(session.TicketHash, Now);
+            sessionCache.Forget(session.TicketHash);
         }
         return session.PlayerId;
     }
 
     /// <summary>Refuses a missing, unknown or expired ticket; a session idle longer than the lifetime is over.</summary>
-    private Session FindSession(IStoreTransaction tx, string? sessionTicket)
+    private Session FindSession(IStoreTransaction tx, string? sessionTicket, bool lockAccount = false)
     {
-        if (string.IsNullOrEmpty(sessionTicket))
-        {
-            throw Unauthenticated(Refusals.NotLoggedIn);
-        }
-        var hash = Secrets.HashTicket(sessionTicket);
-        var stored = tx.FindSession(hash) ?? throw Unauthenticated(Refusals.InvalidSession);
+        var hash = TicketHash(sessionTicket);
+        var stored = (lockAccount ? tx.FindSessionLockingAccount(hash) : tx.FindSession(hash)) ?? throw Unauthenticated(Refusals.InvalidSession);
+        var session = Live(hash, stored);
+        sessionCache.Keep(hash, stored, Now);
+        return session;
+    }
+
+    /// <summary>The session as this instance saw it moments ago, or null when it has not (or caching is off).</summary>
+    private Session? CachedSession(string? sessionTicket)
+    {
+        var hash = TicketHash(sessionTicket);
+        return sessionCache.Find(hash, Now) is { } stored ? Live(hash, stored) : null;
+    }
+
+    /// <summary>The caller's session, before anything else is looked at: from the cache, or a read of its own.</summary>
+    private Session RequireSession(string? sessionTicket) =>
+        CachedSession(sessionTicket) ?? store.Read(tx => FindSession(tx, sessionTicket));
+
+    private static byte[] TicketHash(string? sessionTicket) =>
+        string.IsNullOrEmpty(sessionTicket) ? throw Unauthenticated(Refusals.NotLoggedIn) : Secrets.HashTicket(sessionTicket);
+
+    private Session Live(byte[] hash, StoredSession stored)
+    {
         var idle = Now - stored.LastSeenUnixMs;
         if (idle > (long)options.SessionLifetime.TotalMilliseconds)
         {
+            sessionCache.Forget(hash);
             throw Unauthenticated(Refusals.SessionExpired);
         }
         return new Session(stored.PlayerId, hash, idle >= TouchIntervalMs);
@@ -78,6 +99,7 @@ public sealed partial class BackendService
                 tx.TouchSession(session.TicketHash, Now);
                 return 0;
             });
+            sessionCache.Keep(session.TicketHash, new StoredSession(session.PlayerId, Now), Now);
         }
     }
 

@@ -10,7 +10,7 @@ public sealed partial class BackendService
 
     public BackendReply<GetPlayerStatisticsResult> GetPlayerStatistics(string? sessionTicket, GetPlayerStatisticsRequest request) =>
         Read(sessionTicket, request, (tx, playerId) =>
-            new GetPlayerStatisticsResult(tx.GetStatistics(playerId).Select(s => new StatisticValue(s.Name, s.Value)).ToList()));
+            new GetPlayerStatisticsResult(tx.GetStatistics(playerId).Select(s => new StatisticValue(s.Name, s.Value)).ToList()), oneStatement: true);
 
     public BackendReply<UpdatePlayerStatisticsResult> UpdatePlayerStatistics(string? sessionTicket, UpdatePlayerStatisticsRequest request) =>
         Write(sessionTicket, request, (tx, playerId) =>

@@ -14,6 +14,7 @@ public sealed partial class BackendService
 {
     private readonly IBackendStore store;
     private readonly BackendServiceOptions options;
+    private readonly SessionCache sessionCache;
 
     /// <summary>Migrates the store's schema and seeds the title data on the first start.</summary>
     public BackendService(IBackendStore store, BackendServiceOptions? options = null)
@@ -21,6 +22,7 @@ public sealed partial class BackendService
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         this.options = options ?? new BackendServiceOptions();
         ArgumentOutOfRangeException.ThrowIfLessThan(this.options.PasswordIterations, 1);
+        sessionCache = new SessionCache(this.options.SessionCacheTime);
         store.Migrate();
         store.Write(tx =>
         {
@@ -60,17 +62,22 @@ public sealed partial class BackendService
         }
     }
 
-    /// <summary>Runs a read for the player of the session; the session is checked before anything else.</summary>
-    private BackendReply<T> Read<T>(string? sessionTicket, object? request, Func<IStoreTransaction, string, T> work)
+    /// <summary>
+    /// Runs a read for the player of the session; the session is checked before anything else. Work that reads with
+    /// one statement (<paramref name="oneStatement"/>) runs without a transaction once the session is in the cache.
+    /// </summary>
+    private BackendReply<T> Read<T>(string? sessionTicket, object? request, Func<IStoreTransaction, string, T> work, bool oneStatement = false)
         where T : class =>
         Guard(() =>
         {
-            var (result, session) = store.Read(tx =>
+            var cached = CachedSession(sessionTicket);
+            Func<IStoreTransaction, (T, Session)> read = tx =>
             {
-                var session = FindSession(tx, sessionTicket);
+                var session = cached ?? FindSession(tx, sessionTicket);
                 RequireRequest(request);
                 return (work(tx, session.PlayerId), session);
-            });
+            };
+            var (result, session) = cached is not null && oneStatement ? store.ReadOneStatement(read) : store.Read(read);
             KeepAlive(session);
             return result;
         });

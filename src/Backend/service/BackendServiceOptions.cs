@@ -31,6 +31,15 @@ public sealed record BackendServiceOptions
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>
+    /// How long this instance answers reads from a session it looked up, without asking the store again. Writes
+    /// always check in their own transaction; a log-out through another instance reaches reads here after this long.
+    /// </summary>
+    public TimeSpan SessionCacheTime { get; init; }
+
+    /// <summary>How long the prices derived from the title data are kept before the title data is read again.</summary>
+    public TimeSpan TitleDataCacheTime { get; init; }
+
+    /// <summary>
     /// Holds the rewards the backend cannot see earned (a run's coins and credits, the highest difficulty) to what the
     /// player's stored runs make possible. A shared server sets it; an embedded backend's player owns the file anyway.
     /// </summary>

@@ -32,8 +32,15 @@ public static class Refusals
     public const string PurchaseRecordUnreadable = "The purchase record is not a store receipt: nothing was granted.";
     public const string PurchaseNotVerified = "The purchase record's signature does not verify: nothing was granted.";
 
+    public const string AdvertNotVerified = "The advert completion's signature does not verify: nothing was granted.";
+    public const string AdvertRecordUnreadable = "The advert completion is not one the advert provider wrote: nothing was granted.";
+
+    public static string AdvertAlreadyRewarded(string completionId) => $"The advert \"{Echo(completionId)}\" was already rewarded: nothing was granted again.";
+    public static string UnknownAdvertReward(string reward) => $"\"{Echo(reward)}\" is not an advert reward: nothing was granted.";
+    public static string WheelBeyondReach(int difficulty, int reach) =>
+        $"A reward wheel at difficulty {difficulty} is beyond the player's reach ({reach}): nothing was granted.";
     public static string NoPurchaseRecord(long amount) =>
-        $"BuyCyberCoins grants cybercoins only for a verified store purchase; the call carried no purchase record, and {amount} is not an advert prize: nothing was granted.";
+        $"BuyCyberCoins grants cybercoins only for a verified store purchase; the call for {amount} carried no purchase record: nothing was granted.";
     public static string PurchaseAlreadyGranted(string orderId) => $"The purchase \"{Echo(orderId)}\" was already granted: nothing was granted again.";
     public static string NotSaved(string cause) => $"The backend could not save the change: {cause}.";
     /// <summary>Longest text of the caller's that a refusal repeats; longer ones are cut.</summary>

@@ -13,6 +13,12 @@ public interface IBackendStore : IDisposable
     T Read<T>(Func<IStoreTransaction, T> work);
 
     /// <summary>
+    /// <see cref="Read"/> for work that runs a single statement, which sees one snapshot by itself: a store may run
+    /// it without a transaction around it, saving a round trip.
+    /// </summary>
+    T ReadOneStatement<T>(Func<IStoreTransaction, T> work) => Read(work);
+
+    /// <summary>
     /// Runs <paramref name="work"/> in one write transaction: it commits when <paramref name="work"/> returns and
     /// rolls back when it throws. The SQLite store takes the database write lock at the start (BEGIN IMMEDIATE);
     /// a store with row locks (PostgreSQL) must lock the balance and item rows it reads before changing them.

@@ -41,6 +41,17 @@ public interface IStoreTransaction
     // Sessions (only ticket hashes are stored)
     void AddSession(byte[] ticketHash, string playerId, long createdAtUnixMs);
     StoredSession? FindSession(byte[] ticketHash);
+
+    /// <summary>The session, with its account held as <see cref="LockAccount"/> holds it; a store may do both at once.</summary>
+    StoredSession? FindSessionLockingAccount(byte[] ticketHash)
+    {
+        var session = FindSession(ticketHash);
+        if (session is not null)
+        {
+            LockAccount(session.PlayerId);
+        }
+        return session;
+    }
     void TouchSession(byte[] ticketHash, long atUnixMs);
     bool RemoveSession(byte[] ticketHash);
     void RemoveIdleSessions(string playerId, long lastSeenBeforeUnixMs);
@@ -89,6 +100,10 @@ public interface IStoreTransaction
     bool RemoveItem(string playerId, string instanceId);
     IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> GetInventory(string playerId);
 
+    /// <summary>The inventory's items and balances together; a store may read both in one statement.</summary>
+    (IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> Items, IReadOnlyDictionary<string, long> Balances)
+        GetInventoryAndBalances(string playerId) => (GetInventory(playerId), GetBalances(playerId));
+
     // Title data (operator-set, read by every player)
     IReadOnlyDictionary<string, string> GetTitleData();
     void SetTitleData(string key, string? value);
@@ -108,7 +123,7 @@ public interface IStoreTransaction
     /// </summary>
     void AddAppliedCall(string playerId, string idempotencyKey, AppliedCall call, long atUnixMs);
 
-    // Store purchases granted, one row per store order, ever
+    // Signed records granted, one row per record, ever: store orders, and advert completions ("advert:" + id)
     /// <summary>
     /// Records the order as granted; false (and nothing written) when it already was. The order is unique: a store
     /// without a database-wide write lock must make a concurrent second insert of it wait and then report false.

@@ -11,8 +11,13 @@ namespace Gridfall.Desktop.Platform;
 /// The desktop's advert provider, a sandbox of our own: a full-window card with a countdown and a "Skip" button
 /// reports finished or skipped, and a set share of the shows fail at once. Results reach the listeners on the main loop.
 /// </summary>
-public sealed class SandboxAdverts(World world, float failureRate, EngineLog log) : IAdverts
+public sealed class SandboxAdverts(World world, float failureRate, EngineLog log, byte[]? signingKey = null) : IAdverts
 {
+    private readonly Dictionary<string, AdvertProof> completions = [];
+
+    /// <summary>A finished advert's record, signed with the key the backend checks; taken once.</summary>
+    public AdvertProof? TakeCompletion(string placementId) => completions.Remove(placementId, out var proof) ? proof : null;
+
     public const float CountdownSeconds = 3f;
 
     private readonly List<IAdvertListener> listeners = [];
@@ -64,6 +69,12 @@ public sealed class SandboxAdverts(World world, float failureRate, EngineLog log
         var closing = card;
         card = null;
         world.Destroy(closing);
+        if (result == ShowResult.Finished && signingKey is not null)
+        {
+            var record = new Backend.Purchases.AdvertCompletionRecord(System.Security.Cryptography.RandomNumberGenerator.GetHexString(24), placementId,
+                DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()).ToJson();
+            completions[placementId] = new AdvertProof(record, Backend.Purchases.PurchaseSignature.Sign(signingKey, record));
+        }
         Notify(l => l.OnAdvertFinished(placementId, result));
         Notify(l => l.OnAdvertReady(placementId));
     }

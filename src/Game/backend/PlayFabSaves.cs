@@ -47,11 +47,12 @@ public static partial class PlayFabSaves
     public static void BuyEnergy(int amountVal, int buyCost) => RunOrGrant(buyCost == 0, "BuyEnergy", new() { ["amount"] = amountVal, ["cost"] = buyCost });
     public static void BuyMoney(int amountVal, int buyCost) => RunOrGrant(buyCost == 0, "BuyMoney", new() { ["amount"] = amountVal, ["cost"] = buyCost });
     public static void BuyScrap(int amountVal, int buyCost) => RunOrGrant(buyCost == 0, "BuyScrap", new() { ["amount"] = amountVal, ["cost"] = buyCost });
-    public static void BuyCyberCoins(int amountVal) => Grant("BuyCyberCoins", new() { ["amount"] = amountVal });
-
     /// <summary>A store purchase: the backend grants it only for the store's signed record, once per order.</summary>
     public static void BuyCyberCoins(int amountVal, string receipt, string signature) =>
         Grant("BuyCyberCoins", new() { ["amount"] = amountVal, ["receipt"] = receipt, ["signature"] = signature });
+    /// <summary>A rewarded advert's prize ("gift", or "wheel" with its slot and the run's difficulty), which the backend decides.</summary>
+    public static void ClaimAdvertReward(string reward, int slot, int difficulty, AdvertProof proof) =>
+        Grant("ClaimAdvertReward", new() { ["reward"] = reward, ["slot"] = slot, ["difficulty"] = difficulty, ["completion"] = proof.Record, ["signature"] = proof.Signature });
     public static void AddMoney(int amountVal) => Grant("AddMoney", new() { ["amount"] = amountVal });
     public static void ConsumeCyberCoins(int amountVal) => Run("ConsumeCyberCoins", new() { ["amount"] = amountVal });
     public static void ConsumeEnergy(int amountVal) => Run("ConsumeEnergy", new() { ["amount"] = amountVal });

@@ -76,7 +76,7 @@ public sealed class AdReward : Component, IAdvertListener
         }
         Resume();
         if (result == ShowResult.Failed) World.Log.Warning(FailedWarning);
-        if (result == ShowResult.Finished) Grant();
+        if (result == ShowResult.Finished) Grant(GameServices.Adverts.TakeCompletion(placementId));
     }
 
     private void Resume()
@@ -85,7 +85,7 @@ public sealed class AdReward : Component, IAdvertListener
         Time.timeScale = 1;
     }
 
-    private void Grant()
+    private void Grant(AdvertProof? proof)
     {
         if (revive)
         {
@@ -95,6 +95,8 @@ public sealed class AdReward : Component, IAdvertListener
             myButton?.gameObject.SetActive(false);
         }
         else if (rerollRoulette != null) rerollRoulette!.reroll();
-        else PlayFabSaves.BuyCyberCoins(rewardValue);
+        // The backend decides the gift from the provider's proof; without one there is nothing it would pay.
+        else if (proof != null) PlayFabSaves.ClaimAdvertReward("gift", 0, 0, proof);
+        else World.Log.Warning("the advert provider left no proof of the finished advert: no gift");
     }
 }

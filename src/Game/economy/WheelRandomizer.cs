@@ -28,6 +28,9 @@ public sealed class WheelRandomizer : Component, IAdvertListener
     public GameObject? watchButton;
 
     public int StepsTurned { get; private set; }
+
+    /// <summary>The provider's proof of the advert that spun the wheel: the backend decides the prize from it.</summary>
+    private AdvertProof? proof;
     public WheelReward? Granted { get; private set; }
     public bool Awaiting { get; private set; }
 
@@ -73,7 +76,11 @@ public sealed class WheelRandomizer : Component, IAdvertListener
         Awaiting = false;
         Time.timeScale = 1;
         // Only a watched advert spins; after a skipped or failed one the player may try again or skip.
-        if (result == ShowResult.Finished) spin = true;
+        if (result == ShowResult.Finished)
+        {
+            spin = true;
+            proof = GameServices.Adverts.TakeCompletion(placementId);
+        }
         else watchButton?.SetActive(true);
     }
 
@@ -94,7 +101,7 @@ public sealed class WheelRandomizer : Component, IAdvertListener
         if (slots.childCount > WinningIndex && slots.GetChild(WinningIndex).gameObject.GetComponent<WheelReward>() is { } reward)
         {
             Granted = reward;
-            reward.selectThis();
+            reward.selectThis(proof);
         }
         yield return new WaitForSeconds(4);
         skip();

@@ -15,6 +15,9 @@ public sealed class WheelReward : Component
     public type RewardType;
     public int value;
 
+    /// <summary>The slot's place in the wheel's table before the shuffle, which the backend prizes.</summary>
+    public int slotIndex;
+
     protected override void Start()
     {
         if (GetComponentInChildren<Text>() is { } label) label.text = Amount().ToString(CultureInfo.InvariantCulture);
@@ -33,15 +36,14 @@ public sealed class WheelReward : Component
         };
     }
 
-    public void selectThis()
+    /// <summary>Claims the slot's prize, which the backend decides from the advert's proof; without one nothing is paid.</summary>
+    public void selectThis(AdvertProof? proof = null)
     {
-        int amount = Amount();
-        switch (RewardType)
+        if (proof == null)
         {
-            case type.energy: PlayFabSaves.BuyEnergy(amount, 0); break;
-            case type.scrap: PlayFabSaves.BuyScrap(amount, 0); break;
-            case type.coin: PlayFabSaves.AddMoney(amount); break;
-            default: PlayFabSaves.BuyCyberCoins(amount); break;
+            Log.Warning($"the wheel stopped on {RewardType} {Amount()}, but the advert provider left no proof: no prize");
+            return;
         }
+        PlayFabSaves.ClaimAdvertReward("wheel", slotIndex, gameManager.difficultyModifier, proof);
     }
 }

@@ -12,9 +12,15 @@ public interface IAdvertListener
     void OnAdvertFinished(string placementId, ShowResult result);
 }
 
+/// <summary>The advert provider's signed record that an advert was watched to its end; the backend rewards it once.</summary>
+public sealed record AdvertProof(string Record, string Signature);
+
 /// <summary>The advertising package for rewarded videos.</summary>
 public interface IAdverts
 {
+    /// <summary>The proof of the last advert of the placement that finished, once; null when there is none.</summary>
+    AdvertProof? TakeCompletion(string placementId) => null;
+
     void Initialize(string gameId);
 
     /// <summary>Whether a rewarded video can be shown now for a placement.</summary>

@@ -52,6 +52,8 @@ public static class ServerCommandLine
                 SessionLifetime = TimeSpan.FromHours(parse.GetValue(sessionHours)),
                 PurchaseKey = purchaseKey,
                 BoundRewards = true,
+                SessionCacheTime = TimeSpan.FromSeconds(5),
+                TitleDataCacheTime = TimeSpan.FromSeconds(5),
             });
             var options = new ServerOptions
             {

@@ -23,10 +23,20 @@ public sealed class BackendWorld : IDisposable
         OwnsFolder = folder is null;
         Gridfall.Backend.Storage.IBackendStore store = new Gridfall.Backend.Storage.Sqlite.SqliteBackendStore(Path.Combine(Folder, "backend.db"));
         Service = new BackendService(wrapStore?.Invoke(store) ?? store,
-            new BackendServiceOptions { PasswordIterations = 1_000, TitleId = AccountServices.TitleId, SocialTokenVerifier = social });
+            new BackendServiceOptions { PasswordIterations = 1_000, TitleId = AccountServices.TitleId, SocialTokenVerifier = social, PurchaseKey = PurchaseKey });
         World = new World(7, new Engine.Platform.Platform(new Preferences(), deviceId));
         Client = new RecordingClient(new InProcessBackendClient(Service, World.Dispatcher.Post, work.Enqueue));
         GameServices.Backend = Client;
+    }
+
+    /// <summary>The key the backend checks store receipts with.</summary>
+    public static readonly byte[] PurchaseKey = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+
+    /// <summary>A store receipt for the product, signed with <see cref="PurchaseKey"/>: (receipt, signature).</summary>
+    public static (string Receipt, string Signature) SignedReceipt(string suffix, string order)
+    {
+        var receipt = new Gridfall.Backend.Purchases.PurchaseReceipt(order, $"com.gridfall.game.{suffix}", 1_766_000_000_000, "token").ToJson();
+        return (receipt, Gridfall.Backend.Purchases.PurchaseSignature.Sign(PurchaseKey, receipt));
     }
 
     public string Folder { get; }

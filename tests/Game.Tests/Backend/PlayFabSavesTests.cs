@@ -74,6 +74,8 @@ public sealed class PlayFabSavesTests : IDisposable
     // Columns: the game's operation, the server function and argument object it must send.
     // The backend checks every price against its own (a fresh player: paragon level 0 costs 25 coins, the
     // tier-1 conversion offers 30 cybercoins, a ranked run 5 energy); the player is given enough of each first.
+    private static readonly (string Receipt, string Signature) Purchase = BackendWorld.SignedReceipt("1_cybercoins", "save-order");
+
     public static TheoryData<string, Action, string, string> Operations => new()
     {
         { "BuyMaxHealth", () => PlayFabSaves.BuyMaxHealth(1, 25), "BuyHealth", """{"MaxHealth":1,"cost":25}""" },
@@ -85,7 +87,8 @@ public sealed class PlayFabSavesTests : IDisposable
         { "BuyEnergy", () => PlayFabSaves.BuyEnergy(5, 30), "BuyEnergy", """{"amount":5,"cost":30}""" },
         { "BuyMoney", () => PlayFabSaves.BuyMoney(25, 30), "BuyMoney", """{"amount":25,"cost":30}""" },
         { "BuyScrap", () => PlayFabSaves.BuyScrap(5, 30), "BuyScrap", """{"amount":5,"cost":30}""" },
-        { "BuyCyberCoins", () => PlayFabSaves.BuyCyberCoins(25), "BuyCyberCoins", """{"amount":25}""" },
+        { "BuyCyberCoins", () => PlayFabSaves.BuyCyberCoins(80, Purchase.Receipt, Purchase.Signature), "BuyCyberCoins",
+            new System.Text.Json.Nodes.JsonObject { ["amount"] = 80, ["receipt"] = Purchase.Receipt, ["signature"] = Purchase.Signature }.ToJsonString() },
         { "AddMoney", () => PlayFabSaves.AddMoney(12), "AddMoney", """{"amount":12}""" },
         { "ConsumeCyberCoins", () => PlayFabSaves.ConsumeCyberCoins(0), "ConsumeCyberCoins", """{"amount":0}""" },
         { "ConsumeEnergy", () => PlayFabSaves.ConsumeEnergy(5), "ConsumeEnergy", """{"amount":5}""" },

@@ -28,17 +28,18 @@ public sealed class RestartTests : IDisposable
         {
             SignIn(first);
             PlayFabSaves.AddMoney(120);
-            PlayFabSaves.BuyCyberCoins(25);
+            var (receipt, signature) = BackendWorld.SignedReceipt("1_cybercoins", "restart-order");
+            PlayFabSaves.BuyCyberCoins(80, receipt, signature);
             PlayFabSaves.UpdateHighestDifficulty(7);
             PlayFabSaves.BuyMaxHealth(1, 25);
             first.Frames(35);
-            Assert.Equal((95, 25, 7, 1), (PlayFabSaves.money, PlayFabSaves.cyberCoins, PlayFabSaves.highestDifficulty, PlayFabSaves.maxHealth));
+            Assert.Equal((95, 80, 7, 1), (PlayFabSaves.money, PlayFabSaves.cyberCoins, PlayFabSaves.highestDifficulty, PlayFabSaves.maxHealth));
             Assert.Empty(first.Client.Failures);
         }
 
         using var second = new BackendWorld(folder);
         SignIn(second);
-        Assert.Equal((95, 25, 7, 1), (PlayFabSaves.money, PlayFabSaves.cyberCoins, PlayFabSaves.highestDifficulty, PlayFabSaves.maxHealth));
+        Assert.Equal((95, 80, 7, 1), (PlayFabSaves.money, PlayFabSaves.cyberCoins, PlayFabSaves.highestDifficulty, PlayFabSaves.maxHealth));
         Assert.Equal(1L, AccountCount());
     }
 

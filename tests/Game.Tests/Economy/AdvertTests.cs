@@ -50,7 +50,7 @@ public sealed class AdvertTests
         adverts.Finish(result);
         Assert.Equal(1f, game.World.Time.timeScale);
         game.Frames(5);
-        Assert.Equal(result == ShowResult.Finished ? 1 : 0, game.Backend.FunctionNames.Count(n => n == "BuyCyberCoins"));
+        Assert.Equal(result == ShowResult.Finished ? 1 : 0, game.Backend.FunctionNames.Count(n => n == "ClaimAdvertReward"));
     }
 
     [Fact]
@@ -66,7 +66,35 @@ public sealed class AdvertTests
         game.Frames(5);
         Assert.Single(adverts.Shows);
         Assert.Equal(0.5f, game.World.Time.timeScale);
-        Assert.Single(game.Backend.FunctionNames, n => n == "BuyCyberCoins");
+        Assert.Single(game.Backend.FunctionNames, n => n == "ClaimAdvertReward");
+    }
+
+    [Fact]
+    public void Only_with_the_providers_proof_is_the_backend_asked_for_the_gift_and_the_wheel_slot()
+    {
+        // A provider that leaves no proof gets nothing paid.
+        adverts.Proof = null;
+        var unproven = GiftButton(editorButton: false);
+        unproven.ShowRewardedVideo();
+        adverts.Finish(ShowResult.Finished);
+        game.Frames(2);
+        Assert.Empty(game.Backend.Functions);
+
+        var proof = new AdvertProof("""{"completionId":"c1"}""", "signed");
+        adverts.Proof = proof;
+        var gift = GiftButton(editorButton: false);
+        gift.ShowRewardedVideo();
+        adverts.Finish(ShowResult.Finished);
+        gameManager.difficultyModifier = 7;
+        var slot = game.World.CreateObject("Slot").AddComponent<WheelReward>();
+        (slot.RewardType, slot.value, slot.slotIndex) = (WheelReward.type.cybercoin, 25, 6);
+        slot.selectThis(proof);
+        game.Frames(2);
+
+        Assert.DoesNotContain("BuyCyberCoins", game.Backend.FunctionNames);
+        var claims = game.Backend.Functions.Where(f => f.FunctionName == "ClaimAdvertReward").Select(f => f.FunctionParameter!).ToList();
+        Assert.Equal([("gift", 0, 0), ("wheel", 6, 7)], claims.Select(c => ((string)c["reward"]!, (int)c["slot"]!, (int)c["difficulty"]!)));
+        Assert.All(claims, c => Assert.Equal((proof.Record, proof.Signature), ((string)c["completion"]!, (string)c["signature"]!)));
     }
 
     [Theory]
@@ -93,6 +121,8 @@ public sealed class AdvertTests
         int count = order.Count;
         Assert.Same(order[((WheelRandomizer.WinningIndex - steps) % count + count) % count], wheel.Granted);
         Assert.Same(wheel.wheel.GetChild(WheelRandomizer.WinningIndex).gameObject.GetComponent<WheelReward>(), wheel.Granted);
+        var claim = Assert.Single(game.Backend.Functions, f => f.FunctionName == "ClaimAdvertReward").FunctionParameter!;
+        Assert.Equal(("wheel", wheel.Granted!.slotIndex, 4), ((string)claim["reward"]!, (int)claim["slot"]!, (int)claim["difficulty"]!));
     }
 
     [Fact]

@@ -7,6 +7,11 @@ public sealed class ScriptedAdverts : IAdverts
 
     public List<string> Shows { get; } = [];
 
+    /// <summary>The proof a finished advert leaves, as a provider that signs its completions does; null for one that does not.</summary>
+    public AdvertProof? Proof { get; set; } = new("""{"completionId":"scripted"}""", "scripted-signature");
+
+    public AdvertProof? TakeCompletion(string placementId) => Proof;
+
     public void Initialize(string gameId) { }
 
     public bool IsReady(string placementId) => true;

@@ -27,6 +27,8 @@ public sealed class PostgresBackendStore : IBackendStore
             builder.MaxAutoPrepare = 64;
             builder.AutoPrepareMinUsages = 2;
         }
+        // The store sets no session state, so a connection going back to the pool needs no reset before its next use.
+        builder.NoResetOnClose = true;
         dataSource = NpgsqlDataSource.Create(builder);
     }
 
@@ -60,6 +62,12 @@ public sealed class PostgresBackendStore : IBackendStore
     public T Read<T>(Func<IStoreTransaction, T> work) => Run(work, IsolationLevel.RepeatableRead, writable: false);
 
     public T Write<T>(Func<IStoreTransaction, T> work) => Run(work, IsolationLevel.ReadCommitted, writable: true);
+
+    public T ReadOneStatement<T>(Func<IStoreTransaction, T> work)
+    {
+        using var connection = dataSource.OpenConnection();
+        return work(new PostgresStoreTransaction(connection, writable: false));
+    }
 
     public void Dispose() => dataSource.Dispose();
 

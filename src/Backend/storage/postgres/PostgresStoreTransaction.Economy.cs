@@ -11,19 +11,29 @@ internal sealed partial class PostgresStoreTransaction
 
     public long? TryChangeBalance(string playerId, string code, long delta, long maximum, string reason, long atUnixMs)
     {
-        // Make sure the wallet row exists, then lock it: a concurrent change of this balance waits here
-        // until this transaction ends, so the check below sees the final balance.
-        Execute("INSERT INTO balances (player_id, code, balance) VALUES (@p, @c, 0) ON CONFLICT DO NOTHING;", ("p", playerId), ("c", code));
-        var balance = (long)Scalar("SELECT balance FROM balances WHERE player_id = @p AND code = @c FOR UPDATE;", ("p", playerId), ("c", code))! + delta;
-        if (balance < 0 || balance > maximum)
+        if (ChangeWallet(playerId, code, delta, maximum, reason, atUnixMs) is { } balance)
         {
-            return null;
+            return balance;
         }
-        Execute("UPDATE balances SET balance = @b WHERE player_id = @p AND code = @c;", ("p", playerId), ("c", code), ("b", balance));
-        Execute("INSERT INTO ledger (player_id, code, delta, balance_after, reason, at) VALUES (@p, @c, @d, @b, @r, @t);",
-            ("p", playerId), ("c", code), ("d", delta), ("b", balance), ("r", reason), ("t", atUnixMs));
-        return balance;
+        // No wallet row yet, or the change is out of bounds: make sure the row exists and try once more.
+        Execute("INSERT INTO balances (player_id, code, balance) VALUES (@p, @c, 0) ON CONFLICT DO NOTHING;", ("p", playerId), ("c", code));
+        return ChangeWallet(playerId, code, delta, maximum, reason, atUnixMs);
     }
+
+    /// <summary>
+    /// One round trip: the update locks the wallet row (a concurrent change waits, then checks the bounds against
+    /// the balance it left), and the ledger row is written from the new balance in the same statement.
+    /// </summary>
+    private long? ChangeWallet(string playerId, string code, long delta, long maximum, string reason, long atUnixMs) =>
+        Scalar("""
+            WITH changed AS (
+                UPDATE balances SET balance = balance + @d
+                WHERE player_id = @p AND code = @c AND balance + @d BETWEEN 0 AND @m
+                RETURNING balance)
+            INSERT INTO ledger (player_id, code, delta, balance_after, reason, at)
+            SELECT @p, @c, @d, balance, @r, @t FROM changed
+            RETURNING balance_after;
+            """, ("p", playerId), ("c", code), ("d", delta), ("m", maximum), ("r", reason), ("t", atUnixMs)) as long?;
 
     public long SumLedger(string playerId, string code) =>
         (long)Scalar("SELECT COALESCE(SUM(delta), 0)::bigint FROM ledger WHERE player_id = @p AND code = @c;", ("p", playerId), ("c", code))!;
@@ -51,6 +61,40 @@ internal sealed partial class PostgresStoreTransaction
     public bool RemoveItem(string playerId, string instanceId) =>
         // The row decides: of two concurrent sells, the second finds nothing to delete. Item data goes by cascade.
         Execute("DELETE FROM items WHERE instance_id = @i AND player_id = @p;", ("i", instanceId), ("p", playerId)) == 1;
+
+    /// <summary>One statement, so one snapshot: the balances first (no sequence number), then the items in order.</summary>
+    public (IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> Items, IReadOnlyDictionary<string, long> Balances)
+        GetInventoryAndBalances(string playerId)
+    {
+        using var command = Command(
+            """
+            SELECT NULL::bigint, code, balance, NULL::text FROM balances WHERE player_id = @p
+            UNION ALL
+            SELECT i.seq, i.instance_id, 0,
+                   (SELECT json_object_agg(d.key, d.value ORDER BY d.key COLLATE "C") FROM item_data d WHERE d.instance_id = i.instance_id)::text
+            FROM items i WHERE i.player_id = @p
+            ORDER BY 1 NULLS FIRST;
+            """, ("p", playerId));
+        using var reader = command.ExecuteReader();
+        var items = new List<(string, IReadOnlyDictionary<string, string>)>();
+        var balances = new Dictionary<string, long>(StringComparer.Ordinal);
+        var keys = new ItemDataKeys();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0))
+            {
+                balances[reader.GetString(1)] = reader.GetInt64(2);
+                continue;
+            }
+            var data = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (!reader.IsDBNull(3))
+            {
+                keys.Fill(data, System.Text.Encoding.UTF8.GetBytes(reader.GetString(3)));
+            }
+            items.Add((reader.GetString(1), data));
+        }
+        return (items, balances);
+    }
 
     public IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> GetInventory(string playerId)
     {

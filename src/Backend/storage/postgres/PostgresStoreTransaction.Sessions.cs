@@ -10,6 +10,11 @@ internal sealed partial class PostgresStoreTransaction
         Rows("SELECT player_id, last_seen FROM sessions WHERE ticket_hash = @h;", r => new StoredSession(r.GetString(0), r.GetInt64(1)),
             ("h", ticketHash)).SingleOrDefault();
 
+    public StoredSession? FindSessionLockingAccount(byte[] ticketHash) =>
+        Rows("SELECT s.player_id, s.last_seen FROM sessions s JOIN accounts a ON a.player_id = s.player_id WHERE s.ticket_hash = @h" +
+                (writable ? " FOR UPDATE OF a" : "") + ";",
+            r => new StoredSession(r.GetString(0), r.GetInt64(1)), ("h", ticketHash)).SingleOrDefault();
+
     public void TouchSession(byte[] ticketHash, long atUnixMs) =>
         Execute("UPDATE sessions SET last_seen = GREATEST(last_seen, @t) WHERE ticket_hash = @h;", ("h", ticketHash), ("t", atUnixMs));
 

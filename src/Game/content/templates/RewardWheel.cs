@@ -10,11 +10,15 @@ namespace Gridfall.Game.Content;
 public static class RewardWheel
 {
     /// <summary>The slots in their order before the shuffle: kind and editor value.</summary>
-    public static readonly (WheelReward.type Type, int Value)[] Slots =
-    [
-        (WheelReward.type.energy, 5), (WheelReward.type.scrap, Economy.WheelScrapValues[0]), (WheelReward.type.coin, Economy.WheelCoinValues[0]), (WheelReward.type.cybercoin, Economy.WheelCyberCoinValues[0]),
-        (WheelReward.type.coin, Economy.WheelCoinValues[1]), (WheelReward.type.scrap, Economy.WheelScrapValues[1]), (WheelReward.type.cybercoin, Economy.WheelCyberCoinValues[1]),
-    ];
+    public static readonly (WheelReward.type Type, int Value)[] Slots = [.. Economy.WheelSlots.Select(s => (Kind(s.Code), s.Value))];
+
+    private static WheelReward.type Kind(string code) => code switch
+    {
+        CurrencyCodes.Energy => WheelReward.type.energy,
+        CurrencyCodes.Scrap => WheelReward.type.scrap,
+        CurrencyCodes.Money => WheelReward.type.coin,
+        _ => WheelReward.type.cybercoin,
+    };
 
     private const float Cell = 88, Gap = 8;
 
@@ -49,7 +53,7 @@ public static class RewardWheel
         Ui.Label(slot, "Amount", "", Ui.Top, new Vector2(0, 12), new Vector2(Cell, 34), 24, bold: true, color: Colour(type));
         Ui.Label(slot, "Kind", type.ToString(), Ui.Top, new Vector2(0, 50), new Vector2(Cell, 24), 13, color: Ui.Muted);
         var reward = slot.AddComponent<WheelReward>();
-        (reward.RewardType, reward.value) = (type, value);
+        (reward.RewardType, reward.value, reward.slotIndex) = (type, value, index);
     }
 
     private static Color Colour(WheelReward.type type) => type switch
