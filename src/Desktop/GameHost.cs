@@ -165,7 +165,7 @@ public static class GameHost
         var purchaseKey = SandboxStore.SigningKey(options.DataDir, gameServer: options.Backend is not null, log);
         GameServices.Adverts = new SandboxAdverts(world, options.AdvertFailureRate, log, purchaseKey);
         GameServices.Purchases = new SandboxStore(world, options.DataDir, purchaseKey, options.StoreConsumeFailureRate, log);
-        var social = new SandboxSocialLogin(options.DataDir);
+        var social = new SandboxSocialLogin(options.DataDir, world);
         var outbox = new SqliteRewardOutbox(options.DataDir, log);
         GameServices.Rewards = new RewardOutbox(outbox);
         IDisposable[] backend = [];

@@ -104,6 +104,9 @@ public sealed partial class AccountController
     {
         SendDebugMessage(SocialErrorText(error));
         connectedToAnAccount = false;
+        // The network's login goes too: sign-out asks the network, and must not take an account the backend
+        // refused for the social one.
+        AccountServices.SocialLogin.LogOut();
     }
 
     public static string SocialErrorText(BackendError error)

@@ -64,4 +64,34 @@ public sealed partial class AccountController
         sessionTicket = null;
         GameServices.Backend.Send(BackendOperations.Logout, new LogoutRequest(), _ => World.Application.Quit(), _ => World.Application.Quit());
     }
+
+    /// <summary>
+    /// After the player left the social login: ends its session and logs in as the next start would (the
+    /// remembered e-mail, else this device's guest), rather than go on saving to the account the player has
+    /// just signed out of.
+    /// </summary>
+    public void ContinueAfterSocialLogout()
+    {
+        connectedToAnAccount = signedIn = false;
+        sessionTicket = null;
+        GameServices.Backend.Send(BackendOperations.Logout, new LogoutRequest(), _ => LoginAsAtStart(), _ => LoginAsAtStart());
+    }
+
+    private void LoginAsAtStart()
+    {
+        if (Prefs.HasKey(EmailKey))
+        {
+            userEmail = Prefs.GetString(EmailKey);
+            ResumeSavedLogin();
+        }
+        else if (AnonymeLogin)
+        {
+            recoveryButton?.SetActive(true);
+            LoginByDevice();
+        }
+        else loginPanel?.SetActive(true);
+    }
+
+    private void LoginByDevice() =>
+        GameServices.Backend.LoginWithDevice(new LoginWithDeviceRequest(ReturnMobileID(), CreateAccount: true), OnLoginMobileSuccess, OnLoginMobileFailure);
 }

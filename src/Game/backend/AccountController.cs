@@ -44,6 +44,7 @@ public sealed partial class AccountController : Component
     public static Dictionary<string, int> playerData = [];
 
     private Preferences Prefs => World.Preferences;
+    private Routine? socialLogin;
 
     public static void ResetStatics()
     {
@@ -94,8 +95,8 @@ public sealed partial class AccountController : Component
             return;
         }
         recoveryButton?.SetActive(true);
-        if (Prefs.HasKey(FacebookKey)) StartCoroutine(SocialLoginRoutine());
-        else GameServices.Backend.LoginWithDevice(new LoginWithDeviceRequest(ReturnMobileID(), CreateAccount: true), OnLoginMobileSuccess, OnLoginMobileFailure);
+        if (Prefs.HasKey(FacebookKey)) Login_With_Facebook();
+        else LoginByDevice();
     }
 
     protected override void Update()
@@ -113,7 +114,13 @@ public sealed partial class AccountController : Component
         var social = AccountServices.SocialLogin;
         yield return new WaitUntil(() => social.IsInitialized);
         social.LogInWithReadPermissions(SocialPermissions);
-        yield return new WaitUntil(() => social.IsLoggedIn);
+        // A login the player cancelled, or the network refused, ends the wait: it would otherwise last for good.
+        yield return new WaitUntil(() => social.IsLoggedIn || social.LoginError is not null);
+        if (!social.IsLoggedIn)
+        {
+            SendDebugMessage(social.LoginError!);
+            yield break;
+        }
         GameServices.Backend.LoginWithSocialToken(
             new LoginWithSocialTokenRequest(social.CurrentAccessToken ?? "", AccountServices.TitleId, CreateAccount: true),
             PlayFabLoginSuccessCallback, PlayFabErrorCallback);
@@ -132,7 +139,12 @@ public sealed partial class AccountController : Component
 
     public void OPEN_RECOVERY_PANEL() => addLoginPanel?.SetActive(!addLoginPanel.ActiveSelf);
 
-    public void Login_With_Facebook() => StartCoroutine(SocialLoginRoutine());
+    /// <summary>Starts the social login; a second press while one waits replaces it, so one answer logs in once.</summary>
+    public void Login_With_Facebook()
+    {
+        StopCoroutine(socialLogin);
+        socialLogin = StartCoroutine(SocialLoginRoutine());
+    }
 
     public void LOG_OUT()
     {

@@ -17,6 +17,9 @@ public sealed class PlayFabController : AccountPanelActions
     public Text? userIdText;
     public Text? debugMsg;
 
+    /// <summary>The social-network sign-in button's action.</summary>
+    public void SignInWithSocial() => Account?.Login_With_Facebook();
+
     protected override void Start() => ShowSignIn();
 
     // A hidden tab stops its routines, so the refresh starts again each time the panel is shown.
@@ -35,6 +38,7 @@ public sealed class PlayFabController : AccountPanelActions
             World.Preferences.Save();
             social.LogOut();
             if (debugMsg != null) debugMsg.text = SocialLoggedOut;
+            Account?.ContinueAfterSocialLogout();
             return;
         }
         Account?.LOG_OUT();

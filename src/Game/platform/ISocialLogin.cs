@@ -13,6 +13,9 @@ public interface ISocialLogin
     /// <summary>The token of the logged-in user; null before a login.</summary>
     string? CurrentAccessToken { get; }
 
+    /// <summary>Why the latest login did not complete (the player cancelled it, the network refused); null while it runs or once it succeeded.</summary>
+    string? LoginError { get; }
+
     void Init();
 
     void LogInWithReadPermissions(IReadOnlyList<string> permissions);
@@ -26,6 +29,7 @@ public sealed class NoSocialLogin : ISocialLogin
     public bool IsInitialized => false;
     public bool IsLoggedIn => false;
     public string? CurrentAccessToken => null;
+    public string? LoginError => null;
 
     public void Init() { }
 

@@ -182,6 +182,51 @@ public sealed class AccountControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_cancelled_social_login_says_so_and_ends_and_two_presses_log_in_once()
+    {
+        var social = new FakeSocialLogin();
+        var game = Start(social);
+        AccountServices.SocialLogin = social;
+        var account = game.AddAccount(anonymeLogin: false);
+        game.Frame();
+
+        account.Login_With_Facebook();
+        game.Frames(2);
+        social.Cancel();
+        game.Frames(2);
+        Assert.Equal("The player cancelled.", AccountController.DebugMessageValue);
+        Assert.False(account.connectedToAnAccount);
+
+        // A routine still waiting on the cancelled login would log in a second time here.
+        account.Login_With_Facebook();
+        game.Frame();
+        account.Login_With_Facebook();
+        social.Complete();
+        game.Frames(3);
+        Assert.Equal(1, game.Client.Count("LoginWithSocialToken"));
+        Assert.True(account.connectedToAnAccount);
+        Assert.Equal("Logged in to Facebook", AccountController.DebugMessageValue);
+    }
+
+    [Fact]
+    public void A_social_login_the_backend_refuses_logs_out_of_the_network_too()
+    {
+        var social = new FakeSocialLogin();
+        var game = Start(); // a backend that cannot check social tokens
+        AccountServices.SocialLogin = social;
+        var account = game.AddAccount(anonymeLogin: false);
+        game.Frame();
+
+        account.Login_With_Facebook();
+        game.Frame();
+        social.Complete();
+        game.Frames(3);
+
+        Assert.StartsWith("PlayFabErrorCallback " + Refusals.SocialLoginUnavailable, AccountController.DebugMessageValue);
+        Assert.False(social.IsLoggedIn); // so signing out does not take this account for the social one
+    }
+
+    [Fact]
     public void The_social_error_text_lists_every_detail()
     {
         var error = new BackendError("Denied", new Dictionary<string, string[]> { ["token"] = ["expired", "revoked"] }, "r");
@@ -230,29 +275,5 @@ public sealed class AccountControllerTests : IDisposable
         Assert.Equal([true, false, false, true], data.allPlayserSkins);
         Assert.Equal("1001", data.SkinsDataToString());
         Assert.Same(data, PersistantData.pd);
-    }
-
-    private sealed class FakeSocialLogin : ISocialLogin, ISocialTokenVerifier
-    {
-        private bool loginAsked;
-
-        public bool IsInitialized { get; private set; }
-        public bool IsLoggedIn { get; private set; }
-        public string? CurrentAccessToken => IsLoggedIn ? "token-of-alice" : null;
-        public IReadOnlyList<string> Permissions { get; private set; } = [];
-
-        public void Init() => IsInitialized = true;
-
-        public void LogInWithReadPermissions(IReadOnlyList<string> permissions)
-        {
-            Permissions = permissions;
-            loginAsked = true;
-        }
-
-        public void Complete() => IsLoggedIn = loginAsked;
-
-        public void LogOut() => IsLoggedIn = false;
-
-        public string? VerifyAccessToken(string accessToken) => accessToken == "token-of-alice" ? "fake:alice" : null;
     }
 }

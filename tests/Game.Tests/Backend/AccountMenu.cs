@@ -12,9 +12,10 @@ namespace Gridfall.Game.Tests.Save;
 /// </summary>
 public sealed class AccountMenu : IDisposable
 {
-    public AccountMenu(string? folder = null)
+    public AccountMenu(string? folder = null, FakeSocialLogin? social = null)
     {
-        Game = new BackendWorld(folder);
+        Game = new BackendWorld(folder, social: social);
+        if (social is not null) AccountServices.SocialLogin = social;
         GameScenes.RegisterAll(World);
         World.Scenes.LoadScene(SceneSystem.BootIndex);
         Game.Frames(4);

@@ -16,9 +16,9 @@ public sealed class AccountPanelTests : IDisposable
         foreach (var m in menus) m.Dispose();
     }
 
-    private AccountMenu Start()
+    private AccountMenu Start(FakeSocialLogin? social = null)
     {
-        var menu = new AccountMenu(menus.FirstOrDefault()?.Game.Folder);
+        var menu = new AccountMenu(menus.FirstOrDefault()?.Game.Folder, social);
         menus.Add(menu);
         return menu;
     }
@@ -65,6 +65,31 @@ public sealed class AccountPanelTests : IDisposable
         Assert.Equal(login.PlayerId, AccountController.userID);
         Assert.Equal(250, PlayFabSaves.money);
         Assert.Equal("ace_pilot", second.Label("AccountCard/DisplayName"));
+    }
+
+    [Fact]
+    public void Signing_out_of_a_social_login_keeps_the_game_running_and_goes_back_to_the_remembered_login()
+    {
+        var social = new FakeSocialLogin();
+        var menu = Start(social);
+        SignUp(menu, "ace@example.com", "ace_pilot", "hunter22");
+        string ace = AccountController.userID!;
+        menu.Click("SignUpSection/Flip");
+        menu.Click("SignInSection/Social");
+        social.Complete();
+        menu.Game.Frames(3);
+        Assert.NotEqual(ace, AccountController.userID);
+        Assert.True(menu.Game.Prefs.HasKey(AccountController.FacebookKey));
+
+        menu.Click("AccountCard/SignOut");
+        Assert.Equal(PlayFabController.SocialLoggedOut, menu.Label("AccountCard/DebugMessage"));
+        menu.Game.Frames(3);
+
+        Assert.False(menu.World.Application.QuitRequested);
+        Assert.False(social.IsLoggedIn);
+        Assert.False(menu.Game.Prefs.HasKey(AccountController.FacebookKey));
+        Assert.Equal(ace, AccountController.userID); // the remembered e-mail login, as the next start would sign in
+        Assert.True(AccountController.controller!.connectedToAnAccount);
     }
 
     [Theory]

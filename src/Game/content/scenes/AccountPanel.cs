@@ -52,8 +52,10 @@ public static class AccountPanel
         Ui.Button(section, "Submit", "SIGN IN", Ui.TopLeft, new Vector2(0, 146), new Vector2(232, 50), account.SignInOrUp);
         Ui.Button(section, "Flip", "CREATE ACCOUNT", Ui.TopRight, new Vector2(0, 146), new Vector2(232, 50), account.ActivateSignInOrOutPanel,
             Ui.PanelLight, 16);
+        Ui.Button(section, "Social", "SIGN IN WITH FACEBOOK", Ui.TopLeft, new Vector2(0, 206), new Vector2(480, 40), account.SignInWithSocial,
+            new Color(0.12f, 0.2f, 0.42f, 0.95f), 15);
         Ui.Label(section, "Guest", "Playing on this device as a guest? Add a recovery login to keep this progress under an e-mail.",
-            Ui.TopLeft, new Vector2(0, 212), new Vector2(480, 50), 14, TextAlign.Left, Ui.Muted);
+            Ui.TopLeft, new Vector2(0, 250), new Vector2(480, 40), 14, TextAlign.Left, Ui.Muted);
         return section;
     }
 
