@@ -64,6 +64,22 @@ public sealed class OcclusionFadeTests
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_moving_body_fades_a_margin_wider_than_its_collider_since_its_model_reaches_past_it(bool moves, bool fades)
+    {
+        var world = new World();
+        var player = world.CreateObject("Player");
+        player.transform.position = new Vector3(0, 1, 0);
+        // Its collider ends 0.3 beside both sight lines: a blade drone's blades would still hide the player.
+        var beside = Solid(world, "Beside", new Vector3(0.8f, 2, -3), new Vector3(1, 2, 1));
+        if (moves) beside.AddComponent<Rigidbody>().isKinematic = true;
+        HashSet<GameObject> faded = [], cut = [];
+        OcclusionFade.Pick(world.FindObjectsOfType<Collider>(), Eye, player.transform, faded, cut);
+        Assert.Equal(fades, faded.Contains(beside));
+    }
+
+    [Theory]
     // box min, box max, segment from, segment to, hits
     [InlineData(0f, 0f, 0f, 1f, 1f, 1f, -1f, 0.5f, 0.5f, 2f, 0.5f, 0.5f, true)]
     [InlineData(0f, 0f, 0f, 1f, 1f, 1f, -1f, 0.5f, 0.5f, -0.1f, 0.5f, 0.5f, false)] // stops short

@@ -119,5 +119,17 @@ public sealed class StaticGeometryTests
         Assert.Equal(seen, Frustum.Of(camera, 16 / 9f, 0.3f, 200).Sees(new Vector3(x, y, z), radius));
     }
 
+    [Fact]
+    public void A_patch_is_lit_by_every_light_that_reaches_any_point_of_it()
+    {
+        // A patch around (0, 0, 0) of radius 5; lights of range 3.
+        Vector3[] at = [new(0, 2, 0), new(7.9f, 0, 0), new(0, 0, -8.1f), new(5, 5, 5), new(20, 0, 0)];
+        float[] ranges = [3, 3, 3, 3, 3];
+        var picked = new int[at.Length];
+        int n = SceneLights.Reaching(at, ranges, Vector3.Zero, 5, picked);
+        // Inside; just within reach of the rim; just beyond it; a corner 8.7 away; far off.
+        Assert.Equal([0, 1], picked[..n]);
+    }
+
     private static readonly Comparer<Visual> ByName = Comparer<Visual>.Create((a, b) => string.CompareOrdinal(a.gameObject.name, b.gameObject.name));
 }

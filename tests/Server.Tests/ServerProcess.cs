@@ -32,11 +32,18 @@ public sealed class ServerProcess : IAsyncDisposable
         }
     }
 
-    public static async Task<ServerProcess> Start(params string[] arguments)
+    public static Task<ServerProcess> Start(params string[] arguments) => Start(new Dictionary<string, string?>(), arguments);
+
+    /// <summary>The same, with these environment variables set for the server (the operator's settings).</summary>
+    public static async Task<ServerProcess> Start(IReadOnlyDictionary<string, string?> environment, params string[] arguments)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Gridfall.Server.dll");
         var address = $"http://127.0.0.1:{FreePort()}";
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         foreach (var argument in (string[])["exec", dll, "--urls", address, "--log-level", "Warning", .. arguments])
         {
             start.ArgumentList.Add(argument);

@@ -7,8 +7,9 @@ namespace Gridfall.Desktop.Render;
 /// Finds what stands between the camera and the player, so the renderer can draw it faded instead of
 /// letting it hide the player: every solid collider (wall, cover, enemy) whose bounds cross a sight line
 /// from the eye to the player's body or head. What the eye is inside (an enemy pressed against the
-/// camera) is cut away instead, since even faded it would fill the screen. The camera itself is left
-/// where its director put it.
+/// camera) is cut away instead, since even faded it would fill the screen. A moving body's model reaches
+/// past its collider (a drone's blades, a lobber's cone), so its bounds are taken a margin wider. The
+/// camera itself is left where its director put it.
 /// </summary>
 public static class OcclusionFade
 {
@@ -17,6 +18,9 @@ public static class OcclusionFade
 
     // Bounds are shrunk a little so a line grazing a surface (the floor under the feet) does not count.
     private const float Grace = 0.05f;
+
+    /// <summary>How much wider than its collider a moving body (one with a rigid body) is taken to be.</summary>
+    public const float MoverMargin = 0.5f;
 
     /// <summary>Opacity of a faded object.</summary>
     public const float FadedAlpha = 0.22f;
@@ -37,8 +41,9 @@ public static class OcclusionFade
             var c = colliders[i];
             if (c.isTrigger || c.transform.root == playerRoot) continue;
             var b = c.bounds;
-            var min = b.min + new Vector3(Grace);
-            var max = b.max - new Vector3(Grace);
+            float grow = c.attachedRigidbody is not null ? MoverMargin - Grace : -Grace;
+            var min = b.min - new Vector3(grow);
+            var max = b.max + new Vector3(grow);
             if (Contains(min, max, eye)) cut.Add(c.gameObject);
             else if (SegmentHits(min, max, eye, body) || SegmentHits(min, max, eye, head)) faded.Add(c.gameObject);
         }

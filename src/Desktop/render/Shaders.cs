@@ -43,7 +43,7 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform int lightCount;
         uniform vec3 lightPos[8];
-        uniform vec4 lightColor[8];
+        uniform vec4 lightColor[8]; // w: one over the range squared
         out vec4 finalColor;
         void main() {
             vec3 n = normalize(fragNormal);
@@ -53,18 +53,19 @@ internal static class Shaders
             for (int i = 0; i < lightCount; i++) {
                 vec3 d = lightPos[i] - fragPosition;
                 float d2 = dot(d, d);
-                float r = lightColor[i].w;
-                float fall = clamp(1.0 - d2 / (r * r), 0.0, 1.0);
+                float fall = clamp(1.0 - d2 * lightColor[i].w, 0.0, 1.0);
                 float facing = max(dot(n, d * inversesqrt(max(d2, 1e-4))), 0.0) * 0.75 + 0.25;
                 light += lightColor[i].rgb * (fall * fall * facing);
             }
             vec3 toEye = viewPos - fragPosition;
-            float rim = pow(1.0 - max(dot(n, normalize(toEye)), 0.0), 3.0) * 0.25;
+            float eyeDistance = length(toEye);
+            float edge = 1.0 - max(dot(n, toEye) / max(eyeDistance, 1e-4), 0.0);
+            float rim = edge * edge * edge * 0.25;
             float glowAmount = clamp(fragGlow, 0.0, 1.0);
             vec3 lit = base * light + base * rim;
             vec3 glow = base * (1.2 + 0.3 * diffuse);
             vec3 c = mix(lit, glow, glowAmount);
-            float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             c = mix(c, fogColor, fog * (1.0 - 0.6 * glowAmount));
             finalColor = vec4(c, fragColor.a);
         }
@@ -139,14 +140,21 @@ internal static class Shaders
         const float reduceMul = 1.0 / 8.0;
         const float reduceMin = 1.0 / 128.0;
         const float spanMax = 8.0;
+        vec3 texel(ivec2 at, ivec2 last) {
+            return texelFetch(texture0, clamp(at, ivec2(0), last), 0).rgb;
+        }
         void main() {
             vec2 inv = 1.0 / resolution;
             vec3 luma = vec3(0.299, 0.587, 0.114);
-            vec3 nw = texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * inv).rgb;
-            vec3 ne = texture(texture0, fragTexCoord + vec2(1.0, -1.0) * inv).rgb;
-            vec3 sw = texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * inv).rgb;
-            vec3 se = texture(texture0, fragTexCoord + vec2(1.0, 1.0) * inv).rgb;
-            vec3 m = texture(texture0, fragTexCoord).rgb;
+            // The neighbours whose brightness finds the edge are whole texels: read without filtering,
+            // which on a software renderer costs a fraction of a filtered read.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 at = ivec2(fragTexCoord * resolution);
+            vec3 nw = texel(at + ivec2(-1, -1), last);
+            vec3 ne = texel(at + ivec2(1, -1), last);
+            vec3 sw = texel(at + ivec2(-1, 1), last);
+            vec3 se = texel(at + ivec2(1, 1), last);
+            vec3 m = texel(at, last);
             float lNW = dot(nw, luma), lNE = dot(ne, luma), lSW = dot(sw, luma), lSE = dot(se, luma), lM = dot(m, luma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));

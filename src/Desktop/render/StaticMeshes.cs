@@ -6,7 +6,7 @@ namespace Gridfall.Desktop.Render;
 
 /// <summary>
 /// The GPU side of <see cref="StaticGeometry"/>: one uploaded mesh per patch, remade only when the patch
-/// was rebuilt, drawn nearest first when the camera can see it.
+/// was rebuilt, drawn nearest first when the camera can see it, lit only by the lights that reach it.
 /// </summary>
 internal sealed class StaticMeshes(Material material) : IDisposable
 {
@@ -19,7 +19,7 @@ internal sealed class StaticMeshes(Material material) : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>Brings the meshes up to the patches and draws those in view, nearest first (so hidden pixels are skipped).</summary>
-    public void Draw(StaticGeometry geometry, in Frustum frustum, Vector3 eye)
+    public void Draw(StaticGeometry geometry, in Frustum frustum, Vector3 eye, SceneLights lights)
     {
         foreach (var (patch, _) in uploaded)
             if (patch.Removed) gone.Add(patch);
@@ -44,6 +44,7 @@ internal sealed class StaticMeshes(Material material) : IDisposable
         foreach (var (patch, _) in visible)
         {
             var mesh = MeshOf(patch);
+            lights.ApplyReaching(patch.Centre, patch.Radius);
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             Triangles += mesh.TriangleCount;
             DrawCalls++;

@@ -19,7 +19,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Material material;
     private readonly WorldBatch batch;
     private readonly ModelLibrary library = new();
-    private readonly int lightDirLoc, viewPosLoc, ambientLoc, keyLightLoc, fogColorLoc, fogRangeLoc, lightCountLoc, lightPosLoc, lightColorLoc;
+    private readonly int lightDirLoc, viewPosLoc, ambientLoc, keyLightLoc, fogColorLoc, fogRangeLoc;
 
     private readonly List<Visual> visuals = [];
     private readonly List<Collider> colliders = [];
@@ -31,9 +31,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly StaticGeometry still = new();
     private readonly StaticMeshes stillMeshes;
     private readonly HashSet<GameObject> faded = [], cut = [];
-    private readonly Vector3[] lightPositions = new Vector3[Shaders.MaxLights];
-    private readonly Vector4[] lightColours = new Vector4[Shaders.MaxLights];
-    private readonly float[] lightDistances = new float[Shaders.MaxLights];
+    private readonly SceneLights sceneLights;
 
     public WorldRenderer()
     {
@@ -48,9 +46,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         keyLightLoc = Raylib.GetShaderLocation(shader, "keyLight");
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
-        lightCountLoc = Raylib.GetShaderLocation(shader, "lightCount");
-        lightPosLoc = Raylib.GetShaderLocation(shader, "lightPos");
-        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
+        sceneLights = new SceneLights(shader);
     }
 
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
@@ -106,7 +102,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         CollectionsMarshal.AsSpan(near).Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (state, _) in near) batch.Add(state.Mesh, state.Model, state.Tint, state.Emissive, 1);
         batch.Flush();
-        stillMeshes.Draw(still, frustum, eye);
+        stillMeshes.Draw(still, frustum, eye, sceneLights);
+        sceneLights.ApplyAll();
         foreach (var v in visuals)
             if (v.panelLines && v.shape == VisualShape.Box && v.model.Length == 0) DrawPanelLines(v);
 
@@ -188,36 +185,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(shader, fogRangeLoc, range, ShaderUniformDataType.Vec2);
 
         world.FindObjectsOfType(lights);
-        int n = NearestLights(focus);
-        Raylib.SetShaderValue(shader, lightCountLoc, n, ShaderUniformDataType.Int);
-        if (n == 0) return;
-        Raylib.SetShaderValueV(shader, lightPosLoc, lightPositions, ShaderUniformDataType.Vec3, n);
-        Raylib.SetShaderValueV(shader, lightColorLoc, lightColours, ShaderUniformDataType.Vec4, n);
-    }
-
-    // The few lights nearest the focus, kept sorted by insertion (no allocation).
-    private int NearestLights(Vector3 focus)
-    {
-        int n = 0;
-        foreach (var l in lights)
-        {
-            var at = l.transform.position;
-            float d = Vector3.DistanceSquared(at, focus) - l.range * l.range;
-            int slot = n < Shaders.MaxLights ? n++ : Shaders.MaxLights;
-            if (slot == Shaders.MaxLights && d >= lightDistances[slot - 1]) continue;
-            if (slot == Shaders.MaxLights) slot--;
-            while (slot > 0 && lightDistances[slot - 1] > d)
-            {
-                lightDistances[slot] = lightDistances[slot - 1];
-                lightPositions[slot] = lightPositions[slot - 1];
-                lightColours[slot] = lightColours[slot - 1];
-                slot--;
-            }
-            lightDistances[slot] = d;
-            lightPositions[slot] = ToRaylib.Point(at);
-            lightColours[slot] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, MathF.Max(l.range, 0.1f));
-        }
-        return n;
+        sceneLights.Gather(lights, focus);
+        sceneLights.ApplyAll();
     }
 
     // A camera pushed against a wall can end up inside the player's body; drawing it would fill the screen.

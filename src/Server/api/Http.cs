@@ -51,8 +51,7 @@ internal static class Http
         if (reply.Value is { } value)
         {
             http.Response.StatusCode = StatusCodes.Status200OK;
-            http.Response.ContentType = "application/json";
-            return JsonSerializer.SerializeAsync(http.Response.Body, value, info, http.RequestAborted);
+            return WriteJson(http, JsonSerializer.SerializeToUtf8Bytes(value, info));
         }
         if (reply.RetryAfter is { } wait)
         {
@@ -64,8 +63,15 @@ internal static class Http
     public static Task WriteFailure(HttpContext http, int status, BackendError error)
     {
         http.Response.StatusCode = status;
+        return WriteJson(http, JsonSerializer.SerializeToUtf8Bytes(error, BackendJsonContext.Default.BackendError));
+    }
+
+    /// <summary>Answers are small: written whole with their length, in one write rather than as a chunked stream.</summary>
+    private static Task WriteJson(HttpContext http, byte[] json)
+    {
         http.Response.ContentType = "application/json";
-        return JsonSerializer.SerializeAsync(http.Response.Body, error, BackendJsonContext.Default.BackendError, http.RequestAborted);
+        http.Response.ContentLength = json.Length;
+        return http.Response.Body.WriteAsync(json, http.RequestAborted).AsTask();
     }
 
     public static string Seconds(TimeSpan wait) => Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);

@@ -47,6 +47,10 @@ public static class ServerCommandLine
             {
                 return Fail($"{Backend.Purchases.PurchaseKeys.EnvironmentVariable}: {e.Message}");
             }
+            if (purchaseKey is null)
+            {
+                Console.Error.WriteLine($"{Backend.Purchases.PurchaseKeys.EnvironmentVariable} is not set: store purchases and advert prizes are refused");
+            }
             var service = stores.OpenService(parse, new BackendServiceOptions
             {
                 SessionLifetime = TimeSpan.FromHours(parse.GetValue(sessionHours)),

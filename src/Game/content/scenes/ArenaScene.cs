@@ -71,9 +71,12 @@ public static class ArenaScene
             var canvas = Ui.Canvas(world, "HudCanvas");
             LevelHud.HealthBars(canvas);
 
-            gameManager.CFAttackButton = Ui.Panel(canvas, "AttackButton", Ui.BottomRight, new Vector2(-24, -24), new Vector2(150, 56), Ui.AccentDark);
+            // As in a level: the touch buttons show only when the settings ask for them.
+            var touch = Ui.Rect(canvas, "TouchButtons", Ui.TopLeft, Vector2.Zero, Vector2.Zero).Stretch().gameObject;
+            canvas.AddComponent<TouchButtonsSetting>().buttons = [touch];
+            gameManager.CFAttackButton = Ui.Panel(touch, "AttackButton", Ui.BottomRight, new Vector2(-24, -24), new Vector2(150, 56), Ui.AccentDark);
             Ui.Fill(gameManager.CFAttackButton, "Attack", 18, bold: true);
-            gameManager.CFSwapButton = Ui.Panel(canvas, "SwapButton", Ui.BottomRight, new Vector2(-190, -24), new Vector2(120, 56), Ui.AccentDark);
+            gameManager.CFSwapButton = Ui.Panel(touch, "SwapButton", Ui.BottomRight, new Vector2(-190, -24), new Vector2(120, 56), Ui.AccentDark);
             Ui.Fill(gameManager.CFSwapButton, "Swap", 18, bold: true);
 
             // The found-item windows, hidden until a drop is touched.

@@ -11,8 +11,9 @@ public static class MainMenuScene
     public static readonly int[] CardDifficulties = [0, 1, 4, 8, 12, 16, 20];
 
     /// <summary>What the two buttons of a card do and how more cards appear, under the cards.</summary>
-    public const string CardHelp = "RANKED: the run counts for rewards and your highest difficulty (5 energy once you have reached 11). " +
-        "PLAY: a practice run, no rewards. A new card unlocks when your highest difficulty reaches its own.";
+    public static readonly string CardHelp =
+        $"RANKED: earns level rewards (from difficulty 4) and score, and raises your highest difficulty; {levelSelect.RankedEnergyCost} energy once you have reached {levelSelect.FreeRankedBelow}. " +
+        "PLAY: practice, with no level rewards and no score. A card unlocks when your highest difficulty reaches the card's own.";
 
     public static readonly string[] TabNames = ["LevelsTab", "CollectionTab", "ParagonTab", "StoreTab", "SettingsTab", "AccountTab"];
 

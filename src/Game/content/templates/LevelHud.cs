@@ -74,7 +74,10 @@ public static class LevelHud
         var enemyHp = enemyBar.gameObject.AddComponent<HPBar>();
         enemyHp.isEnemySlider = true;
         enemyHp.elementalColors = colours;
-        // Children of the bar, above it: the movement shows and hides the bar, and they go with it.
+        // Children of the bar, above it: the movement shows and hides the bar, and they go with it. A dark
+        // backing keeps the element-coloured name readable over a bright fight.
+        var backing = Ui.Panel(enemyBar.gameObject, "TargetBacking", Ui.Top, new Vector2(0, -56), new Vector2(440, 54), new Color(0.02f, 0.03f, 0.05f, 0.6f), 8);
+        backing.GetComponent<Image>()!.raycastTarget = false;
         enemyHp.enemyName = Ui.Label(enemyBar.gameObject, "TargetName", "", Ui.Top, new Vector2(0, -52), new Vector2(420, 28), 20, bold: true);
         enemyHp.enemyDescription = Ui.Label(enemyBar.gameObject, "TargetDescription", "", Ui.Top, new Vector2(0, -26), new Vector2(420, 22), 15, color: Ui.Muted);
     }

@@ -55,8 +55,8 @@ public static class LevelWindows
         var control = reroll.AddComponent<rerollRoulette>();
         control.upgradeScript = screen;
         control.rerollText = Ui.Label(reroll, "RerollText", "", Ui.Top, new Vector2(0, 2), new Vector2(290, 24), 14, color: Ui.Muted);
-        Ui.Button(reroll, "RerollButton", "Reroll (30 CC)", Ui.BottomLeft, new Vector2(8, -4), new Vector2(160, 38), control.rerollPressed, fontSize: 16);
-        var freeReroll = Ui.Button(reroll, "AdReroll", "Free (advert)", Ui.BottomRight, new Vector2(-8, -4), new Vector2(120, 38), () => { }, fontSize: 14);
+        Ui.Button(reroll, "RerollButton", "Reroll (30 CC)", Ui.BottomLeft, new Vector2(8, -5), new Vector2(150, 38), control.rerollPressed, fontSize: 16);
+        var freeReroll = Ui.Button(reroll, "AdReroll", "Free (advert)", Ui.BottomRight, new Vector2(-8, -5), new Vector2(126, 38), () => { }, fontSize: 14);
         freeReroll.gameObject.AddComponent<AdReward>().rerollRoulette = control;
 
         var confirm = Ui.Panel(panel, "Confirm", Ui.BottomRight, new Vector2(-30, -30), new Vector2(330, 70), Ui.PanelColor, 10);

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Gridfall.Engine;
+using Raylib_cs;
+
+namespace Gridfall.Desktop.Render;
+
+/// <summary>
+/// The point lights a frame is lit by (the few nearest the player) and the lit shader's uniforms for them.
+/// A part of the world drawn on its own gets only the lights that reach it: every pixel pays for every
+/// light in the list, and a light that cannot reach a pixel adds nothing to it.
+/// </summary>
+public sealed class SceneLights(Shader shader)
+{
+    private readonly int countLoc = Raylib.GetShaderLocation(shader, "lightCount");
+    private readonly int positionLoc = Raylib.GetShaderLocation(shader, "lightPos");
+    private readonly int colourLoc = Raylib.GetShaderLocation(shader, "lightColor");
+
+    // Positions in engine space; colours carry one over the range squared in w (what the shader takes).
+    private readonly Vector3[] positions = new Vector3[Shaders.MaxLights];
+    private readonly Vector4[] colours = new Vector4[Shaders.MaxLights];
+    private readonly float[] ranges = new float[Shaders.MaxLights];
+    private readonly float[] distances = new float[Shaders.MaxLights];
+    private readonly Vector3[] shaderPositions = new Vector3[Shaders.MaxLights];
+    private readonly Vector4[] shaderColours = new Vector4[Shaders.MaxLights];
+    private readonly int[] picked = new int[Shaders.MaxLights];
+    private int count;
+
+    /// <summary>Keeps the lights nearest <paramref name="focus"/> (engine space), sorted by insertion without allocating.</summary>
+    public void Gather(List<PointLight> lights, Vector3 focus)
+    {
+        count = 0;
+        foreach (var l in lights)
+        {
+            var at = l.transform.position;
+            float d = Vector3.DistanceSquared(at, focus) - l.range * l.range;
+            int slot = count < Shaders.MaxLights ? count++ : Shaders.MaxLights;
+            if (slot == Shaders.MaxLights && d >= distances[slot - 1]) continue;
+            if (slot == Shaders.MaxLights) slot--;
+            while (slot > 0 && distances[slot - 1] > d)
+            {
+                distances[slot] = distances[slot - 1];
+                positions[slot] = positions[slot - 1];
+                colours[slot] = colours[slot - 1];
+                ranges[slot] = ranges[slot - 1];
+                slot--;
+            }
+            float range = MathF.Max(l.range, 0.1f);
+            distances[slot] = d;
+            positions[slot] = at;
+            ranges[slot] = range;
+            colours[slot] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, 1f / (range * range));
+        }
+    }
+
+    /// <summary>Every gathered light, for what may stand anywhere.</summary>
+    public void ApplyAll()
+    {
+        for (int i = 0; i < count; i++) picked[i] = i;
+        Apply(count);
+    }
+
+    /// <summary>Only the gathered lights that reach a sphere (engine space).</summary>
+    public void ApplyReaching(Vector3 centre, float radius) => Apply(Reaching(positions.AsSpan(0, count), ranges, centre, radius, picked));
+
+    /// <summary>
+    /// Writes into <paramref name="picked"/> the indexes of the lights whose range reaches the sphere, and
+    /// returns how many: a light farther than its range from every point of the sphere lights none of them.
+    /// </summary>
+    public static int Reaching(ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> ranges, Vector3 centre, float radius, Span<int> picked)
+    {
+        int n = 0;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            float reach = ranges[i] + radius;
+            if (Vector3.DistanceSquared(positions[i], centre) < reach * reach) picked[n++] = i;
+        }
+        return n;
+    }
+
+    private void Apply(int n)
+    {
+        Raylib.SetShaderValue(shader, countLoc, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        for (int i = 0; i < n; i++)
+        {
+            shaderPositions[i] = ToRaylib.Point(positions[picked[i]]);
+            shaderColours[i] = colours[picked[i]];
+        }
+        Raylib.SetShaderValueV(shader, positionLoc, shaderPositions, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(shader, colourLoc, shaderColours, ShaderUniformDataType.Vec4, n);
+    }
+}
