@@ -86,6 +86,30 @@ public class LabAggregationTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_game_with_its_executable_beside_it_starts_by_that_and_one_without_through_dotnet(bool executable)
+    {
+        var folder = Directory.CreateTempSubdirectory("lab-launch-").FullName;
+        try
+        {
+            string dll = Path.Combine(folder, "Gridfall.Desktop.dll");
+            File.WriteAllText(dll, "");
+            string exe = Path.Combine(folder, "Gridfall.Desktop" + (OperatingSystem.IsWindows() ? ".exe" : ""));
+            if (executable) File.WriteAllText(exe, "");
+
+            var start = new RunLauncher(dll, 1, TimeSpan.FromMinutes(1)).StartInfo(LabProfile.Parse("fresh"), 4, 7);
+
+            Assert.Equal(executable ? exe : "dotnet", start.FileName);
+            Assert.Equal(executable ? "--headless" : dll, start.ArgumentList[0]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("paragon")]
     [InlineData("paragon-1")]
     [InlineData("stand")]

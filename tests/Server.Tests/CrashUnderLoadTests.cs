@@ -8,8 +8,8 @@ namespace Gridfall.Server.Tests;
 /// <summary>kill -9 of the server in the middle of a load run leaves every balance equal to its ledger.</summary>
 public sealed class CrashUnderLoadTests(PostgresServer postgres)
 {
-    private const int Accounts = 8;
-    private const int Clients = 24;
+    private const int Accounts = 16;
+    private const int Clients = 64;
     private const int MaxCallsPerClient = 2_000;
 
     // Each call either commits whole (balances and ledger rows together) or not at all. The server holds rewards to

@@ -8,7 +8,8 @@ namespace Gridfall.Game.Content;
 /// <summary>
 /// A test room for the engine's parts, opened with --scene sandbox: an emitter sprays particles at a
 /// wall where they flash, a body falls onto the floor, and an agent walks around the wall to where the
-/// floor is clicked. A row of the game's pick-ups stands at the front, on show (they cannot be taken).
+/// floor is clicked. A row of the game's pick-ups stands at the front, on show (they cannot be taken), and
+/// an explosion and a nova go off in turn beside the wall.
 /// </summary>
 public static class SandboxScene
 {
@@ -50,6 +51,10 @@ public static class SandboxScene
         director.agent = agent;
         director.floor = floor;
         director.crate = crate;
+        var blasts = world.CreateObject("Blasts");
+        blasts.transform.position = BlastPoint;
+        director.explosion = Emitters.BigExplosion(blasts);
+        director.nova = Emitters.NovaRing(blasts, "Nova", ElementLook.Colour(5), "nova");
 
         var canvas = Ui.Canvas(world, "SandboxCanvas");
         Ui.Label(canvas, "Title", "Sandbox", Ui.TopLeft, new Vector2(24, 16), new Vector2(400, 40), 30, TextAlign.Left, Ui.Accent, bold: true);
@@ -76,6 +81,8 @@ public static class SandboxScene
         trim.transform.SetParent(crate.transform, false);
         return crate.AddComponent<Rigidbody>();
     }
+
+    public static readonly Vector3 BlastPoint = new(2.5f, 1, 0.5f);
 
     public static readonly Vector3 PickupRow = new(-4.5f, 0.8f, -4.5f);
 
@@ -153,6 +160,12 @@ public sealed class SandboxDirector : Component
     public GameObject? floor;
     public Rigidbody? crate;
     public GameObject? marker;
+    public ParticleSystem? explosion, nova;
+
+    /// <summary>Seconds between the explosion and the nova, which go off in turn.</summary>
+    public float blastEvery = 1.5f;
+    private float nextBlast = 1;
+    private int blasts;
 
     public float dropEvery = 6f;
     private float nextDrop;
@@ -182,6 +195,12 @@ public sealed class SandboxDirector : Component
                     marker.SetActive(true);
                 }
             }
+
+        if (Time.time >= nextBlast)
+        {
+            nextBlast += blastEvery;
+            (blasts++ % 2 == 0 ? explosion : nova)?.Play();
+        }
 
         if (crate != null && Time.time >= nextDrop)
         {

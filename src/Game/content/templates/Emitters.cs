@@ -32,10 +32,18 @@ public static class Emitters
         return ps;
     }
 
+    /// <summary>The big burst of an explosive hit.</summary>
+    public static ParticleSystem BigExplosion(GameObject parent) =>
+        Burst(parent, "BigExplosion", new Color(1f, 0.5f, 0.1f), 60, 10, 0.5f, 0.9f, "bigExplosion");
+
+    /// <summary>A nova's ring of particles, on its own: what it looks like.</summary>
+    public static ParticleSystem NovaRing(GameObject parent, string name, Color color, string clip) =>
+        Burst(parent, name, color, 150, 12, 0.8f, 0.35f, clip);
+
     /// <summary>A nova: a ring of particles whose hits spawn chain impacts dealing nova damage.</summary>
     public static ParticleSystem Nova(GameObject parent, string name, Color color, Template impact, string clip)
     {
-        var ps = Burst(parent, name, color, 150, 12, 0.8f, 0.35f, clip);
+        var ps = NovaRing(parent, name, color, clip);
         ps.collisionEnabled = true;
         ps.collidesWith = GameLayers.PlayerShots;
         var controller = ps.gameObject.AddComponent<particleController>();

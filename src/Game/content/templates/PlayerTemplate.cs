@@ -92,7 +92,7 @@ public static class PlayerTemplate
         directory.fireExplosion = Emitters.Burst(fx, "fireExplosion", EffectTemplates.FireColour, 30, 7, 0.4f, 0.35f, "fireExplosion");
         directory.impactFire = Emitters.Burst(fx, "impactFire", EffectTemplates.FireColour, 16, 3, 0.5f, 0.3f, "impactFire");
         directory.strikeLightning = Emitters.Burst(fx, "strikeLightning", new Color(0.75f, 0.9f, 1f), 24, 14, 0.25f, 0.2f, "lightning");
-        directory.BigExplosion = Emitters.Burst(fx, "BigExplosion", new Color(1f, 0.7f, 0.2f), 60, 10, 0.5f, 0.5f, "bigExplosion");
+        directory.BigExplosion = Emitters.BigExplosion(fx);
         directory.impactExplosion = Emitters.Burst(fx, "impactExplosion", new Color(1f, 0.6f, 0.15f), 20, 6, 0.35f, 0.35f, "explosion");
         directory.novaLightning = Emitters.Nova(fx, "novaLightning", new Color(0.75f, 0.9f, 1f), effects.Impact, "nova");
         directory.novaRingGreen = Emitters.Nova(fx, "novaRingGreen", ElementLook.Colour(2), effects.Impact, "nova");
