@@ -76,7 +76,7 @@ public sealed class Renderer : IDisposable
         uiRenderer.DrawLabels(world, view.Camera, screenW, screenH);
         uiRenderer.Draw(world);
         if (onScreen is { visible: true }) uiRenderer.DrawOnScreenControls(onScreen, new Vector2(screenW, screenH));
-        if (Debug.Enabled) uiRenderer.DrawCaption($"Debug view (F3) · {Debug.Summary} · {worldRenderer.ParticleCount} particles", new Vector2(12, screenH - 30));
+        if (Debug.Enabled) uiRenderer.DrawCaption($"Debug view (F3) · {Debug.Summary} · {worldRenderer.ParticleCount} particles · scene at {view.RenderScale * 100:0} %", new Vector2(12, screenH - 30));
         if (pendingScreenshot is { } file)
         {
             pendingScreenshot = null;
