@@ -1,66 +1,58 @@
-using System.Diagnostics;
-using System.Numerics;
-using Raylib_cs;
+using System.CommandLine;
+using System.Globalization;
+using Gridfall.Window.Bench;
 
-// The bare raylib loop the game's window is measured against: the primitives of a full fight (a walled
-// hall, 50 fighters of eight plain meshes each, 400 glowing particles) drawn the plain way, one DrawMesh
-// per part with raylib's default shader, straight to the window, no post-processing.
-// Run under xvfb-run: dotnet run -c Release --project bench/Window.Bench -- [frames]
-int frames = args.Length > 0 && int.TryParse(args[0], out int f) && f > 10 ? f : 600;
-if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
+// The game's window against a bare raylib loop drawing the same primitives, both at 1280×720, back to back:
+// the bare loop, then the game's 50-enemy fight with bloom on and with bloom off. Run under xvfb-run:
+// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Window.Bench -- --game-seconds 20
+var frames = new Option<int>("--frames") { Description = "Frames of the bare loop", DefaultValueFactory = _ => 600 };
+var gameSeconds = new Option<float>("--game-seconds") { Description = "Game time of each run of the game; 0 runs the bare loop alone", DefaultValueFactory = _ => 20 };
+var repository = new Option<string?>("--repository") { Description = "Tree whose game is measured (default: the one this program is in), to compare two trees back to back" };
+var root = new RootCommand("Frame times of the game's window and of a bare raylib loop") { frames, gameSeconds, repository };
+root.SetAction(parse => Run(Math.Max(parse.GetValue(frames), 60), parse.GetValue(gameSeconds), parse.GetValue(repository)));
+return root.Parse(args).Invoke();
+
+static int Run(int frames, float gameSeconds, string? tree)
 {
-    Console.Error.WriteLine("no display: run under xvfb-run");
-    return 1;
-}
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.InitWindow(1280, 720, "bare raylib loop");
-var cube = Raylib.GenMeshCube(1, 1, 1);
-var sphere = Raylib.GenMeshSphere(0.5f, 10, 10);
-var cylinder = Raylib.GenMeshCylinder(0.5f, 1, 10);
-var material = Raylib.LoadMaterialDefault();
-var camera = new Camera3D(new Vector3(0, 5, -14), new Vector3(0, 1, 4), Vector3.UnitY, 60, CameraProjection.Perspective);
-var times = new List<double>(frames);
-var clock = Stopwatch.StartNew();
-for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
-{
-    float t = frame / 60f;
-    Raylib.BeginDrawing();
-    Raylib.ClearBackground(new Color(8, 10, 16, 255));
-    Raylib.BeginMode3D(camera);
-    Draw(cube, material, new Vector3(0, -0.5f, 0), new Vector3(36, 1, 40), Color.DarkGray);
-    for (int w = 0; w < 40; w++)
-        Draw(cube, material, new Vector3(-18 + (w % 10) * 4, 1.5f, -20 + (w / 10) * 13), new Vector3(1.5f, 3, 1.5f), Color.Gray);
-    for (int e = 0; e < 50; e++)
+    if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
     {
-        var at = new Vector3(-14 + (e % 10) * 3 + MathF.Sin(t + e), 1, (e / 10) * 4 + MathF.Cos(t + e));
-        var tint = new Color(80 + e * 3, 200 - e * 2, 255, 255);
-        Draw(cylinder, material, at - new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1), tint);
-        Draw(sphere, material, at + new Vector3(0, 0.5f, 0), Vector3.One, tint);
-        Draw(sphere, material, at - new Vector3(0, 0.5f, 0), Vector3.One, tint);
-        Draw(cube, material, at + new Vector3(0, 1.3f, 0), new Vector3(0.4f, 0.4f, 0.4f), tint);
-        Draw(cube, material, at + new Vector3(0, 0.55f, 0.42f), new Vector3(0.45f, 0.12f, 0.08f), Color.White);
-        Draw(cube, material, at + new Vector3(-0.6f, 0, 0), new Vector3(0.18f, 0.7f, 0.18f), Color.DarkGray);
-        Draw(cube, material, at + new Vector3(0.6f, 0, 0), new Vector3(0.18f, 0.7f, 0.18f), Color.DarkGray);
-        Draw(cylinder, material, at + new Vector3(0.6f, -0.7f, 0), new Vector3(0.16f, 0.7f, 0.16f), tint);
+        Console.Error.WriteLine("no display: run under xvfb-run");
+        return 1;
     }
-    for (int p = 0; p < 400; p++)
-        Raylib.DrawBillboard(camera, default, new Vector3(-14 + (p % 40) * 0.7f, 1 + (p % 3), (p / 40) * 2f + (t * 10 % 4)), 0.2f, Color.SkyBlue);
-    Raylib.EndMode3D();
-    Raylib.EndDrawing();
-    times.Add(clock.Elapsed.TotalMilliseconds);
-    clock.Restart();
+    // The machine may be shared: every figure goes with the load it was measured under.
+    Console.WriteLine($"load average {Load()}");
+    double bare = BareLoop.Run(frames);
+    Console.WriteLine($"load average {Load()}");
+    if (gameSeconds <= 0) return 0;
+    string? repository = tree ?? FindRepository();
+    if (repository is null || !Directory.Exists(Path.Combine(repository, "src", "Desktop")))
+    {
+        Console.Error.WriteLine("no tree with src/Desktop found: give it with --repository");
+        return 1;
+    }
+    int failed = 0;
+    foreach (bool bloom in new[] { true, false })
+    {
+        if (GameRun.Run(repository, bloom, gameSeconds) is not { } median)
+        {
+            failed++;
+            continue;
+        }
+        Console.WriteLine($"load average {Load()}");
+        Console.WriteLine($"ratio game (bloom {(bloom ? "on" : "off")}) / bare: {(median / bare).ToString("0.0", CultureInfo.InvariantCulture)}");
+    }
+    return failed == 0 ? 0 : 1;
 }
-Raylib.UnloadMesh(cube);
-Raylib.UnloadMesh(sphere);
-Raylib.UnloadMesh(cylinder);
-Raylib.CloseWindow();
-// The first frames carry the driver's start-up; the steady state is what compares.
-var steady = times.Skip(times.Count / 6).Order().ToList();
-Console.WriteLine($"bare-raylib: frames {steady.Count}, median {steady[steady.Count / 2]:0.###} ms, p99 {steady[(int)(steady.Count * 0.99)]:0.###} ms");
-return 0;
 
-static void Draw(Mesh mesh, Material material, Vector3 at, Vector3 scale, Color colour)
+static string Load()
 {
-    unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = colour; }
-    Raylib.DrawMesh(mesh, material, Raymath.MatrixMultiply(Raymath.MatrixScale(scale.X, scale.Y, scale.Z), Raymath.MatrixTranslate(at.X, at.Y, at.Z)));
+    try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+    catch (IOException) { return "unknown"; }
+}
+
+static string? FindRepository()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        if (Directory.Exists(Path.Combine(dir.FullName, "src", "Desktop"))) return dir.FullName;
+    return null;
 }

@@ -55,9 +55,10 @@ public static class WindowLoop
                 world.Screen.height = Raylib.GetScreenHeight();
                 world.Application.NotifyFocus(Raylib.IsWindowFocused());
 
-                bool submitted = ReadInput(world, controls, clicks.Apply(RaylibInputReader.Read(), world), navigator);
-                // What the keyboard types goes to the focused text field.
-                TextEntry.Feed(world, controls.Raw);
+                // What the keyboard types goes to the focused text field first, in the order it was typed; the keys
+                // the field took (Tab, Enter, the editing keys) are not the menus' or the game's as well.
+                var input = TextEntry.Feed(world, clicks.Apply(RaylibInputReader.Read(), world));
+                bool submitted = ReadInput(world, controls, input, navigator);
                 // The bot plays in place of the keyboard; the window's own keys (screenshot, debug view) still work.
                 autoplay?.FrameUpdate();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();

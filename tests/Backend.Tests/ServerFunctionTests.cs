@@ -121,6 +121,45 @@ public abstract class ServerFunctionTests : IDisposable
     }
 
     [Fact]
+    public void Every_change_to_an_item_is_seen_by_the_next_inventory_read_and_a_rolled_back_one_is_not()
+    {
+        string Level(string id) => backend.Inventory(player).Inventory.Single(i => i.ItemInstanceId == id).CustomData["itemLevel"];
+        var first = backend.Grant(player);
+        Assert.Equal("1", Level(first));
+        var second = backend.Grant(player);
+        Assert.Equal([first, second], backend.Inventory(player).Inventory.Select(i => i.ItemInstanceId));
+
+        backend.Give(player, "SC", 5);
+        backend.Run(player, "upgradeItem", new() { ["itemID"] = first, ["itemLevel"] = 2, ["itemPrice"] = 3 });
+        Assert.Equal("2", Level(first));
+
+        // A write that fails after changing an item leaves the inventory as it was.
+        Assert.Throws<InvalidOperationException>(() => backend.Store.Write<int>(tx =>
+        {
+            tx.SetItemData(first, "itemLevel", "9");
+            throw new InvalidOperationException("fails after the change");
+        }));
+        Assert.Equal("2", Level(first));
+
+        // Another connection to the same database (another program, a restored file) is seen as well.
+        using (var connection = backend.OpenConnection())
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "UPDATE item_data SET value = '5' WHERE instance_id = @id AND key = 'itemLevel';";
+            var id = command.CreateParameter();
+            id.ParameterName = "@id";
+            id.Value = first;
+            command.Parameters.Add(id);
+            Assert.Equal(1, command.ExecuteNonQuery());
+        }
+        Assert.Equal("5", Level(first));
+
+        // A level-5 item sells for 6.
+        backend.Run(player, "sellItem", new() { ["itemID"] = first, ["itemPrice"] = 6 });
+        Assert.Equal(second, Assert.Single(backend.Inventory(player).Inventory).ItemInstanceId);
+    }
+
+    [Fact]
     public void Selling_removes_the_item_and_credits_coins()
     {
         var first = backend.Grant(player);

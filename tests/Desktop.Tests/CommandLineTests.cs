@@ -9,6 +9,7 @@ public sealed class CommandLineTests
     [InlineData("no display: run under xvfb-run, or use --headless", "--scene", "sandbox")]
     [InlineData("--click-every needs a number of seconds above 0, not '0'", "--click-every", "0")]
     [InlineData("--advert-failure-rate needs a share from 0 to 1 (such as 0.25), not '1.5'", "--advert-failure-rate", "1.5")]
+    [InlineData("--store-consume-failure-rate needs a share from 0 to 1 (such as 0.25), not '-1'", "--store-consume-failure-rate", "-1")]
     [InlineData("--seed needs a whole number from 0 to 18446744073709551615, not 'x'", "--seed", "x")]
     [InlineData("--seed needs a whole number from 0 to 18446744073709551615, not '-3'", "--seed", "-3")]
     [InlineData("--after needs a number of seconds, 0 or more, not '1e39'", "--after", "1e39")]

@@ -49,10 +49,46 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>The private X server a run is on, for tools that send it input.</summary>
+    public sealed record Display(string Name, string AuthorityFile);
+
+    private const string DisplayLine = "gridfall-test-display ";
+
+    /// <summary>
+    /// Runs the game under a private X server; when the game writes a line holding <paramref name="trigger"/>,
+    /// <paramref name="input"/> starts, given the server to send its input to. Its failure fails the run.
+    /// </summary>
+    public static async Task<Result> RunWindowedWithInput(Func<Display, Task> input, string trigger, params string[] args)
+    {
+        var auth = Path.Combine(Path.GetTempPath(), $"gridfall-xauth-{Guid.NewGuid():N}");
+        string? display = null;
+        Task? sending = null;
+        try
+        {
+            // A shell inside the server says which display it is, then becomes the game.
+            var result = await Run(XvfbRun ?? throw new InvalidOperationException("no xvfb-run"),
+                ["-a", "-f", auth, "-s", "-screen 0 1280x720x24", "sh", "-c", $"echo \"{DisplayLine}$DISPLAY\"; exec dotnet exec \"$0\" \"$@\"", Dll, .. args],
+                keepDisplay: true, onLine: line =>
+                {
+                    if (line.StartsWith(DisplayLine, StringComparison.Ordinal)) display = line[DisplayLine.Length..].Trim();
+                    else if (sending is null && display is not null && line.Contains(trigger, StringComparison.Ordinal))
+                        sending = input(new Display(display, auth));
+                });
+            if (sending is null) throw new InvalidOperationException($"the game never wrote '{trigger}':\n{result.Output}");
+            await sending;
+            return result;
+        }
+        finally
+        {
+            File.Delete(auth);
+        }
+    }
+
     /// <summary>Runs the game with no display at all.</summary>
     public static Task<Result> RunBare(params string[] args) => Run("dotnet", ["exec", Dll, .. args], keepDisplay: false);
 
-    private static async Task<Result> Run(string file, string[] args, bool keepDisplay, IReadOnlyDictionary<string, string>? environment = null)
+    private static async Task<Result> Run(string file, string[] args, bool keepDisplay, IReadOnlyDictionary<string, string>? environment = null,
+        Action<string>? onLine = null)
     {
         var start = new ProcessStartInfo(file)
         {
@@ -77,9 +113,18 @@ public static class DesktopApp
             {
                 output.AppendLine(e.Data);
                 stdout.AppendLine(e.Data);
+                onLine?.Invoke(e.Data);
             }
         };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+                onLine?.Invoke(e.Data);
+            }
+        };
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -97,7 +142,7 @@ public static class DesktopApp
         lock (output) return new Result(process.ExitCode, output.ToString()) { Stdout = stdout.ToString() };
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {

@@ -132,4 +132,22 @@ public sealed class MenuWalkTests : IDisposable
         Tap(Escape);
         Assert.Equal(1, world.Time.timeScale);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void From_the_store_tab_through_the_checkout_to_a_consumed_purchase_with_one_device(bool gamepad)
+    {
+        pad = gamepad;
+        FocusOn("StoreTab");
+        Tap(gamepad ? PadA : Enter);
+        FocusOn("Buy", "Product2");
+        Tap(gamepad ? PadA : Enter);
+        Assert.True(world.Find("Checkout")!.activeInHierarchy);
+        FocusOn("Pay");
+        Tap(gamepad ? PadA : Enter);
+        Assert.Null(world.Find("Checkout"));
+        // Paid, consumed and on its way to the backend (whose answer comes from another thread here).
+        Assert.Contains("Consume success for com.gridfall.game.2_cybercoins", world.FindObjectsOfType<popup>().Select(p => p.notification!.text));
+    }
 }

@@ -38,6 +38,18 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public async Task A_products_buy_button_on_the_store_tab_opens_the_checkout_over_the_menu()
+    {
+        var (shot, output) = await Screenshot(2.5f, "--click", "StoreTab", "--click", "Product3/Buy");
+        Assert.Contains("scripted click on 'Product3/Buy'", output);
+        Assert.Contains("Buy button is clicked.", output);
+        // The checkout's light card in the middle of the dimmed menu, its price in dark figures on it.
+        Assert.True(shot.Count((r, g, b) => r > 225 && g > 225 && b > 230, 340, 190, 940, 450) > 100_000, "no checkout card in the middle");
+        Assert.True(shot.Count((r, g, b) => r < 60 && g < 60 && b < 70, 520, 340, 760, 400) > 1_000, "the price is not drawn on the card");
+        Assert.True(shot.Count(Accent, 32, 20, 392, 76) < 100, "the menu behind is not dimmed");
+    }
+
+    [Fact]
     public async Task Clicking_a_cards_play_button_opens_the_level()
     {
         var (shot, output) = await Screenshot(1.5f, "--click", "Card0/Unranked");

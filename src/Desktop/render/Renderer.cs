@@ -63,6 +63,7 @@ public sealed class Renderer : IDisposable
         Raylib.ClearBackground(Background);
         if (offscreen) target.Present(screenW, screenH, view);
         else Draw3D(world, view);
+        GlFlush.Now();
         Feedback.DrawVignette(screenW, screenH);
         uiRenderer.DrawLabels(world, view.Camera, screenW, screenH);
         uiRenderer.Draw(world);

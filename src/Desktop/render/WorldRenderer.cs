@@ -104,6 +104,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         batch.Flush();
         stillMeshes.Draw(still, frustum, eye, sceneLights);
         sceneLights.ApplyAll();
+        // The opaque world is the bulk of the rasterizer's work: let it start while the rest is prepared.
+        GlFlush.Now();
         foreach (var v in visuals)
             if (v.panelLines && v.shape == VisualShape.Box && v.model.Length == 0) DrawPanelLines(v);
 

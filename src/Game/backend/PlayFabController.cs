@@ -58,6 +58,8 @@ public sealed class PlayFabController : AccountPanelActions
     {
         if (debugMsg != null) debugMsg.text = AccountController.DebugMessageValue + "\n\n";
         if (userIdText != null) userIdText.text = "UserID: " + AccountController.userID;
-        if (displayNameText != null) displayNameText.text = AccountController.displayName ?? "";
+        // An account with no name (a device guest, a social login) reads as it does on the boards.
+        if (displayNameText != null)
+            displayNameText.text = AccountController.userID is { } id ? PlayerLabel.Of(AccountController.displayName, id) : AccountController.displayName ?? "";
     }
 }

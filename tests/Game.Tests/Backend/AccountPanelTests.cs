@@ -80,6 +80,8 @@ public sealed class AccountPanelTests : IDisposable
         menu.Game.Frames(3);
         Assert.NotEqual(ace, AccountController.userID);
         Assert.True(menu.Game.Prefs.HasKey(AccountController.FacebookKey));
+        menu.Game.Frames(10);
+        Assert.Equal("Pilot " + AccountController.userID![..6], menu.Label("AccountCard/DisplayName")); // no name of its own
 
         menu.Click("AccountCard/SignOut");
         Assert.Equal(PlayFabController.SocialLoggedOut, menu.Label("AccountCard/DebugMessage"));

@@ -18,6 +18,7 @@ public sealed class SqliteBackendStore : IBackendStore
     public const int WritesPerCheckpoint = 1_000;
 
     private int writesSinceCheckpoint;
+    private readonly InventoryCache inventories = new();
     private readonly string connectionString;
 
     public SqliteBackendStore(string path)
@@ -75,11 +76,12 @@ public sealed class SqliteBackendStore : IBackendStore
         }
     }
 
-    public T Read<T>(Func<IStoreTransaction, T> work) => Run(work, "BEGIN;");
+    public T Read<T>(Func<IStoreTransaction, T> work) => Run(work, "BEGIN;", inventories);
 
     public T Write<T>(Func<IStoreTransaction, T> work)
     {
-        var result = Run(work, "BEGIN IMMEDIATE;");
+        // A write reads what it has written itself, so it neither uses nor fills the cache.
+        var result = Run(work, "BEGIN IMMEDIATE;", null);
         if (Interlocked.Increment(ref writesSinceCheckpoint) >= WritesPerCheckpoint)
         {
             Checkpoint();
@@ -105,13 +107,13 @@ public sealed class SqliteBackendStore : IBackendStore
         SqliteConnection.ClearPool(connection);
     }
 
-    private T Run<T>(Func<IStoreTransaction, T> work, string begin)
+    private T Run<T>(Func<IStoreTransaction, T> work, string begin, InventoryCache? cache)
     {
         using var connection = Open();
         Execute(connection, begin);
         try
         {
-            var result = work(new SqliteStoreTransaction(connection));
+            var result = work(new SqliteStoreTransaction(connection, cache));
             Execute(connection, "COMMIT;");
             return result;
         }

@@ -139,5 +139,15 @@ internal static class SqliteSchema
             state TEXT NOT NULL
         ) STRICT;
         """,
+        """
+        CREATE TABLE inventory_token (token INTEGER NOT NULL) STRICT;
+        INSERT INTO inventory_token (token) VALUES (random());
+        CREATE TRIGGER items_insert_token AFTER INSERT ON items BEGIN UPDATE inventory_token SET token = random(); END;
+        CREATE TRIGGER items_update_token AFTER UPDATE ON items BEGIN UPDATE inventory_token SET token = random(); END;
+        CREATE TRIGGER items_delete_token AFTER DELETE ON items BEGIN UPDATE inventory_token SET token = random(); END;
+        CREATE TRIGGER item_data_insert_token AFTER INSERT ON item_data BEGIN UPDATE inventory_token SET token = random(); END;
+        CREATE TRIGGER item_data_update_token AFTER UPDATE ON item_data BEGIN UPDATE inventory_token SET token = random(); END;
+        CREATE TRIGGER item_data_delete_token AFTER DELETE ON item_data BEGIN UPDATE inventory_token SET token = random(); END;
+        """,
     ];
 }

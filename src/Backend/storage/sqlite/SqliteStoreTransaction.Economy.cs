@@ -57,6 +57,23 @@ internal sealed partial class SqliteStoreTransaction
 
     public IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> GetInventory(string playerId)
     {
+        if (inventories is null)
+        {
+            return ReadInventory(playerId);
+        }
+        // The token is read on the same snapshot as the items, so a kept inventory under it is this snapshot's.
+        var token = (long)Scalar("SELECT token FROM inventory_token;")!;
+        if (inventories.TryGet(playerId, token, out var kept))
+        {
+            return kept;
+        }
+        var items = ReadInventory(playerId);
+        inventories.Keep(playerId, token, items);
+        return items;
+    }
+
+    private IReadOnlyList<(string InstanceId, IReadOnlyDictionary<string, string> CustomData)> ReadInventory(string playerId)
+    {
         // One row per item, its data gathered by SQLite into one JSON object in key order (the primary key's),
         // so a refresh costs a few column reads per item rather than three per data entry.
         using var command = Command(
@@ -73,8 +90,9 @@ internal sealed partial class SqliteStoreTransaction
             // Items carry their four data entries; room for them up front spares a resize.
             var data = new Dictionary<string, string>(4, StringComparer.Ordinal);
             if (!reader.IsDBNull(1)) keys.Fill(data, reader.GetFieldValue<byte[]>(1));
-            items.Add((reader.GetString(0), data));
+            // Read-only views: a kept inventory is handed to every later reader.
+            items.Add((reader.GetString(0), data.AsReadOnly()));
         }
-        return items;
+        return items.AsReadOnly();
     }
 }

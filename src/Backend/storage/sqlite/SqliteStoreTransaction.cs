@@ -3,8 +3,11 @@ using Microsoft.Data.Sqlite;
 
 namespace Gridfall.Backend.Storage.Sqlite;
 
-/// <summary>The store primitives as parameterised SQL on one open transaction.</summary>
-internal sealed partial class SqliteStoreTransaction(SqliteConnection connection) : IStoreTransaction
+/// <summary>
+/// The store primitives as parameterised SQL on one open transaction; a read-only one is given the store's
+/// inventory cache.
+/// </summary>
+internal sealed partial class SqliteStoreTransaction(SqliteConnection connection, InventoryCache? inventories) : IStoreTransaction
 {
     private DbCommand Command(string sql, params (string, object?)[] parameters) => connection.Command(sql, parameters);
     private int Execute(string sql, params (string, object?)[] parameters) => connection.Execute(sql, parameters);

@@ -16,7 +16,8 @@ public static class HeldUpgradesPanel
     public static GameObject Build(GameObject window, IEnumerable<UpgradeData> upgrades)
     {
         // Above the pause window's box: 136 px in landscape, more rows in portrait.
-        var panel = Ui.Panel(window, "HeldUpgrades", Ui.Top, new Vector2(0, 12), new Vector2(980, 136), Ui.PanelLight, 14);
+        // Opaque: it lies over the level's title, which would show through a see-through panel.
+        var panel = Ui.Panel(window, "HeldUpgrades", Ui.Top, new Vector2(0, 12), new Vector2(980, 136), Ui.PanelLight.WithAlpha(1), 14);
         MainMenuScene.Orient(panel, Placement.At(Ui.Top, new Vector2(0, 12), new Vector2(980, 136)),
             Placement.At(Ui.Top, new Vector2(0, 40), new Vector2(680, 300)));
         Ui.Label(panel, "Title", "Upgrades held", Ui.TopLeft, new Vector2(20, 6), new Vector2(400, 26), 18, TextAlign.Left, Ui.Accent, true);
