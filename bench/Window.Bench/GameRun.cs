@@ -11,23 +11,22 @@ namespace Gridfall.Window.Bench;
 internal static partial class GameRun
 {
     /// <summary>The median level frame in ms, or null (with the reason written out) when the run failed.</summary>
-    public static double? Run(string repository, bool bloom, float seconds)
+    public static double? Run(string repository, bool bloom, int renderScale, float seconds)
     {
         string data = Path.Combine(Path.GetTempPath(), $"gridfall-window-bench-{Environment.ProcessId}-{(bloom ? "bloom" : "plain")}");
         if (Directory.Exists(data)) Directory.Delete(data, true);
         Directory.CreateDirectory(data);
         try
         {
-            // Bloom is a stored graphics setting (on in a new profile): make the profile, then turn it off.
-            if (!bloom)
+            // Bloom and the render scale are stored settings: make the profile, then set them (a fixed scale,
+            // so Auto does not change what is measured halfway).
+            if (Game(repository, ["--headless", "--data-dir", data, "--after", "0"], out _, out string made) != 0)
             {
-                if (Game(repository, ["--headless", "--data-dir", data, "--after", "0"], out _, out string made) != 0)
-                {
-                    Console.Error.WriteLine($"the profile could not be made: {LastLine(made)}");
-                    return null;
-                }
-                File.WriteAllText(Path.Combine(data, "preferences.json"), """{"Ints": {"Bloom": 0}}""");
+                Console.Error.WriteLine($"the profile could not be made: {LastLine(made)}");
+                return null;
             }
+            File.WriteAllText(Path.Combine(data, "preferences.json"),
+                $$$"""{"Ints": {"Bloom": {{{(bloom ? 1 : 0)}}}, "RenderScale": {{{renderScale}}}}}""");
             int exit = Game(repository,
             [
                 "--data-dir", data, "--autoplay", "--difficulty", "7", "--enemies", "50", "--frame-stats",
@@ -36,7 +35,7 @@ internal static partial class GameRun
             var line = FrameStats().Match(output);
             if (exit == 0 && line.Success)
             {
-                Console.WriteLine($"game, bloom {(bloom ? "on" : "off")}: {line.Value}");
+                Console.WriteLine($"game, bloom {(bloom ? "on" : "off")}, render scale {renderScale} %: {line.Value}");
                 return double.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture);
             }
             Console.Error.WriteLine($"the game's run failed (exit {exit}): {LastLine(errors)}");

@@ -25,6 +25,10 @@ public sealed class FrameClock
 
     public int LevelFrameCount => levelFrames.Count;
 
+    /// <summary>The last frame ended: how long it took and whether it was a level frame.</summary>
+    public double LastFrameMs { get; private set; }
+    public bool LastWasLevel { get; private set; }
+
     /// <summary>A frame begins; <paramref name="level"/> tells whether it is a level frame.</summary>
     public void BeginFrame(bool level)
     {
@@ -40,6 +44,7 @@ public sealed class FrameClock
         long now = Stopwatch.GetTimestamp();
         double ms = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
         frameStart = 0;
+        (LastFrameMs, LastWasLevel) = (ms, frameIsLevel);
         if (frameIsLevel) Record(ms);
 
         periodFrames++;

@@ -14,6 +14,7 @@ public class HeadlessAutoplayTests
     [InlineData("--paragon needs --autoplay on a profile of its own", "--paragon", "10")]
     [InlineData("--paragon needs --autoplay on a profile of its own", "--autoplay", "--paragon", "10")]
     [InlineData("--paragon needs a level, 0 or more", "--headless", "--autoplay", "--paragon", "-1")]
+    [InlineData("--stand-and-fire needs --autoplay", "--headless", "--stand-and-fire")]
     [InlineData("--autoplay plays a run from the menu", "--headless", "--autoplay", "--scene", "arena")]
     public async Task Wrong_arguments_stop_with_a_message_and_a_failing_status(string message, params string[] args)
     {
@@ -61,6 +62,18 @@ public class HeadlessAutoplayTests
         {
             Directory.Delete(data, true);
         }
+    }
+
+    [Fact]
+    public async Task A_new_player_who_stands_and_fires_gets_through_training_without_dying()
+    {
+        var (root, _) = await Summary("--seed", "16", "--difficulty", "0", "--stand-and-fire");
+
+        Assert.Equal("levels_done", root.GetProperty("outcome").GetString());
+        Assert.Equal(0, root.GetProperty("deaths").GetInt32());
+        // Of the 251 health a new player starts with.
+        int lost = root.GetProperty("damage_taken").EnumerateObject().Sum(p => p.Value.GetInt32());
+        Assert.InRange(lost, 1, 125);
     }
 
     [Fact]

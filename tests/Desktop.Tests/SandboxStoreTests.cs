@@ -90,7 +90,7 @@ public sealed class SandboxStoreTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_declined_card_grants_nothing_and_a_paid_purchase_is_consumed_and_granted(bool gamepad)
+    public void A_declined_or_cancelled_purchase_grants_nothing_and_a_paid_one_is_consumed_and_granted(bool gamepad)
     {
         pad = gamepad;
         Start();
@@ -98,6 +98,11 @@ public sealed class SandboxStoreTests : IDisposable
         Wait(1.5f);
         Assert.Contains("Purchase Failed: The card was declined.", Notices);
         Assert.Equal(0, PlayFabSaves.cyberCoins);
+        // The back key cancels.
+        StoreManager.storeMan!.purchaseConsumable(Product3);
+        Tap(pad ? PadB : Escape);
+        Assert.Null(Store.Checkout);
+        Assert.Contains("Purchase Failed: The purchase was cancelled.", Notices);
 
         Checkout("Pay");
         Assert.Empty(Store.Unconsumed);

@@ -82,6 +82,8 @@ public sealed class ServerProcess : IAsyncDisposable
         {
             if (process.HasExited)
             {
+                // Exited is seen before the last lines of its output are read: wait for the streams to end.
+                process.WaitForExit();
                 throw new InvalidOperationException($"the server exited with {process.ExitCode}: {Output}");
             }
             try

@@ -18,6 +18,7 @@ public sealed class Renderer : IDisposable
     private readonly Billboards quads;
     private readonly SceneTarget target;
     private string? pendingScreenshot;
+    private int chosenScale = -1;
     private bool disposed;
 
     public Renderer(string baseDirectory)
@@ -30,6 +31,9 @@ public sealed class Renderer : IDisposable
     }
 
     public DebugOverlay Debug { get; } = new();
+
+    /// <summary>The scale the scene is drawn at when Settings' render scale is Auto; fed the level frames.</summary>
+    public AutoRenderScale AutoScale { get; } = new();
 
     /// <summary>Hit flashes, the damage vignette and the camera shake.</summary>
     public CombatFeedback Feedback { get; } = new();
@@ -45,6 +49,10 @@ public sealed class Renderer : IDisposable
     public void Draw(World world, OnScreenControls? onScreen = null)
     {
         var view = SceneView.Of(world);
+        int chosen = Game.GameSettings.Current.renderScale;
+        if (chosen != chosenScale && chosen == Game.GameSettings.AutoRenderScale) AutoScale.Reset();
+        chosenScale = chosen;
+        if (chosen == Game.GameSettings.AutoRenderScale) view = view with { RenderScale = view.RenderScale * AutoScale.Percent / 100f };
         Feedback.Update(world, Raylib.GetFrameTime());
         var shake = Feedback.ShakeOffset();
         if (shake != Vector3.Zero) view = view with { Camera = view.Camera with { Position = view.Camera.Position + shake, Target = view.Camera.Target + shake } };

@@ -62,6 +62,25 @@ public sealed class SceneLights(Shader shader)
     /// <summary>Only the gathered lights that reach a sphere (engine space).</summary>
     public void ApplyReaching(Vector3 centre, float radius) => Apply(Reaching(positions.AsSpan(0, count), ranges, centre, radius, picked));
 
+    /// <summary>The gathered lights that reach a sphere (engine space), one bit per light, for grouping what they light.</summary>
+    public int MaskReaching(Vector3 centre, float radius)
+    {
+        Span<int> reached = stackalloc int[Shaders.MaxLights];
+        int n = Reaching(positions.AsSpan(0, count), ranges, centre, radius, reached);
+        int mask = 0;
+        for (int i = 0; i < n; i++) mask |= 1 << reached[i];
+        return mask;
+    }
+
+    /// <summary>The gathered lights whose bits are set in <paramref name="mask"/>, in their gathered order.</summary>
+    public void ApplyMask(int mask)
+    {
+        int n = 0;
+        for (int i = 0; i < count; i++)
+            if ((mask & (1 << i)) != 0) picked[n++] = i;
+        Apply(n);
+    }
+
     /// <summary>
     /// Writes into <paramref name="picked"/> the indexes of the lights whose range reaches the sphere, and
     /// returns how many: a light farther than its range from every point of the sphere lights none of them.

@@ -25,8 +25,9 @@ public readonly record struct SceneView(Camera3D Camera, float Near, float Far, 
 
     public static SceneView Of(World world)
     {
-        // The low quality level draws smaller still; Settings' render scale applies on top.
-        float scale = (world.Application.qualityLevel == 0 ? LowQualityScale : 1f) * Game.GameSettings.Current.renderScale / 100f;
+        // The low quality level draws smaller still; Settings' render scale applies on top (Auto's in the renderer).
+        int chosen = Game.GameSettings.Current.renderScale;
+        float scale = (world.Application.qualityLevel == 0 ? LowQualityScale : 1f) * (chosen == Game.GameSettings.AutoRenderScale ? 100 : chosen) / 100f;
         world.FindObjectsOfType(Volumes);
         var volume = Volumes.Find(static v => v.profile.bloom.active)?.profile.bloom;
         var view = Base(world, volume is not null, scale);

@@ -25,6 +25,11 @@ internal sealed unsafe class WorldBatch : IDisposable
     private readonly Material material;
     private int count;
 
+    // Runs of the current upload lit by one set of lights: where each starts and the lights' mask.
+    private readonly List<(int Start, int Lights)> groups = [];
+    private SceneLights? groupLights;
+    private int openLights;
+
     public WorldBatch(Material material)
     {
         this.material = material;
@@ -47,6 +52,19 @@ internal sealed unsafe class WorldBatch : IDisposable
     public int DrawCalls { get; private set; }
 
     public void ResetCounters() => (Triangles, DrawCalls) = (0, 0);
+
+    /// <summary>
+    /// What is added from now until the next flush is lit only by the lights in <paramref name="lightMask"/>
+    /// (see <see cref="SceneLights.MaskReaching"/>): one upload, one draw per set of lights.
+    /// </summary>
+    public void BeginGroup(SceneLights lights, int lightMask)
+    {
+        groupLights = lights;
+        openLights = lightMask;
+        if (groups.Count > 0 && groups[^1].Lights == lightMask) return;
+        if (groups.Count > 0 && groups[^1].Start == count) groups[^1] = (count, lightMask);
+        else groups.Add((count, lightMask));
+    }
 
     /// <summary>
     /// Adds a mesh placed by <paramref name="model"/> (engine space), its tinted vertices multiplied by
@@ -75,15 +93,57 @@ internal sealed unsafe class WorldBatch : IDisposable
         Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, count * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, count * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, count * 4, 0);
-        var part = mesh;
-        part.VertexCount = count;
-        part.TriangleCount = count / 3;
-        Raylib.DrawMesh(part, material, Matrix4x4.Identity);
+        if (groups.Count == 0) Draw(0, count);
+        else DrawGroups();
         Triangles += count / 3;
-        DrawCalls++;
         count = 0;
         current = (current + 1) % Buffers;
         mesh = meshes[current];
+    }
+
+    /// <summary>Ends the grouping: later adds are lit by whatever lights the shader holds.</summary>
+    public void EndGroups()
+    {
+        Flush();
+        groups.Clear();
+        groupLights = null;
+    }
+
+    private void DrawGroups()
+    {
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var (start, lights) = groups[g];
+            int end = g + 1 < groups.Count ? groups[g + 1].Start : count;
+            if (end > start)
+            {
+                groupLights!.ApplyMask(lights);
+                Draw(start, end - start);
+            }
+        }
+        // A group cut by a full buffer goes on at the start of the next one.
+        groups.Clear();
+        groups.Add((0, openLights));
+    }
+
+    private void Draw(int start, int vertices)
+    {
+        DrawCalls++;
+        if (start == 0)
+        {
+            var part = mesh;
+            part.VertexCount = vertices;
+            part.TriangleCount = vertices / 3;
+            Raylib.DrawMesh(part, material, Matrix4x4.Identity);
+            return;
+        }
+        // DrawMesh always starts at the first vertex; a later run is drawn from the same vertex array with
+        // the matrices the first draw of this upload left in the shader.
+        Rlgl.EnableShader(material.Shader.Id);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArray(start, vertices);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     public void Dispose()

@@ -27,7 +27,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Blob> blobs = [];
     private readonly List<BlobShadows.Floor> floors = [];
     private readonly List<(DrawState State, float Alpha, float Distance)> seeThrough = [];
-    private readonly List<(DrawState State, float Distance)> near = [];
+    private readonly List<(DrawState State, int Lights, float Distance)> near = [];
     private readonly StaticGeometry still = new();
     private readonly StaticMeshes stillMeshes;
     private readonly HashSet<GameObject> faded = [], cut = [];
@@ -94,14 +94,19 @@ public sealed unsafe class WorldRenderer : IDisposable
             var (centre, radius) = StaticGeometry.Bounds(state);
             if (!frustum.Sees(centre, radius)) continue;
             float distance = Vector3.DistanceSquared(centre, eye);
-            if (opaque) near.Add((state, distance));
+            if (opaque) near.Add((state, sceneLights.MaskReaching(centre, radius), distance));
             else seeThrough.Add((state, alpha, distance));
         }
         still.EndClaims();
-        // Nearest first: what hides the pixels behind it spares the rasterizer shading them.
-        CollectionsMarshal.AsSpan(near).Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (state, _) in near) batch.Add(state.Mesh, state.Model, state.Tint, state.Emissive, 1);
-        batch.Flush();
+        // Grouped by the lights that reach them (every pixel pays for every light it is given), and nearest
+        // first within a group: what hides the pixels behind it spares the rasterizer shading them.
+        CollectionsMarshal.AsSpan(near).Sort(static (a, b) => a.Lights != b.Lights ? a.Lights.CompareTo(b.Lights) : a.Distance.CompareTo(b.Distance));
+        foreach (var (state, lightMask, _) in near)
+        {
+            batch.BeginGroup(sceneLights, lightMask);
+            batch.Add(state.Mesh, state.Model, state.Tint, state.Emissive, 1);
+        }
+        batch.EndGroups();
         stillMeshes.Draw(still, frustum, eye, sceneLights);
         sceneLights.ApplyAll();
         // The opaque world is the bulk of the rasterizer's work: let it start while the rest is prepared.

@@ -6,7 +6,8 @@ namespace Gridfall.Game;
 /// <summary>
 /// A thrown grenade: it tumbles until it touches something, then its fuse burns and it bursts into an
 /// impact. Contacts in its first 0.1 seconds (the thrower's hand) do not arm it; one that began then and is
-/// still open afterwards does, or a grenade that landed early would lie unexploded for good.
+/// still open afterwards does, or a grenade that landed early would lie unexploded for good. One that fell out
+/// of the level is removed.
 /// </summary>
 public sealed class projectile : Component
 {
@@ -24,6 +25,12 @@ public sealed class projectile : Component
     /// <summary>Seconds after the throw during which contacts are ignored.</summary>
     public const float ArmingDelaySeconds = 0.1f;
 
+    /// <summary>
+    /// Far below every level and its backdrop: a grenade thrown so hard that it went through the floor within its
+    /// arming delay falls for good without touching anything again, so it is taken away here, unexploded.
+    /// </summary>
+    public const float FallenOutHeight = -100f;
+
     private bool detonated;
     private int earlyContacts;
 
@@ -40,6 +47,11 @@ public sealed class projectile : Component
     {
         timer += Time.deltaTime;
         if (!startFuse && earlyContacts > 0 && timer > ArmingDelaySeconds) startFuse = true;
+        if (!startFuse && transform.position.Y < FallenOutHeight)
+        {
+            Destroy(gameObject);
+            return;
+        }
         if (!startFuse)
         {
             // Per frame, as the tumble is meant to look, not per second.

@@ -65,6 +65,26 @@ public sealed class GrenadeTests
     }
 
     [Fact]
+    public void A_grenade_thrown_through_the_floor_within_its_arming_delay_falls_out_of_the_level_and_is_removed_unexploded()
+    {
+        var s = new CombatScene();
+        var floor = s.World.CreateObject("Floor");
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(20, 1, 20);
+        var grenade = s.World.Instantiate(s.Effects.Grenade(2), new Vector3(0, 1, 0), Quaternion.Identity).GetComponent<projectile>()!;
+        grenade.init(null, 0);
+        // As hard as a thrower standing right by the player throws: almost two units a frame, straight down.
+        grenade.rb!.velocity = new Vector3(0, -110, 0);
+
+        s.Seconds(projectile.ArmingDelaySeconds + 0.1f);
+        Assert.True(grenade.transform.position.Y < -2);
+        Assert.False(grenade.startFuse);
+        s.Seconds(2);
+        Assert.False(grenade);
+        Assert.Empty(s.All<impactCollider>());
+    }
+
+    [Fact]
     public void A_grenade_tumbles_by_a_random_turn_of_minus_10_to_10_degrees_per_axis_each_frame()
     {
         var s = new CombatScene();

@@ -145,11 +145,28 @@ public class SettingsScreenTests
         Assert.Equal((WindowMode.Borderless, 1280, 720), (GameSettings.Current.windowMode, GameSettings.Current.resolutionWidth, GameSettings.Current.resolutionHeight));
         Click("Quality/Previous");
         Assert.Equal((1, 0), (world.Preferences.GetInt(GraphicsPreferences.LowRes), world.Application.qualityLevel));
+        Assert.Equal("Auto", Object("RenderScale/Value").GetComponent<Text>()!.text);
+        Click("RenderScale/Next");
+        Click("RenderScale/Next");
+        Assert.Equal((85, "85 %"), (GameSettings.Current.renderScale, Object("RenderScale/Value").GetComponent<Text>()!.text));
 
         GameSettings.Reset();
         var back = GameSettings.Load(world.Preferences);
-        Assert.Equal((90, true, 125, true, ColourPalette.Tritanopia, WindowMode.Borderless, 1280),
-            (back.masterVolume, back.captions, back.textSize, back.toggleFire, back.palette, back.windowMode, back.resolutionWidth));
+        Assert.Equal((90, true, 125, true, ColourPalette.Tritanopia, WindowMode.Borderless, 1280, 85),
+            (back.masterVolume, back.captions, back.textSize, back.toggleFire, back.palette, back.windowMode, back.resolutionWidth, back.renderScale));
+    }
+
+    [Theory]
+    [InlineData(0, GameSettings.AutoRenderScale)]
+    [InlineData(50, 50)]
+    [InlineData(100, 100)]
+    [InlineData(10, GameSettings.AutoRenderScale)]
+    [InlineData(150, GameSettings.AutoRenderScale)]
+    [InlineData(-5, GameSettings.AutoRenderScale)]
+    public void A_stored_render_scale_out_of_range_reads_as_Auto(int stored, int expected)
+    {
+        world.Preferences.SetInt(GameSettings.Keys.RenderScale, stored);
+        Assert.Equal(expected, GameSettings.Load(world.Preferences).renderScale);
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public static class SettingsScreen
                 // At once, not only from the next run on.
                 SceneSystem.checkGraphic();
             });
-        Choice(list, "RenderScale", "Render scale", row++, [.. GameSettings.RenderScales.Select(r => $"{r} %")],
+        Choice(list, "RenderScale", "Render scale", row++, [.. GameSettings.RenderScales.Select(r => r == GameSettings.AutoRenderScale ? "Auto" : $"{r} %")],
             () => Array.IndexOf(GameSettings.RenderScales, GameSettings.Current.renderScale), i => Change(prefs, s => s with { renderScale = GameSettings.RenderScales[i] }));
         (string Caption, string Key)[] switches = [("Bloom", GraphicsPreferences.Bloom), ("Shadows", GraphicsPreferences.Shadows), ("Rag dolls", GraphicsPreferences.RagDoll)];
         foreach (var (caption, key) in switches)

@@ -17,7 +17,11 @@ public sealed record GameSettings
 {
     public const int MinTextSize = 100, MaxTextSize = 200;
     public static readonly int[] FrameCaps = [30, 60, 120, 0];
-    public static readonly int[] RenderScales = [50, 75, 100];
+    /// <summary>The render scales offered, in percent; <see cref="AutoRenderScale"/> first.</summary>
+    public static readonly int[] RenderScales = [AutoRenderScale, 100, 85, 75, 50];
+
+    /// <summary>Render scale chosen by the window from the frame times (full scale until frames run slow).</summary>
+    public const int AutoRenderScale = 0;
 
     /// <summary>0..100 each.</summary>
     public int masterVolume { get; init; } = 100;
@@ -48,8 +52,11 @@ public sealed record GameSettings
     public int resolutionHeight { get; init; }
     public bool vsync { get; init; } = true;
 
-    /// <summary>Percent of the window the 3D scene is drawn at, then scaled up.</summary>
-    public int renderScale { get; init; } = 100;
+    /// <summary>
+    /// Percent of the window the 3D scene is drawn at, then scaled up; <see cref="AutoRenderScale"/> by
+    /// default, so a software renderer gets a playable frame rate and a real GPU keeps full scale.
+    /// </summary>
+    public int renderScale { get; init; } = AutoRenderScale;
 
     public float textScale => textSize / 100f;
 
@@ -80,7 +87,7 @@ public sealed record GameSettings
             resolutionWidth = Clamp(p, Keys.ResolutionWidth, 0, 0, 16384),
             resolutionHeight = Clamp(p, Keys.ResolutionHeight, 0, 0, 16384),
             vsync = Flag(p, Keys.VSync, d.vsync),
-            renderScale = Clamp(p, Keys.RenderScale, d.renderScale, 25, 100),
+            renderScale = p.GetInt(Keys.RenderScale, d.renderScale) is var scale && (scale == AutoRenderScale || scale is >= 25 and <= 100) ? scale : d.renderScale,
         };
         return Current;
     }
