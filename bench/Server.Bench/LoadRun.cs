@@ -16,7 +16,7 @@ namespace Gridfall.Server.Bench;
 /// </summary>
 internal static class LoadRun
 {
-    public sealed record Settings(string Mode, int Clients, int Accounts, int Seconds, string ServerCores, string PostgresCores);
+    public sealed record Settings(string Mode, int Clients, int Accounts, int Seconds, string ServerCores, string PostgresCores, string PostgresVia);
 
     // The server functions of the mix: each one commits its balance changes and ledger rows together. The server
     // holds rewards to what a run can pay, so the mix spends cybercoins seeded for it, at the real prices.
@@ -42,7 +42,8 @@ internal static class LoadRun
         }
         var database = postgres.NewDatabase();
         var address = $"http://127.0.0.1:{FreePort()}";
-        using var server = StartServer(settings.ServerCores, address, database);
+        var serverDatabase = settings.PostgresVia == "unix" ? postgres.OverUnixSocket(database) : database;
+        using var server = StartServer(settings.ServerCores, address, serverDatabase);
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = settings.Clients * 2 })
         {
             BaseAddress = new Uri(address),
@@ -75,7 +76,7 @@ internal static class LoadRun
             var cores = CoreCount(settings.ServerCores);
             var unit = settings.Mode == "refresh" ? "refreshes" : "server functions";
             Console.WriteLine($"{result.Count} {unit} in {result.Elapsed.TotalSeconds:0.0} s by {settings.Clients} clients on {settings.Accounts} accounts");
-            Console.WriteLine($"server cores {settings.ServerCores} ({cores}), PostgreSQL cores {settings.PostgresCores}, load generator on {Environment.ProcessorCount} cores");
+            Console.WriteLine($"server cores {settings.ServerCores} ({cores}), PostgreSQL cores {settings.PostgresCores} over {settings.PostgresVia}, load generator on {Environment.ProcessorCount} cores");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {settings.Mode} | {cores} | {result.Count / result.Elapsed.TotalSeconds:0} /s | {result.Count / result.Elapsed.TotalSeconds / cores:0} /s | {result.Percentile(0.50):0.0} ms | {result.Percentile(0.99):0.0} ms | {result.Failures} |"));
             // On a shared machine the rate depends on what else runs; the server's own CPU time per call does not.

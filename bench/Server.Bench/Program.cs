@@ -10,11 +10,13 @@ var accounts = new Option<int>("--accounts") { Description = "Accounts the clien
 var seconds = new Option<int>("--seconds") { Description = "Length of the measured run (after a warm-up of a fifth of it)", DefaultValueFactory = _ => 20 };
 var serverCores = new Option<string>("--server-cores") { Description = "CPU list for the server process (taskset form, such as 0-1)", DefaultValueFactory = _ => "0-1" };
 var postgresCores = new Option<string>("--postgres-cores") { Description = "CPU list for PostgreSQL", DefaultValueFactory = _ => "2-5" };
+var postgresVia = new Option<string>("--postgres-via") { Description = "How the server reaches PostgreSQL: tcp (loopback) or unix (its socket)", DefaultValueFactory = _ => "tcp" };
+postgresVia.AcceptOnlyFromAmong("tcp", "unix");
 var root = new RootCommand("Load generator for the game server on PostgreSQL, loopback only")
 {
-    mode, clients, accounts, seconds, serverCores, postgresCores,
+    mode, clients, accounts, seconds, serverCores, postgresCores, postgresVia,
 };
 root.SetAction(async (parse, cancel) => await LoadRun.Run(new LoadRun.Settings(
     parse.GetValue(mode)!, parse.GetValue(clients), parse.GetValue(accounts), parse.GetValue(seconds),
-    parse.GetValue(serverCores)!, parse.GetValue(postgresCores)!), cancel));
+    parse.GetValue(serverCores)!, parse.GetValue(postgresCores)!, parse.GetValue(postgresVia)!), cancel));
 return await root.Parse(args).InvokeAsync();

@@ -57,6 +57,13 @@ public sealed class PostgresServer : IDisposable
 
     public int Port { get; }
 
+    /// <summary>
+    /// The same database reached through the server's Unix socket instead of loopback TCP, as a server on the
+    /// database's own machine would connect: the kernel's TCP work per round trip is left out.
+    /// </summary>
+    public string OverUnixSocket(string connectionString) =>
+        new NpgsqlConnectionStringBuilder(connectionString) { Host = folder }.ToString();
+
     public string AdminConnectionString { get; } = "";
 
     /// <summary>Creates an empty database and returns its connection string.</summary>
