@@ -18,4 +18,14 @@ public interface IParticleCollisionQuery
     /// nearest collider on a layer in <paramref name="layerMask"/>.
     /// </summary>
     bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out ParticleCastHit hit);
+
+    /// <summary>
+    /// The first collider on a layer in <paramref name="layerMask"/> that the sphere at <paramref name="position"/>
+    /// already touches. A sweep starting inside a collider does not see it, so a particle born inside one asks this.
+    /// </summary>
+    bool Overlap(Vector3 position, float radius, int layerMask, out ParticleCastHit hit)
+    {
+        hit = default;
+        return false;
+    }
 }

@@ -47,6 +47,15 @@ public sealed partial class ParticleSystem
         return true;
     }
 
+    private bool BornInside(ref Particle p, IParticleCollisionQuery query)
+    {
+        float radius = MathF.Max(0, p.size * 0.5f * collisionRadiusScale);
+        if (!query.Overlap(p.position, radius, collidesWith, out var hit) || !EngineObject.Exists(hit.gameObject)) return false;
+        var normal = p.velocity.LengthSquared() > 1e-12f ? -Vector3.Normalize(p.velocity) : Vector3.Zero;
+        collisionEvents.Add(new ParticleCollisionEvent(hit.point, normal, p.velocity, hit.gameObject, hit.collider));
+        return true;
+    }
+
     // One message per object hit, to each enabled component of the emitter's object (as contact
     // messages go), after the whole step so the callbacks see every event of the frame.
     private void RaiseCollisions()

@@ -129,6 +129,8 @@ public sealed partial class ParticleSystem
             startLifetime = life,
             remainingLifetime = life,
         };
+        // Born inside something (a muzzle pressed into an enemy or a wall): it hits that at once.
+        if (query is not null && BornInside(ref p, query)) return;
         if (!Advance(ref p, flySeconds, query)) buffer[count++] = p;
     }
 

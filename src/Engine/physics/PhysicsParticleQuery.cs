@@ -19,4 +19,20 @@ public sealed class PhysicsParticleQuery(PhysicsWorld physics) : IParticleCollis
         hit = new ParticleCastHit(h.point, h.normal, h.distance, h.collider.gameObject, h.collider);
         return true;
     }
+
+    private readonly List<Collider> overlaps = [];
+
+    public bool Overlap(Vector3 position, float radius, int layerMask, out ParticleCastHit hit)
+    {
+        overlaps.Clear();
+        if (physics.OverlapSphere(position, radius, overlaps, layerMask, QueryTriggerInteraction.Ignore) == 0)
+        {
+            hit = default;
+            return false;
+        }
+        var c = overlaps[0];
+        overlaps.Clear();
+        hit = new ParticleCastHit(position, Vector3.Zero, 0, c.gameObject, c);
+        return true;
+    }
 }

@@ -144,17 +144,12 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>
-    /// A new player's fight: walk up to the nearest enemy, then stand still holding fire, and nothing else;
-    /// but for a step back from an enemy so close that the shots fly out past it (anyone sees those miss).
+    /// A new player's fight: walk up to the nearest enemy, then stand still holding fire, and nothing else.
     /// </summary>
     private void StandAndFire(Vector3 here, GameObject nearest, float nearestDist)
     {
         pad.Hold(TouchInput.Fire1);
         if (nearestDist > EngageRange) Walk(here, nearest.transform.position);
-        else if (nearestDist < PointBlank) Retreat(here, nearest.transform.position);
         else pad.SetMove(0, 0);
     }
-
-    /// <summary>Closer than this the player's shots start inside the enemy and miss it.</summary>
-    public const float PointBlank = 2f;
 }

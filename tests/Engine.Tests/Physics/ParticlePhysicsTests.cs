@@ -62,4 +62,30 @@ public class ParticlePhysicsTests
 
         Assert.Same(wall.gameObject, Assert.Single(recorder.Calls).Other);
     }
+
+    [Fact]
+    public void A_particle_born_inside_a_collider_hits_it_at_once_and_goes_no_further()
+    {
+        var w = new World();
+        // The muzzle is pressed into an enemy: a sweep that starts inside its box would not see it.
+        var enemy = Build.Box(w, new Vector3(0, 1, 0.5f), new Vector3(2, 2, 2), layer: 8, name: "enemy");
+        var wall = Build.Box(w, new Vector3(0, 1, 6), new Vector3(4, 4, 1), layer: 0, name: "wall");
+        var gun = Particles.Emitter(w, p =>
+        {
+            p.collisionEnabled = true;
+            p.startSize = 0.2f;
+            p.loop = false;
+            p.bursts.Add(new ParticleBurst(0, 1));
+        });
+        gun.transform.position = new Vector3(0, 1, 0);
+        var recorder = gun.gameObject.AddComponent<CollisionRecorder>();
+
+        gun.Play();
+        Particles.Frames(w, 4, 0.25f);
+
+        var call = Assert.Single(recorder.Calls);
+        Assert.Same(enemy.gameObject, call.Other);
+        Assert.Equal(new Vector3(0, 1, 0), Assert.Single(call.Events).intersection);
+        Assert.DoesNotContain(recorder.Calls, c => c.Other == wall.gameObject);
+    }
 }
