@@ -31,6 +31,12 @@ public sealed partial class cameraDirector : Component, ICameraDirector
     /// <summary>How far in front of a wall hit the camera stays.</summary>
     public const float WallMargin = 0.2f;
 
+    /// <summary>
+    /// The nearest a wall may pull the camera to the player: nearer, the camera sat inside the player's model and
+    /// the player vanished; a wall closer than this is faded out of the way instead.
+    /// </summary>
+    public const float NearestDistance = 1.2f;
+
     /// <summary>The path guide starts at the player's forward × this, measured from the world origin.</summary>
     public const float GuideDistance = 12;
 
@@ -150,7 +156,7 @@ public sealed partial class cameraDirector : Component, ICameraDirector
 
     /// <summary>
     /// The camera distance range, shortened to stay 0.2 in front of the first "Default" wall on the way
-    /// from the player to the rig.
+    /// from the player to the rig, but never below <see cref="NearestDistance"/>.
     /// </summary>
     public (float lo, float hi) distanceBounds(Vector3 player, Vector3 rig)
     {
@@ -160,9 +166,9 @@ public sealed partial class cameraDirector : Component, ICameraDirector
         if (PhysicsWorld.Of(World).Raycast(player, toRig, out var hit, float.PositiveInfinity, 1 << LayerMask.DefaultLayer,
                 QueryTriggerInteraction.Ignore))
         {
-            float h = hit.distance;
-            if (h <= lo - WallMargin) lo = h - WallMargin;
-            if (h <= hi - WallMargin) hi = h - WallMargin;
+            float h = hit.distance, nearest = MathF.Min(NearestDistance, lo);
+            if (h <= lo - WallMargin) lo = MathF.Max(h - WallMargin, nearest);
+            if (h <= hi - WallMargin) hi = MathF.Max(h - WallMargin, nearest);
         }
         return (lo, hi);
     }

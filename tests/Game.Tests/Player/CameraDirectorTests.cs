@@ -69,8 +69,12 @@ public sealed class CameraDirectorTests
         Assert.Equal((0.15f, 0.4f, 0.5f, 0.45f), (d.aimSoftZoneWidth, d.bodySoftZoneWidth, d.minBodyY, d.maxBodyY));
     }
 
-    // wall distance behind the player (portrait: 4.8..5.5), expected bounds
+    // wall distance behind the player (portrait: 4.8..5.5), expected bounds; a wall at arm's length stops at the
+    // nearest distance (the wall is faded), so the camera never ends inside the player
     [Theory]
+    [InlineData(0.3f, 1.2f, 1.2f)]
+    [InlineData(1.4f, 1.2f, 1.2f)]
+    [InlineData(1.5f, 1.3f, 1.3f)]
     [InlineData(3f, 2.8f, 2.8f)]
     [InlineData(4.6f, 4.4f, 4.4f)]
     [InlineData(5f, 4.8f, 4.8f)]
