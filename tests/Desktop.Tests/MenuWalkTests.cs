@@ -12,20 +12,16 @@ namespace Gridfall.Desktop.Tests;
 [Collection(GameStaticsCollection.Name)]
 public sealed class MenuWalkTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
     private readonly string dataDir = Directory.CreateTempSubdirectory("gridfall-walk-").FullName;
     private readonly GameSession session;
     private readonly World world;
-    private readonly DesktopControls controls = new();
-    private readonly MenuNavigator navigator = new();
-    private bool pad;
+    private readonly HeadlessMenuDriver input = new();
 
     public MenuWalkTests()
     {
         session = GameHost.CreateSession(new GameOptions { DataDir = dataDir }, new EngineLog());
         world = session.World;
-        world.CatchComponentExceptions = false;
-        TouchControls.Current = controls;
+        input.Attach(world);
         Until(() => world.Scenes.ActiveSceneIndex == SceneSystem.mainIndex, 5);
         // The menu's components start on its first frame.
         for (int i = 0; i < 3; i++) Step(new RawInputFrame());
@@ -37,24 +33,9 @@ public sealed class MenuWalkTests : IDisposable
         Directory.Delete(dataDir, true);
     }
 
-    private void Step(RawInputFrame f)
-    {
-        f.gamepadAvailable = pad;
-        WindowLoop.ReadInput(world, controls, f, navigator);
-        world.Step(Frame);
-    }
-
-    private void Until(Func<bool> done, float seconds)
-    {
-        for (float t = 0; t < seconds && !done(); t += Frame) Step(new RawInputFrame());
-        Assert.True(done(), "timed out");
-    }
-
-    private void Tap(int code)
-    {
-        Step(RawInputFrame.Holding(true, code));
-        Step(new RawInputFrame());
-    }
+    private void Step(RawInputFrame f) => input.Step(f);
+    private void Until(Func<bool> done, float seconds) => input.Until(done, seconds);
+    private void Tap(int code) => input.Tap(code);
 
     private Selectable? Focused => UiFocus.Of(world).focused;
 
@@ -66,7 +47,7 @@ public sealed class MenuWalkTests : IDisposable
     {
         for (int presses = 0; presses < 80 && !Is(Focused, name, parent); presses++)
         {
-            if (!pad)
+            if (!input.Pad)
             {
                 Tap(Tab);
                 continue;
@@ -93,7 +74,7 @@ public sealed class MenuWalkTests : IDisposable
     [InlineData(true)]
     public void From_the_menu_into_a_level_and_back_with_one_device(bool gamepad)
     {
-        pad = gamepad;
+        input.Pad = gamepad;
         FocusOn("Unranked", "Card0");
         Tap(gamepad ? PadA : Enter);
         Until(() => world.Scenes.ActiveSceneIndex == SceneSystem.LevelIndex, 5);
@@ -138,7 +119,7 @@ public sealed class MenuWalkTests : IDisposable
     [InlineData(true)]
     public void From_the_store_tab_through_the_checkout_to_a_consumed_purchase_with_one_device(bool gamepad)
     {
-        pad = gamepad;
+        input.Pad = gamepad;
         FocusOn("StoreTab");
         Tap(gamepad ? PadA : Enter);
         FocusOn("Buy", "Product2");

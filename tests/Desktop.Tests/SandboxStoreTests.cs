@@ -15,14 +15,11 @@ namespace Gridfall.Desktop.Tests;
 [Collection(GameStaticsCollection.Name)]
 public sealed class SandboxStoreTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
     private const string Product3 = "com.gridfall.game.3_cybercoins";
     private readonly string dataDir = Directory.CreateTempSubdirectory("gridfall-store-").FullName;
-    private readonly DesktopControls controls = new();
-    private readonly MenuNavigator navigator = new();
+    private readonly HeadlessMenuDriver input = new();
     private GameSession? session;
     private World world = null!;
-    private bool pad;
 
     public void Dispose()
     {
@@ -40,35 +37,15 @@ public sealed class SandboxStoreTests : IDisposable
         session?.Dispose();
         session = GameHost.CreateSession(new GameOptions { DataDir = dataDir, Headless = true }, new EngineLog());
         world = session.World;
-        world.CatchComponentExceptions = false;
-        TouchControls.Current = controls;
+        input.Attach(world);
         Until(() => world.Scenes.ActiveSceneIndex == SceneSystem.mainIndex && PlayFabSaves.balancesKnown, 10);
         Wait(2.5f);
     }
 
-    private void Step(RawInputFrame f)
-    {
-        f.gamepadAvailable = pad;
-        WindowLoop.ReadInput(world, controls, f, navigator);
-        world.Step(Frame);
-    }
-
-    private void Wait(float seconds)
-    {
-        for (float t = 0; t < seconds; t += Frame) Step(new RawInputFrame());
-    }
-
-    private void Until(Func<bool> done, float seconds)
-    {
-        for (float t = 0; t < seconds && !done(); t += Frame) Step(new RawInputFrame());
-        Assert.True(done(), "timed out");
-    }
-
-    private void Tap(int code)
-    {
-        Step(RawInputFrame.Holding(true, code));
-        Step(new RawInputFrame());
-    }
+    private void Step(RawInputFrame f) => input.Step(f);
+    private void Wait(float seconds) => input.Wait(seconds);
+    private void Until(Func<bool> done, float seconds) => input.Until(done, seconds);
+    private void Tap(int code) => input.Tap(code);
 
     private string? Focused => UiFocus.Of(world).focused?.gameObject.name;
 
@@ -81,9 +58,9 @@ public sealed class SandboxStoreTests : IDisposable
         else StoreManager.storeMan!.purchaseNonConsumable(Product3);
         Assert.NotNull(Store.Checkout);
         Assert.Equal("Pay", Focused);
-        for (int i = 0; i < 4 && Focused != button; i++) Tap(pad ? PadRight : Tab);
+        for (int i = 0; i < 4 && Focused != button; i++) Tap(input.Pad ? PadRight : Tab);
         Assert.Equal(button, Focused);
-        Tap(pad ? PadA : Enter);
+        Tap(input.Pad ? PadA : Enter);
         Assert.Null(Store.Checkout);
     }
 
@@ -92,7 +69,7 @@ public sealed class SandboxStoreTests : IDisposable
     [InlineData(true)]
     public void A_declined_or_cancelled_purchase_grants_nothing_and_a_paid_one_is_consumed_and_granted(bool gamepad)
     {
-        pad = gamepad;
+        input.Pad = gamepad;
         Start();
         Checkout("DeclineCard");
         Wait(1.5f);
@@ -100,7 +77,7 @@ public sealed class SandboxStoreTests : IDisposable
         Assert.Equal(0, PlayFabSaves.cyberCoins);
         // The back key cancels.
         StoreManager.storeMan!.purchaseConsumable(Product3);
-        Tap(pad ? PadB : Escape);
+        Tap(input.Pad ? PadB : Escape);
         Assert.Null(Store.Checkout);
         Assert.Contains("Purchase Failed: The purchase was cancelled.", Notices);
 
