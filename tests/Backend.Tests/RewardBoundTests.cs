@@ -46,14 +46,13 @@ public abstract class RewardBoundTests : IDisposable
         Call("AddMoney", Coins(1));     // a module sold
         Call("UpdateHighestDifficulty", """{"HighestDifficulty":5}""");
         Call("AddMoney", Coins(9));     // level 5
-        Call("AddMoney", Coins(18));    // the wheel's double-coin slot at 5
         Call("UpdateHighestDifficulty", """{"HighestDifficulty":6}""");
         Call("AddMoney", Coins(10));    // level 6
         Call("AddCurrency", """{"money":"GO","amount":16}""");   // the run's credits at the menu
         Call("SetVersion", NewRun);     // the next run may pay the same levels again
         Call("AddMoney", Coins(8));
 
-        Assert.Equal(8 + 1 + 9 + 18 + 10 + 8, Balance("MO"));
+        Assert.Equal(8 + 1 + 9 + 10 + 8, Balance("MO"));
         Assert.Equal(16, Balance("GO"));
         Assert.Equal(6, backend.Statistics(player)["HighestDifficulty"]);
         Assert.Empty(backend.LedgerMismatches());
@@ -84,8 +83,8 @@ public abstract class RewardBoundTests : IDisposable
         { 4, "SetVersion|" + NewRun, "AddMoney|" + Coins(1000), "1000 is not a reward" },
         // Level 7 pays 11, but a player at 4 cannot be playing it.
         { 4, "SetVersion|" + NewRun, "AddMoney|" + Coins(11), "11 is not a reward" },
-        // Level 4's reward, then the wheel's single-coin slot of the same figure, then nothing more of it.
-        { 4, "SetVersion|" + NewRun + ";AddMoney|" + Coins(8) + ";AddMoney|" + Coins(8), "AddMoney|" + Coins(8), "8 is not a reward" },
+        // Level 4's reward once a run (the wheel's coins of the same figure come through the advert's claim).
+        { 4, "SetVersion|" + NewRun + ";AddMoney|" + Coins(8), "AddMoney|" + Coins(8), "8 is not a reward" },
         // From 11 on, a ranked run's rewards need its energy paid.
         { 11, "SetVersion|" + NewRun, "AddMoney|" + Coins(14), "14 is not a reward" },
         // The difficulty rises one level at a time.

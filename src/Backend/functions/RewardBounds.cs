@@ -5,8 +5,8 @@ namespace Gridfall.Backend.Functions;
 /// <summary>
 /// Rewards the backend cannot watch being earned (a run's coins and credits, the difficulty it reached) are held
 /// to what the player's stored state makes possible: amounts of the game's own reward table at a difficulty the
-/// player's runs can have reached, one level reward per difficulty per run, at most one wheel prize per cleared
-/// level, a bounded number of module sales per level, and the run's credits once. A run opens with the call every
+/// player's runs can have reached, one level reward per difficulty per run, a bounded number of module sales per
+/// level, and the run's credits once. A run opens with the call every
 /// run start makes (SetVersion); from the difficulty at which ranked runs cost energy, a run's level rewards need
 /// an entry paid with that energy (ConsumeEnergy, which may arrive before or after the run opens).
 /// </summary>
@@ -42,7 +42,10 @@ internal static class RewardBounds
         }
     }
 
-    /// <summary>Coins (AddMoney): a level reward, the training bonus, a wheel prize or a module sale the run can still pay.</summary>
+    /// <summary>
+    /// Coins (AddMoney): a level reward, the training bonus or a module sale the run can still pay. (The reward wheel's
+    /// coins are claimed with the advert's signed completion, see <see cref="AdvertFunctions"/>.)
+    /// </summary>
     public static void Coins(FunctionCall call, int amount)
     {
         if (!call.BoundRewards)
@@ -66,10 +69,6 @@ internal static class RewardBounds
         else if (amount == prices.CompletionBonus && highest == TrainingEndDifficulty && !run.BonusPaid)
         {
             run.BonusPaid = true;
-        }
-        else if (run.WheelPrizes < run.Levels && IsWheelCoins(prices, Math.Max(reach, highest + Economy.WheelDifficultyAboveHighest), amount))
-        {
-            run.WheelPrizes++;
         }
         else if (run.Sales < (long)MaxKillsPerLevel * (run.Levels + 1) && IsModuleSale(prices, reach, amount))
         {
@@ -164,18 +163,6 @@ internal static class RewardBounds
             return d;
         }
         return null;
-    }
-
-    private static bool IsWheelCoins(Prices prices, int reach, int amount)
-    {
-        for (var d = 0; d <= Math.Min(reach, MaxDifficulty); d++)
-        {
-            if (Economy.WheelCoinValues.Any(v => prices.LevelCoins(d) * v == amount))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     /// <summary>A found module sells for a fifth of the level reward, at least 1 (and 1 where the level pays none).</summary>

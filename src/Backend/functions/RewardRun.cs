@@ -18,8 +18,6 @@ internal sealed class RewardRun
 
     public int Sales { get; set; }
 
-    public int WheelPrizes { get; set; }
-
     public bool BonusPaid { get; set; }
 
     public bool CreditsPaid { get; set; }
