@@ -106,6 +106,25 @@ public sealed class StaticGeometryTests
         }
     }
 
+    [Fact]
+    public void Scenery_far_below_the_floor_shares_wide_patches_and_what_is_parked_out_of_sight_stays_out_of_the_floors()
+    {
+        var world = new World();
+        var parts = Visuals(world, 4);
+        // A floor tile, a marker parked far below until it is needed, two skyline towers 50 apart.
+        Vector3[] at = [new(2, 0, 2), new(0, -9999, 0), new(100, -30, 100), new(150, -30, 120)];
+        for (int i = 0; i < parts.Length; i++) parts[i].transform.position = at[i];
+        var g = new StaticGeometry();
+        for (int f = 0; f < StaticGeometry.SettleFrames; f++) Frame(g, parts, i => At(at[i]));
+
+        Assert.Equal(3, g.Patches.Count);
+        var floor = g.Patches.Single(p => Enumerable.Range(0, p.Count).Any(i => p.VisualAt(i) == parts[0]));
+        Assert.Equal(1, floor.Count);
+        Assert.True(floor.Radius < 2, $"the floor's patch reaches {floor.Radius} around it");
+        var skyline = g.Patches.Single(p => p.Count == 2);
+        Assert.Equal([parts[2], parts[3]], Enumerable.Range(0, 2).Select(skyline.VisualAt).Order(ByName));
+    }
+
     [Theory]
     [InlineData(0, 1, 10, 0.5f, true)]   // straight ahead
     [InlineData(0, 1, -5, 0.5f, false)]  // behind the camera

@@ -40,15 +40,18 @@ internal static unsafe class MeshWriter
         byte* colors = mesh.Colors;
         for (int i = from; i < to; i += 3)
         {
+            // Normals are flat and paint is per face: all three corners share them, so work them out once.
+            var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], place.NormalMatrix));
+            ref readonly var paint = ref paints[i];
+            var c = paint.Base * Vector3.Lerp(Vector3.One, tint, paint.Tint);
+            byte r = ToByte(c.X), g = ToByte(c.Y), b = ToByte(c.Z);
+            float glow = paint.Glow < 0 ? emissive : paint.Glow;
             for (int k = 0; k < 3; k++)
             {
                 // The mirror into raylib's space flips the winding, so corners 1 and 2 trade places
                 // (and trade back when the model matrix mirrors too).
                 int src = i + (k == 0 || place.Mirrored ? k : 3 - k);
                 var p = Vector3.Transform(positions[src], place.Model);
-                var n = Vector3.Normalize(Vector3.TransformNormal(normals[src], place.NormalMatrix));
-                ref readonly var paint = ref paints[src];
-                var c = paint.Base * Vector3.Lerp(Vector3.One, tint, paint.Tint);
                 int v = at++;
                 vertices[3 * v] = -p.X;
                 vertices[3 * v + 1] = p.Y;
@@ -56,11 +59,11 @@ internal static unsafe class MeshWriter
                 meshNormals[3 * v] = -n.X;
                 meshNormals[3 * v + 1] = n.Y;
                 meshNormals[3 * v + 2] = n.Z;
-                colors[4 * v] = ToByte(c.X);
-                colors[4 * v + 1] = ToByte(c.Y);
-                colors[4 * v + 2] = ToByte(c.Z);
+                colors[4 * v] = r;
+                colors[4 * v + 1] = g;
+                colors[4 * v + 2] = b;
                 colors[4 * v + 3] = alpha;
-                texCoords[2 * v] = paint.Glow < 0 ? emissive : paint.Glow;
+                texCoords[2 * v] = glow;
                 texCoords[2 * v + 1] = 0;
             }
         }

@@ -19,8 +19,9 @@ internal sealed class SceneTarget : IDisposable
     // each way gave.
     private const float BlurSpread = 1.7f;
 
-    private readonly Shader bright, blur, composite;
+    private readonly Shader bright, blur, composite, upscale;
     private readonly int brightResolutionLoc, brightThresholdLoc, blurResolutionLoc, blurSpreadLoc, compositeResolutionLoc, glowLoc, glowIntensityLoc;
+    private readonly int upscaleGlowLoc, upscaleGlowIntensityLoc;
     private RenderTexture2D scene, brightImage, glow;
     private bool loaded;
 
@@ -33,6 +34,9 @@ internal sealed class SceneTarget : IDisposable
         blurResolutionLoc = Raylib.GetShaderLocation(blur, "resolution");
         blurSpreadLoc = Raylib.GetShaderLocation(blur, "spread");
         composite = Raylib.LoadShaderFromMemory(null, Shaders.CompositeFragment);
+        upscale = Raylib.LoadShaderFromMemory(null, Shaders.UpscaleFragment);
+        upscaleGlowLoc = Raylib.GetShaderLocation(upscale, "glow");
+        upscaleGlowIntensityLoc = Raylib.GetShaderLocation(upscale, "glowIntensity");
         compositeResolutionLoc = Raylib.GetShaderLocation(composite, "resolution");
         glowLoc = Raylib.GetShaderLocation(composite, "glow");
         glowIntensityLoc = Raylib.GetShaderLocation(composite, "glowIntensity");
@@ -72,16 +76,31 @@ internal sealed class SceneTarget : IDisposable
 
     public void EndScene() => Raylib.EndTextureMode();
 
-    /// <summary>Draws the scene over the whole window, with its glow added when the <paramref name="view"/> asks for bloom.</summary>
+    /// <summary>
+    /// Draws the scene over the whole window, with its glow added when the <paramref name="view"/> asks for
+    /// bloom. A scene at the window's own size has its edges smoothed; a smaller one is only scaled up, whose
+    /// filtering already softens them (smoothing it as well would cost a full-size pass for little).
+    /// </summary>
     public void Present(int screenWidth, int screenHeight, in SceneView view)
     {
         bool bloom = view.Bloom && view.BloomIntensity > 0;
         if (bloom) RunBloom(view.BloomThreshold);
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);
-        Raylib.BeginShaderMode(composite);
-        Raylib.SetShaderValue(composite, compositeResolutionLoc, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(composite, glowIntensityLoc, bloom ? view.BloomIntensity : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueTexture(composite, glowLoc, glow.Texture);
+        bool smooth = Width >= Raylib.GetRenderWidth() && Height >= Raylib.GetRenderHeight();
+        float intensity = bloom ? view.BloomIntensity : 0f;
+        if (smooth)
+        {
+            Raylib.BeginShaderMode(composite);
+            Raylib.SetShaderValue(composite, compositeResolutionLoc, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(composite, glowIntensityLoc, intensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueTexture(composite, glowLoc, glow.Texture);
+        }
+        else
+        {
+            Raylib.BeginShaderMode(upscale);
+            Raylib.SetShaderValue(upscale, upscaleGlowIntensityLoc, intensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueTexture(upscale, upscaleGlowLoc, glow.Texture);
+        }
         Raylib.DrawTexturePro(scene.Texture, Flipped(scene), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
@@ -133,5 +152,6 @@ internal sealed class SceneTarget : IDisposable
         Raylib.UnloadShader(bright);
         Raylib.UnloadShader(blur);
         Raylib.UnloadShader(composite);
+        Raylib.UnloadShader(upscale);
     }
 }

@@ -171,4 +171,18 @@ internal static class Shaders
             finalColor = vec4(scene + texture(glow, fragTexCoord).rgb * glowIntensity, 1.0) * fragColor;
         }
         """;
+
+    /// <summary>Puts a scene drawn smaller than the window on it, filtered as it is scaled up, with the glow on top.</summary>
+    public const string UpscaleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D glow;
+        uniform float glowIntensity;
+        out vec4 finalColor;
+        void main() {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb + texture(glow, fragTexCoord).rgb * glowIntensity, 1.0) * fragColor;
+        }
+        """;
 }

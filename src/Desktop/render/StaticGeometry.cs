@@ -22,6 +22,15 @@ public sealed class StaticGeometry
     /// <summary>Side of a patch on the ground, in world units: small enough to cull, big enough to draw in few calls.</summary>
     public const float PatchSize = 16f;
 
+    /// <summary>
+    /// Height of a band of patches, by where a visual's whole object stands: the play floor and what stands
+    /// on it share band 0; scenery far below or above it (the skyline's towers) is seen only from afar, so its
+    /// patches are <see cref="SceneryScale"/> times wider: a skyline of many pieces draws in a few calls.
+    /// </summary>
+    public const float BandHeight = 32f;
+
+    public const int SceneryScale = 16;
+
     /// <summary>The kept visuals of one square of the ground, drawn together.</summary>
     public sealed class Patch
     {
@@ -29,9 +38,9 @@ public sealed class StaticGeometry
         internal int seen;
         internal bool dirty;
 
-        internal Patch((int X, int Z) cell) => Cell = cell;
+        internal Patch((int X, int Band, int Z) cell) => Cell = cell;
 
-        public (int X, int Z) Cell { get; }
+        public (int X, int Band, int Z) Cell { get; }
 
         public int Count => members.Count;
 
@@ -82,7 +91,7 @@ public sealed class StaticGeometry
 
     private readonly Dictionary<Visual, Entry> entries = [];
     private readonly Stack<Entry> spare = new();
-    private readonly Dictionary<(int, int), Patch> byCell = [];
+    private readonly Dictionary<(int, int, int), Patch> byCell = [];
     private readonly List<Patch> patches = [];
     private long frame;
     private int claimed;
@@ -163,8 +172,7 @@ public sealed class StaticGeometry
 
     private void Join(Entry e)
     {
-        var at = e.State.Model.Translation;
-        var cell = ((int)MathF.Floor(at.X / PatchSize), (int)MathF.Floor(at.Z / PatchSize));
+        var cell = CellOf(e.State.Model.Translation, e.Visual!.transform.root.position.Y);
         if (!byCell.TryGetValue(cell, out var p))
         {
             byCell[cell] = p = new Patch(cell);
@@ -173,6 +181,14 @@ public sealed class StaticGeometry
         p.members.Add(e);
         p.dirty = true;
         e.Patch = p;
+    }
+
+    /// <summary>The patch a visual centred at <paramref name="at"/> joins, its object standing at height <paramref name="rootY"/>.</summary>
+    public static (int X, int Band, int Z) CellOf(Vector3 at, float rootY)
+    {
+        int band = (int)MathF.Round(rootY / BandHeight);
+        float side = band == 0 ? PatchSize : PatchSize * SceneryScale;
+        return ((int)MathF.Floor(at.X / side), band, (int)MathF.Floor(at.Z / side));
     }
 
     private static void Leave(Entry e, Patch p)

@@ -5,19 +5,24 @@ using Raylib_cs;
 namespace Gridfall.Desktop.Render;
 
 /// <summary>
-/// Collects every mesh of a frame, already placed in the world, into one dynamic vertex buffer and draws
-/// it with one call per few thousand triangles. On a software renderer the cost of a draw call dwarfs that
-/// of moving a few vertices on the CPU, and one buffer also keeps per-object colours without instancing
-/// (which this raylib version gets wrong). The colours, glow and opacity go into the vertices.
+/// Collects every mesh of a frame, already placed in the world, into dynamic vertex buffers and draws
+/// them with one call per two thousand triangles or so. On a software renderer the cost of a draw call
+/// dwarfs that of moving a few vertices on the CPU, and the buffers also keep per-object colours without
+/// instancing (which this raylib version gets wrong). The colours, glow and opacity go into the vertices.
+/// Each full chunk is handed to the driver at once, so the rasterizer works on it while the next is filled.
 /// </summary>
 internal sealed unsafe class WorldBatch : IDisposable
 {
     /// <summary>Vertices per upload (a multiple of three: whole triangles).</summary>
-    public const int Capacity = 3 * 24_000;
+    public const int Capacity = 3 * 8_000;
 
-    // Uploads rotate through a few buffers: writing into the one the renderer may still be drawing from
-    // would make the driver wait for it.
-    private const int Buffers = 4;
+    // Once this many vertices wait, the next whole mesh ends the chunk: small enough that the rasterizer
+    // starts early, large enough that the calls stay few.
+    private const int ChunkVertices = 3 * 2_000;
+
+    // Uploads rotate through a few buffers: writing into one the renderer may still be drawing from
+    // would make the driver wait for it. A frame's chunks all stay queued until its picture is read.
+    private const int Buffers = 12;
 
     private readonly Mesh[] meshes = new Mesh[Buffers];
     private Mesh mesh;
@@ -82,6 +87,11 @@ internal sealed unsafe class WorldBatch : IDisposable
             MeshWriter.Write(mesh, count, data, from, from + take, place, tint, emissive, a);
             count += take;
             from += take;
+        }
+        if (count >= ChunkVertices)
+        {
+            Flush();
+            GlFlush.Now();
         }
     }
 
