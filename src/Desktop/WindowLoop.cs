@@ -74,7 +74,7 @@ public static class WindowLoop
                 if (due) renderer.RequestScreenshot(options.Screenshot!);
                 renderer.Draw(world, controls.onScreen);
                 clock.EndFrame();
-                if (clock.LastWasLevel) renderer.AutoScale.Record(clock.LastFrameMs, uncapped ? 0 : appliedFps);
+                if (clock.LastWasLevel) renderer.AutoScale.Record(clock.LastFrameMs, uncapped ? 0 : appliedFps, held: !uncapped);
                 if (due)
                 {
                     // The screenshot was what this run was for.

@@ -14,7 +14,8 @@ public sealed class AutoRenderScale
     public const double WindowSeconds = 3;
 
     // A frame held to the cap by vsync or the limiter takes the cap's period, give or take its jitter.
-    private const double Slack = 1.15;
+    // A frame that nothing holds back has no such jitter: it meets the budget or it does not.
+    private const double HeldSlack = 1.15;
 
     private readonly List<double> frames = [];
     private double windowMs;
@@ -32,9 +33,10 @@ public sealed class AutoRenderScale
 
     /// <summary>
     /// Counts one level frame of <paramref name="ms"/>, whole (waiting included); <paramref name="frameCap"/>
-    /// is the frame-rate cap (0: none). The budget is 60 frames a second, or the cap's period when it is lower.
+    /// is the frame-rate cap (0: none), <paramref name="held"/> whether vsync or a limiter may hold frames
+    /// back. The budget is 60 frames a second, or the cap's period when it is lower.
     /// </summary>
-    public void Record(double ms, int frameCap)
+    public void Record(double ms, int frameCap, bool held = true)
     {
         if (step == Steps.Length - 1) return;
         frames.Add(ms);
@@ -43,7 +45,7 @@ public sealed class AutoRenderScale
         double budget = 1000.0 / (frameCap is > 0 and < 60 ? frameCap : 60);
         frames.Sort();
         double median = frames.Count % 2 == 1 ? frames[frames.Count / 2] : (frames[frames.Count / 2 - 1] + frames[frames.Count / 2]) / 2;
-        if (median > budget * Slack) step++;
+        if (median > budget * (held ? HeldSlack : 1)) step++;
         frames.Clear();
         windowMs = 0;
     }
