@@ -7,14 +7,11 @@ namespace Gridfall.Desktop.Render;
 /// <summary>
 /// The point lights a frame is lit by (the few nearest the player) and the lit shader's uniforms for them.
 /// A part of the world drawn on its own gets only the lights that reach it: every pixel pays for every
-/// light in the list, and a light that cannot reach a pixel adds nothing to it.
+/// light in the list, and a light that cannot reach a pixel adds nothing to it. Each choice of lights
+/// answers with the material to draw with: the shader variant for that many lights.
 /// </summary>
-public sealed class SceneLights(Shader shader)
+public sealed class SceneLights(LitShaders shaders)
 {
-    private readonly int countLoc = Raylib.GetShaderLocation(shader, "lightCount");
-    private readonly int positionLoc = Raylib.GetShaderLocation(shader, "lightPos");
-    private readonly int colourLoc = Raylib.GetShaderLocation(shader, "lightColor");
-
     // Positions in engine space; colours carry one over the range squared in w (what the shader takes).
     private readonly Vector3[] positions = new Vector3[Shaders.MaxLights];
     private readonly Vector4[] colours = new Vector4[Shaders.MaxLights];
@@ -52,15 +49,18 @@ public sealed class SceneLights(Shader shader)
         }
     }
 
+    /// <summary>The material of the last choice of lights.</summary>
+    public Material Current { get; private set; }
+
     /// <summary>Every gathered light, for what may stand anywhere.</summary>
-    public void ApplyAll()
+    public Material ApplyAll()
     {
         for (int i = 0; i < count; i++) picked[i] = i;
-        Apply(count);
+        return Apply(count);
     }
 
     /// <summary>Only the gathered lights that reach a sphere (engine space).</summary>
-    public void ApplyReaching(Vector3 centre, float radius) => Apply(Reaching(positions.AsSpan(0, count), ranges, centre, radius, picked));
+    public Material ApplyReaching(Vector3 centre, float radius) => Apply(Reaching(positions.AsSpan(0, count), ranges, centre, radius, picked));
 
     /// <summary>The gathered lights that reach a sphere (engine space), one bit per light, for grouping what they light.</summary>
     public int MaskReaching(Vector3 centre, float radius)
@@ -73,12 +73,12 @@ public sealed class SceneLights(Shader shader)
     }
 
     /// <summary>The gathered lights whose bits are set in <paramref name="mask"/>, in their gathered order.</summary>
-    public void ApplyMask(int mask)
+    public Material ApplyMask(int mask)
     {
         int n = 0;
         for (int i = 0; i < count; i++)
             if ((mask & (1 << i)) != 0) picked[n++] = i;
-        Apply(n);
+        return Apply(n);
     }
 
     /// <summary>
@@ -96,16 +96,13 @@ public sealed class SceneLights(Shader shader)
         return n;
     }
 
-    private void Apply(int n)
+    private Material Apply(int n)
     {
-        Raylib.SetShaderValue(shader, countLoc, n, ShaderUniformDataType.Int);
-        if (n == 0) return;
         for (int i = 0; i < n; i++)
         {
             shaderPositions[i] = ToRaylib.Point(positions[picked[i]]);
             shaderColours[i] = colours[picked[i]];
         }
-        Raylib.SetShaderValueV(shader, positionLoc, shaderPositions, ShaderUniformDataType.Vec3, n);
-        Raylib.SetShaderValueV(shader, colourLoc, shaderColours, ShaderUniformDataType.Vec4, n);
+        return Current = shaders.SetLights(n, shaderPositions, shaderColours);
     }
 }

@@ -28,9 +28,10 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>A key light, a fill, a few coloured point lights, a rim, the glow term and distance fog.</summary>
-    public const string LitFragment = """
+    /// <summary>A key light, a fill, a given number of coloured point lights, a rim, the glow term and distance fog.</summary>
+    public static string LitFragment(int lights) => $$"""
         #version 330
+        #define LIGHTS {{lights}}
         in vec3 fragNormal;
         in vec3 fragPosition;
         in vec4 fragColor;
@@ -41,22 +42,25 @@ internal static class Shaders
         uniform vec3 keyLight;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform int lightCount;
-        uniform vec3 lightPos[8];
-        uniform vec4 lightColor[8]; // w: one over the range squared
+        #if LIGHTS > 0
+        uniform vec3 lightPos[LIGHTS];
+        uniform vec4 lightColor[LIGHTS]; // w: one over the range squared
+        #endif
         out vec4 finalColor;
         void main() {
             vec3 n = normalize(fragNormal);
             vec3 base = fragColor.rgb;
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 light = ambient + keyLight * diffuse;
-            for (int i = 0; i < lightCount; i++) {
+            #if LIGHTS > 0
+            for (int i = 0; i < LIGHTS; i++) {
                 vec3 d = lightPos[i] - fragPosition;
                 float d2 = dot(d, d);
                 float fall = clamp(1.0 - d2 * lightColor[i].w, 0.0, 1.0);
                 float facing = max(dot(n, d * inversesqrt(max(d2, 1e-4))), 0.0) * 0.75 + 0.25;
                 light += lightColor[i].rgb * (fall * fall * facing);
             }
+            #endif
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
             float edge = 1.0 - max(dot(n, toEye) / max(eyeDistance, 1e-4), 0.0);

@@ -8,7 +8,7 @@ namespace Gridfall.Desktop.Render;
 /// The GPU side of <see cref="StaticGeometry"/>: one uploaded mesh per patch, remade only when the patch
 /// was rebuilt, drawn nearest first when the camera can see it, lit only by the lights that reach it.
 /// </summary>
-internal sealed class StaticMeshes(Material material) : IDisposable
+internal sealed class StaticMeshes : IDisposable
 {
     private readonly Dictionary<StaticGeometry.Patch, (Mesh Mesh, int Version)> uploaded = [];
     private readonly List<StaticGeometry.Patch> gone = [];
@@ -44,8 +44,7 @@ internal sealed class StaticMeshes(Material material) : IDisposable
         foreach (var (patch, _) in visible)
         {
             var mesh = MeshOf(patch);
-            lights.ApplyReaching(patch.Centre, patch.Radius);
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            Raylib.DrawMesh(mesh, lights.ApplyReaching(patch.Centre, patch.Radius), Matrix4x4.Identity);
             Triangles += mesh.TriangleCount;
             DrawCalls++;
         }

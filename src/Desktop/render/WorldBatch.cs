@@ -27,17 +27,16 @@ internal sealed unsafe class WorldBatch : IDisposable
     private readonly Mesh[] meshes = new Mesh[Buffers];
     private Mesh mesh;
     private int current;
-    private readonly Material material;
+    private readonly SceneLights lights;
     private int count;
 
     // Runs of the current upload lit by one set of lights: where each starts and the lights' mask.
     private readonly List<(int Start, int Lights)> groups = [];
-    private SceneLights? groupLights;
     private int openLights;
 
-    public WorldBatch(Material material)
+    public WorldBatch(SceneLights lights)
     {
-        this.material = material;
+        this.lights = lights;
         for (int i = 0; i < Buffers; i++)
         {
             var m = new Mesh(Capacity, Capacity / 3);
@@ -62,9 +61,8 @@ internal sealed unsafe class WorldBatch : IDisposable
     /// What is added from now until the next flush is lit only by the lights in <paramref name="lightMask"/>
     /// (see <see cref="SceneLights.MaskReaching"/>): one upload, one draw per set of lights.
     /// </summary>
-    public void BeginGroup(SceneLights lights, int lightMask)
+    public void BeginGroup(int lightMask)
     {
-        groupLights = lights;
         openLights = lightMask;
         if (groups.Count > 0 && groups[^1].Lights == lightMask) return;
         if (groups.Count > 0 && groups[^1].Start == count) groups[^1] = (count, lightMask);
@@ -103,7 +101,7 @@ internal sealed unsafe class WorldBatch : IDisposable
         Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, count * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, count * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, count * 4, 0);
-        if (groups.Count == 0) Draw(0, count);
+        if (groups.Count == 0) Draw(0, count, lights.Current);
         else DrawGroups();
         Triangles += count / 3;
         count = 0;
@@ -111,12 +109,11 @@ internal sealed unsafe class WorldBatch : IDisposable
         mesh = meshes[current];
     }
 
-    /// <summary>Ends the grouping: later adds are lit by whatever lights the shader holds.</summary>
+    /// <summary>Ends the grouping: later adds are lit by the last lights chosen.</summary>
     public void EndGroups()
     {
         Flush();
         groups.Clear();
-        groupLights = null;
     }
 
     private void DrawGroups()
@@ -125,31 +122,24 @@ internal sealed unsafe class WorldBatch : IDisposable
         {
             var (start, lights) = groups[g];
             int end = g + 1 < groups.Count ? groups[g + 1].Start : count;
-            if (end > start)
-            {
-                groupLights!.ApplyMask(lights);
-                Draw(start, end - start);
-            }
+            if (end > start) Draw(start, end - start, this.lights.ApplyMask(lights));
         }
         // A group cut by a full buffer goes on at the start of the next one.
         groups.Clear();
         groups.Add((0, openLights));
     }
 
-    private void Draw(int start, int vertices)
+    // A run of the upload drawn with a material's shader, from the current view and projection (the
+    // batch is already in world space).
+    private void Draw(int start, int vertices, Material with)
     {
         DrawCalls++;
-        if (start == 0)
+        var shader = with.Shader;
+        Rlgl.EnableShader(shader.Id);
+        unsafe
         {
-            var part = mesh;
-            part.VertexCount = vertices;
-            part.TriangleCount = vertices / 3;
-            Raylib.DrawMesh(part, material, Matrix4x4.Identity);
-            return;
+            Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         }
-        // DrawMesh always starts at the first vertex; a later run is drawn from the same vertex array with
-        // the matrices the first draw of this upload left in the shader.
-        Rlgl.EnableShader(material.Shader.Id);
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArray(start, vertices);
         Rlgl.DisableVertexArray();

@@ -15,11 +15,9 @@ namespace Gridfall.Desktop.Render;
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
-    private readonly Shader shader;
-    private readonly Material material;
+    private readonly LitShaders shaders = new();
     private readonly WorldBatch batch;
     private readonly ModelLibrary library = new();
-    private readonly int lightDirLoc, viewPosLoc, ambientLoc, keyLightLoc, fogColorLoc, fogRangeLoc;
 
     private readonly List<Visual> visuals = [];
     private readonly List<Collider> colliders = [];
@@ -35,18 +33,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        batch = new WorldBatch(material);
-        stillMeshes = new StaticMeshes(material);
-        lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
-        viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
-        ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
-        keyLightLoc = Raylib.GetShaderLocation(shader, "keyLight");
-        fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
-        sceneLights = new SceneLights(shader);
+        sceneLights = new SceneLights(shaders);
+        batch = new WorldBatch(sceneLights);
+        stillMeshes = new StaticMeshes();
     }
 
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
@@ -103,7 +92,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         CollectionsMarshal.AsSpan(near).Sort(static (a, b) => a.Lights != b.Lights ? a.Lights.CompareTo(b.Lights) : a.Distance.CompareTo(b.Distance));
         foreach (var (state, lightMask, _) in near)
         {
-            batch.BeginGroup(sceneLights, lightMask);
+            batch.BeginGroup(lightMask);
             batch.Add(state.Mesh, state.Model, state.Tint, state.Emissive, 1);
         }
         batch.EndGroups();
@@ -184,12 +173,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var key = look?.keyLight ?? new Gridfall.Engine.Color(0.72f, 0.72f, 0.72f);
         var fog = look?.fogColor ?? new Gridfall.Engine.Color(0.03f, 0.04f, 0.06f);
         var range = look is null ? new Vector2(60, 200) : new Vector2(look.fogStart, look.fogEnd);
-        Raylib.SetShaderValue(shader, lightDirLoc, ToRaylib.Point(LightDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, viewPosLoc, view.Camera.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientLoc, Tint(ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, keyLightLoc, Tint(key), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColorLoc, Tint(fog), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogRangeLoc, range, ShaderUniformDataType.Vec2);
+        shaders.SetFrame(ToRaylib.Point(LightDirection), view.Camera.Position, Tint(ambient), Tint(key), Tint(fog), range);
 
         world.FindObjectsOfType(lights);
         sceneLights.Gather(lights, focus);
@@ -228,7 +212,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         batch.Dispose();
         stillMeshes.Dispose();
-        Raylib.UnloadMaterial(material); // and with it the lit shader
+        shaders.Dispose();
     }
 }
 
