@@ -51,11 +51,13 @@ internal static unsafe class MeshWriter
                 // The mirror into raylib's space flips the winding, so corners 1 and 2 trade places
                 // (and trade back when the model matrix mirrors too).
                 int src = i + (k == 0 || place.Mirrored ? k : 3 - k);
-                var p = Vector3.Transform(positions[src], place.Model);
+                // Written out: the library's transform calls a fused multiply-add helper per term here.
+                var q = positions[src];
+                ref readonly var m = ref place.Model;
                 int v = at++;
-                vertices[3 * v] = -p.X;
-                vertices[3 * v + 1] = p.Y;
-                vertices[3 * v + 2] = p.Z;
+                vertices[3 * v] = -(q.X * m.M11 + q.Y * m.M21 + q.Z * m.M31 + m.M41);
+                vertices[3 * v + 1] = q.X * m.M12 + q.Y * m.M22 + q.Z * m.M32 + m.M42;
+                vertices[3 * v + 2] = q.X * m.M13 + q.Y * m.M23 + q.Z * m.M33 + m.M43;
                 meshNormals[3 * v] = -n.X;
                 meshNormals[3 * v + 1] = n.Y;
                 meshNormals[3 * v + 2] = n.Z;

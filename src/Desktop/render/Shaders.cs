@@ -41,14 +41,15 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 keyLight;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogRange; // where fog starts, one over the distance it takes to close in
         #if LIGHTS > 0
         uniform vec3 lightPos[LIGHTS];
         uniform vec4 lightColor[LIGHTS]; // w: one over the range squared
         #endif
         out vec4 finalColor;
         void main() {
-            vec3 n = normalize(fragNormal);
+            // Normals are flat (one per face) and already of unit length: nothing to renormalise.
+            vec3 n = fragNormal;
             vec3 base = fragColor.rgb;
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 light = ambient + keyLight * diffuse;
@@ -62,14 +63,16 @@ internal static class Shaders
             }
             #endif
             vec3 toEye = viewPos - fragPosition;
-            float eyeDistance = length(toEye);
-            float edge = 1.0 - max(dot(n, toEye) / max(eyeDistance, 1e-4), 0.0);
+            float eyeSquared = max(dot(toEye, toEye), 1e-8);
+            float toEyeInverse = inversesqrt(eyeSquared);
+            float eyeDistance = eyeSquared * toEyeInverse;
+            float edge = 1.0 - max(dot(n, toEye) * toEyeInverse, 0.0);
             float rim = edge * edge * edge * 0.25;
             float glowAmount = clamp(fragGlow, 0.0, 1.0);
             vec3 lit = base * light + base * rim;
             vec3 glow = base * (1.2 + 0.3 * diffuse);
             vec3 c = mix(lit, glow, glowAmount);
-            float fog = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp((eyeDistance - fogRange.x) * fogRange.y, 0.0, 1.0);
             c = mix(c, fogColor, fog * (1.0 - 0.6 * glowAmount));
             finalColor = vec4(c, fragColor.a);
         }

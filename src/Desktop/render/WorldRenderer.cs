@@ -172,7 +172,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var ambient = look?.ambient ?? new Gridfall.Engine.Color(0.28f, 0.28f, 0.28f);
         var key = look?.keyLight ?? new Gridfall.Engine.Color(0.72f, 0.72f, 0.72f);
         var fog = look?.fogColor ?? new Gridfall.Engine.Color(0.03f, 0.04f, 0.06f);
-        var range = look is null ? new Vector2(60, 200) : new Vector2(look.fogStart, look.fogEnd);
+        var (fogStart, fogEnd) = look is null ? (60f, 200f) : (look.fogStart, look.fogEnd);
+        var range = new Vector2(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f));
         shaders.SetFrame(ToRaylib.Point(LightDirection), view.Camera.Position, Tint(ambient), Tint(key), Tint(fog), range);
 
         world.FindObjectsOfType(lights);
