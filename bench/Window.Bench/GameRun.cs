@@ -11,15 +11,15 @@ namespace Gridfall.Window.Bench;
 internal static partial class GameRun
 {
     /// <summary>The median level frame in ms, or null (with the reason written out) when the run failed.</summary>
-    public static double? Run(string repository, bool bloom, int renderScale, float seconds)
+    public static double? Run(string repository, bool bloom, int renderScale, float seconds, int seed)
     {
         string data = Path.Combine(Path.GetTempPath(), $"gridfall-window-bench-{Environment.ProcessId}-{(bloom ? "bloom" : "plain")}");
         if (Directory.Exists(data)) Directory.Delete(data, true);
         Directory.CreateDirectory(data);
         try
         {
-            // Bloom and the render scale are stored settings: make the profile, then set them (a fixed scale,
-            // so Auto does not change what is measured halfway).
+            // Bloom and the render scale are stored settings: make the profile, then set them (a fixed scale
+            // measures that scale; 0 is Auto, which may step down during the run as a player's game would).
             if (Game(repository, ["--headless", "--data-dir", data, "--after", "0"], out _, out string made) != 0)
             {
                 Console.Error.WriteLine($"the profile could not be made: {LastLine(made)}");
@@ -29,13 +29,13 @@ internal static partial class GameRun
                 $$$"""{"Ints": {"Bloom": {{{(bloom ? 1 : 0)}}}, "RenderScale": {{{renderScale}}}}}""");
             int exit = Game(repository,
             [
-                "--data-dir", data, "--autoplay", "--difficulty", "7", "--enemies", "50", "--frame-stats",
+                "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--autoplay", "--difficulty", "7", "--enemies", "50", "--frame-stats",
                 "--screenshot", Path.Combine(data, "fight.png"), "--after", seconds.ToString(CultureInfo.InvariantCulture),
             ], out string output, out string errors);
             var line = FrameStats().Match(output);
             if (exit == 0 && line.Success)
             {
-                Console.WriteLine($"game, bloom {(bloom ? "on" : "off")}, render scale {renderScale} %: {line.Value}");
+                Console.WriteLine($"game, bloom {(bloom ? "on" : "off")}, render scale {(renderScale == 0 ? "Auto" : $"{renderScale} %")}: {line.Value}");
                 return double.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture);
             }
             Console.Error.WriteLine($"the game's run failed (exit {exit}): {LastLine(errors)}");

@@ -8,12 +8,14 @@ using Gridfall.Window.Bench;
 var frames = new Option<int>("--frames") { Description = "Frames of the bare loop", DefaultValueFactory = _ => 600 };
 var gameSeconds = new Option<float>("--game-seconds") { Description = "Game time of each run of the game; 0 runs the bare loop alone", DefaultValueFactory = _ => 20 };
 var repository = new Option<string?>("--repository") { Description = "Tree whose game is measured (default: the one this program is in), to compare two trees back to back" };
-var renderScale = new Option<int>("--render-scale") { Description = "Percent of the window the game draws its scene at (25-100)", DefaultValueFactory = _ => 100 };
-var root = new RootCommand("Frame times of the game's window and of a bare raylib loop") { frames, gameSeconds, repository, renderScale };
-root.SetAction(parse => Run(Math.Max(parse.GetValue(frames), 60), parse.GetValue(gameSeconds), parse.GetValue(repository), Math.Clamp(parse.GetValue(renderScale), 25, 100)));
+var renderScale = new Option<int>("--render-scale") { Description = "Percent of the window the game draws its scene at (25-100), or 0 for Auto", DefaultValueFactory = _ => 100 };
+var seed = new Option<int>("--seed") { Description = "Seed of the game's fight, so runs compare the same fight", DefaultValueFactory = _ => 1 };
+var root = new RootCommand("Frame times of the game's window and of a bare raylib loop") { frames, gameSeconds, repository, renderScale, seed };
+root.SetAction(parse => Run(Math.Max(parse.GetValue(frames), 60), parse.GetValue(gameSeconds), parse.GetValue(repository),
+    parse.GetValue(renderScale) is var scale && scale == 0 ? 0 : Math.Clamp(scale, 25, 100), parse.GetValue(seed)));
 return root.Parse(args).Invoke();
 
-static int Run(int frames, float gameSeconds, string? tree, int renderScale)
+static int Run(int frames, float gameSeconds, string? tree, int renderScale, int seed)
 {
     if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
     {
@@ -34,7 +36,7 @@ static int Run(int frames, float gameSeconds, string? tree, int renderScale)
     int failed = 0;
     foreach (bool bloom in new[] { true, false })
     {
-        if (GameRun.Run(repository, bloom, renderScale, gameSeconds) is not { } median)
+        if (GameRun.Run(repository, bloom, renderScale, gameSeconds, seed) is not { } median)
         {
             failed++;
             continue;
