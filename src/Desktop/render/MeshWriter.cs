@@ -8,7 +8,7 @@ namespace Gridfall.Desktop.Render;
 /// Writes a mesh, placed in the world and mirrored into raylib's space, into the vertex arrays of a raylib
 /// mesh, with its colours, glow and opacity in the vertices.
 /// </summary>
-internal static unsafe class MeshWriter
+public static unsafe class MeshWriter
 {
     /// <summary>The placement of one mesh: its model matrix and what its normals go through.</summary>
     public readonly struct Placement
@@ -30,9 +30,17 @@ internal static unsafe class MeshWriter
     /// Writes the vertices <paramref name="from"/> up to <paramref name="to"/> (whole triangles) of
     /// <paramref name="data"/> from vertex <paramref name="at"/> of <paramref name="mesh"/> on: the tinted
     /// vertices multiplied by <paramref name="tint"/>, the own-glow ones taking <paramref name="emissive"/>.
+    /// With an <paramref name="eye"/> (engine space), the triangles facing away from it are left out: the
+    /// renderer culls back faces anyway, and on a software renderer every triangle handed over costs its
+    /// vertices and its setup before it is culled. Returns how many vertices were written.
     /// </summary>
-    public static void Write(Mesh mesh, int at, MeshData data, int from, int to, in Placement place, Vector3 tint, float emissive, byte alpha)
+    public static int Write(Mesh mesh, int at, MeshData data, int from, int to, in Placement place, Vector3 tint, float emissive, byte alpha,
+        Vector3? eye = null)
     {
+        int start = at;
+        bool cull = eye.HasValue;
+        var from3 = eye.GetValueOrDefault();
+        ref readonly var m = ref place.Model;
         var positions = data.Positions;
         var normals = data.Normals;
         var paints = data.Paints;
@@ -42,6 +50,14 @@ internal static unsafe class MeshWriter
         {
             // Normals are flat and paint is per face: all three corners share them, so work them out once.
             var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], place.NormalMatrix));
+            if (cull)
+            {
+                var corner = positions[i];
+                var p0 = new Vector3(corner.X * m.M11 + corner.Y * m.M21 + corner.Z * m.M31 + m.M41,
+                    corner.X * m.M12 + corner.Y * m.M22 + corner.Z * m.M32 + m.M42,
+                    corner.X * m.M13 + corner.Y * m.M23 + corner.Z * m.M33 + m.M43);
+                if (Vector3.Dot(n, from3 - p0) <= 0) continue;
+            }
             ref readonly var paint = ref paints[i];
             var c = paint.Base * Vector3.Lerp(Vector3.One, tint, paint.Tint);
             byte r = ToByte(c.X), g = ToByte(c.Y), b = ToByte(c.Z);
@@ -53,7 +69,6 @@ internal static unsafe class MeshWriter
                 int src = i + (k == 0 || place.Mirrored ? k : 3 - k);
                 // Written out: the library's transform calls a fused multiply-add helper per term here.
                 var q = positions[src];
-                ref readonly var m = ref place.Model;
                 int v = at++;
                 vertices[3 * v] = -(q.X * m.M11 + q.Y * m.M21 + q.Z * m.M31 + m.M41);
                 vertices[3 * v + 1] = q.X * m.M12 + q.Y * m.M22 + q.Z * m.M32 + m.M42;
@@ -69,6 +84,7 @@ internal static unsafe class MeshWriter
                 texCoords[2 * v + 1] = 0;
             }
         }
+        return at - start;
     }
 
     public static byte ToByte(float x) => (byte)Math.Clamp(x * 255f + 0.5f, 0, 255);

@@ -57,6 +57,9 @@ internal sealed unsafe class WorldBatch : IDisposable
 
     public void ResetCounters() => (Triangles, DrawCalls) = (0, 0);
 
+    /// <summary>Where the camera is (engine space): triangles facing away from it are not handed over.</summary>
+    public Vector3? Eye { get; set; }
+
     /// <summary>
     /// What is added from now until the next flush is lit only by the lights in <paramref name="lightMask"/>
     /// (see <see cref="SceneLights.MaskReaching"/>): one upload, one draw per set of lights.
@@ -82,8 +85,7 @@ internal sealed unsafe class WorldBatch : IDisposable
         {
             if (count + 3 > Capacity) Flush();
             int take = Math.Min(total - from, Capacity - count);
-            MeshWriter.Write(mesh, count, data, from, from + take, place, tint, emissive, a);
-            count += take;
+            count += MeshWriter.Write(mesh, count, data, from, from + take, place, tint, emissive, a, Eye);
             from += take;
         }
         if (count >= ChunkVertices)

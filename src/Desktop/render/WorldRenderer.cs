@@ -68,6 +68,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         seeThrough.Clear();
         near.Clear();
         batch.ResetCounters();
+        batch.Eye = eye;
         still.BeginFrame();
         foreach (var v in visuals)
         {
