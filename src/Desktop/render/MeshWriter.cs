@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gridfall.Desktop.Render.Models;
 using Raylib_cs;
 
@@ -39,7 +40,7 @@ public static unsafe class MeshWriter
     {
         int start = at;
         bool cull = eye.HasValue;
-        var from3 = eye.GetValueOrDefault();
+        var seenFrom = eye.GetValueOrDefault();
         ref readonly var m = ref place.Model;
         var positions = data.Positions;
         var normals = data.Normals;
@@ -50,14 +51,7 @@ public static unsafe class MeshWriter
         {
             // Normals are flat and paint is per face: all three corners share them, so work them out once.
             var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], place.NormalMatrix));
-            if (cull)
-            {
-                var corner = positions[i];
-                var p0 = new Vector3(corner.X * m.M11 + corner.Y * m.M21 + corner.Z * m.M31 + m.M41,
-                    corner.X * m.M12 + corner.Y * m.M22 + corner.Z * m.M32 + m.M42,
-                    corner.X * m.M13 + corner.Y * m.M23 + corner.Z * m.M33 + m.M43);
-                if (Vector3.Dot(n, from3 - p0) <= 0) continue;
-            }
+            if (cull && Vector3.Dot(n, seenFrom - Place(positions[i], m)) <= 0) continue;
             ref readonly var paint = ref paints[i];
             var c = paint.Base * Vector3.Lerp(Vector3.One, tint, paint.Tint);
             byte r = ToByte(c.X), g = ToByte(c.Y), b = ToByte(c.Z);
@@ -67,12 +61,11 @@ public static unsafe class MeshWriter
                 // The mirror into raylib's space flips the winding, so corners 1 and 2 trade places
                 // (and trade back when the model matrix mirrors too).
                 int src = i + (k == 0 || place.Mirrored ? k : 3 - k);
-                // Written out: the library's transform calls a fused multiply-add helper per term here.
-                var q = positions[src];
+                var p = Place(positions[src], m);
                 int v = at++;
-                vertices[3 * v] = -(q.X * m.M11 + q.Y * m.M21 + q.Z * m.M31 + m.M41);
-                vertices[3 * v + 1] = q.X * m.M12 + q.Y * m.M22 + q.Z * m.M32 + m.M42;
-                vertices[3 * v + 2] = q.X * m.M13 + q.Y * m.M23 + q.Z * m.M33 + m.M43;
+                vertices[3 * v] = -p.X;
+                vertices[3 * v + 1] = p.Y;
+                vertices[3 * v + 2] = p.Z;
                 meshNormals[3 * v] = -n.X;
                 meshNormals[3 * v + 1] = n.Y;
                 meshNormals[3 * v + 2] = n.Z;
@@ -86,6 +79,13 @@ public static unsafe class MeshWriter
         }
         return at - start;
     }
+
+    // Written out: the library's transform calls a fused multiply-add helper per term in this loop.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Place(Vector3 q, in Matrix4x4 m) => new(
+        q.X * m.M11 + q.Y * m.M21 + q.Z * m.M31 + m.M41,
+        q.X * m.M12 + q.Y * m.M22 + q.Z * m.M32 + m.M42,
+        q.X * m.M13 + q.Y * m.M23 + q.Z * m.M33 + m.M43);
 
     public static byte ToByte(float x) => (byte)Math.Clamp(x * 255f + 0.5f, 0, 255);
 }
