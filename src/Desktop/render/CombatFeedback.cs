@@ -71,14 +71,26 @@ public sealed class CombatFeedback
         return new Vector3(MathF.Sin(clock * 73f) * a, MathF.Sin(clock * 91f + 1.3f) * a, MathF.Sin(clock * 57f + 2.1f) * a * 0.5f);
     }
 
-    /// <summary>The red edges after the player was hit; call in 2D over the scene.</summary>
+    /// <summary>Colour of the red edges after the player was hit (that of <see cref="DrawVignette"/>).</summary>
+    public static readonly Vector3 VignetteColour = new(200 / 255f, 20 / 255f, 30 / 255f);
+
+    /// <summary>Share of the window's width (then height) that each edge band covers.</summary>
+    public const float VignetteBandX = 1f / 6, VignetteBandY = 1f / 5;
+
+    /// <summary>How opaque the red is at the window's very edge this frame (0 when the player was not hit).</summary>
+    public float VignetteStrength => vignette <= 0 ? 0 : (GameSettings.Current.reducedFlashing ? 0.3f : 0.55f) * vignette;
+
+    /// <summary>
+    /// The red edges drawn as four fading bands in 2D over the scene. A scene drawn offscreen gets them in
+    /// the pass that puts it on the window instead, which spares a blended pass over most of the window.
+    /// </summary>
     public void DrawVignette(int width, int height)
     {
-        if (vignette <= 0) return;
-        float peak = GameSettings.Current.reducedFlashing ? 0.3f : 0.55f;
-        var edge = new Raylib_cs.Color(200, 20, 30, (int)(255 * peak * vignette));
+        float strength = VignetteStrength;
+        if (strength <= 0) return;
+        var edge = new Raylib_cs.Color(200, 20, 30, (int)(255 * strength));
         var clear = new Raylib_cs.Color(200, 20, 30, 0);
-        int bandX = width / 6, bandY = height / 5;
+        int bandX = (int)(width * VignetteBandX), bandY = (int)(height * VignetteBandY);
         Raylib.DrawRectangleGradientH(0, 0, bandX, height, edge, clear);
         Raylib.DrawRectangleGradientH(width - bandX, 0, bandX, height, clear, edge);
         Raylib.DrawRectangleGradientV(0, 0, width, bandY, edge, clear);

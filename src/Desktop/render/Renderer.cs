@@ -69,10 +69,13 @@ public sealed class Renderer : IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
-        if (offscreen) target.Present(screenW, screenH, view);
-        else Draw3D(world, view);
+        if (offscreen) target.Present(screenW, screenH, view, Feedback.VignetteStrength);
+        else
+        {
+            Draw3D(world, view);
+            Feedback.DrawVignette(screenW, screenH);
+        }
         GlFlush.Now();
-        Feedback.DrawVignette(screenW, screenH);
         uiRenderer.DrawLabels(world, view.Camera, screenW, screenH);
         uiRenderer.Draw(world);
         if (onScreen is { visible: true }) uiRenderer.DrawOnScreenControls(onScreen, new Vector2(screenW, screenH));

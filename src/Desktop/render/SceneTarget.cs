@@ -22,6 +22,7 @@ internal sealed class SceneTarget : IDisposable
     private readonly Shader bright, blur, composite, upscale;
     private readonly int brightResolutionLoc, brightThresholdLoc, blurResolutionLoc, blurSpreadLoc, compositeResolutionLoc, glowLoc, glowIntensityLoc;
     private readonly int upscaleGlowLoc, upscaleGlowIntensityLoc;
+    private readonly int compositeVignetteLoc, compositeBandsLoc, upscaleVignetteLoc, upscaleBandsLoc;
     private RenderTexture2D scene, brightImage, glow;
     private bool loaded;
 
@@ -40,6 +41,10 @@ internal sealed class SceneTarget : IDisposable
         compositeResolutionLoc = Raylib.GetShaderLocation(composite, "resolution");
         glowLoc = Raylib.GetShaderLocation(composite, "glow");
         glowIntensityLoc = Raylib.GetShaderLocation(composite, "glowIntensity");
+        compositeVignetteLoc = Raylib.GetShaderLocation(composite, "vignette");
+        compositeBandsLoc = Raylib.GetShaderLocation(composite, "vignetteBands");
+        upscaleVignetteLoc = Raylib.GetShaderLocation(upscale, "vignette");
+        upscaleBandsLoc = Raylib.GetShaderLocation(upscale, "vignetteBands");
     }
 
     public int Width { get; private set; }
@@ -78,28 +83,34 @@ internal sealed class SceneTarget : IDisposable
 
     /// <summary>
     /// Draws the scene over the whole window, with its glow added when the <paramref name="view"/> asks for
-    /// bloom. A scene at the window's own size has its edges smoothed; a smaller one is only scaled up, whose
+    /// bloom and the red edges of a hit as strong as <paramref name="vignette"/> says. A scene at the window's own size has its edges smoothed; a smaller one is only scaled up, whose
     /// filtering already softens them (smoothing it as well would cost a full-size pass for little).
     /// </summary>
-    public void Present(int screenWidth, int screenHeight, in SceneView view)
+    public void Present(int screenWidth, int screenHeight, in SceneView view, float vignette)
     {
         bool bloom = view.Bloom && view.BloomIntensity > 0;
         if (bloom) RunBloom(view.BloomThreshold);
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);
         bool smooth = Width >= Raylib.GetRenderWidth() && Height >= Raylib.GetRenderHeight();
         float intensity = bloom ? view.BloomIntensity : 0f;
+        var edges = new Vector4(CombatFeedback.VignetteColour, vignette);
+        var bands = new Vector2(1f / CombatFeedback.VignetteBandX, 1f / CombatFeedback.VignetteBandY);
         if (smooth)
         {
             Raylib.BeginShaderMode(composite);
             Raylib.SetShaderValue(composite, compositeResolutionLoc, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(composite, glowIntensityLoc, intensity, ShaderUniformDataType.Float);
             Raylib.SetShaderValueTexture(composite, glowLoc, glow.Texture);
+            Raylib.SetShaderValue(composite, compositeVignetteLoc, edges, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(composite, compositeBandsLoc, bands, ShaderUniformDataType.Vec2);
         }
         else
         {
             Raylib.BeginShaderMode(upscale);
             Raylib.SetShaderValue(upscale, upscaleGlowIntensityLoc, intensity, ShaderUniformDataType.Float);
             Raylib.SetShaderValueTexture(upscale, upscaleGlowLoc, glow.Texture);
+            Raylib.SetShaderValue(upscale, upscaleVignetteLoc, edges, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(upscale, upscaleBandsLoc, bands, ShaderUniformDataType.Vec2);
         }
         Raylib.DrawTexturePro(scene.Texture, Flipped(scene), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();

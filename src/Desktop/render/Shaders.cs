@@ -130,12 +130,26 @@ internal static class Shaders
         }
         """;
 
+    // The red edges after a hit, as the four fading bands drawn over each other would blend them: what
+    // is left of the scene is the product of what each band lets through.
+    private const string VignetteFunction = """
+        uniform vec4 vignette; // rgb: colour, a: opacity at the window's edge (0: none)
+        uniform vec2 vignetteBands; // one over each band's share of the width and of the height
+        vec3 withVignette(vec3 c, vec2 at) {
+            vec4 bands = clamp(1.0 - vec4(at.x, 1.0 - at.x, at.y, 1.0 - at.y) * vignetteBands.xxyy, 0.0, 1.0);
+            vec4 through = 1.0 - vignette.a * bands;
+            float keep = through.x * through.y * through.z * through.w;
+            return c * keep + vignette.rgb * (1.0 - keep); // exactly c when there is no vignette
+        }
+        """;
+
     /// <summary>
     /// Puts the offscreen scene on the window in one pass: smooths its edges (render textures get no
     /// multisampling) with a fast approximate anti-aliasing that blends along the edge direction found from
-    /// neighbouring brightness, and adds the blurred glow on top (zero intensity without bloom).
+    /// neighbouring brightness, adds the blurred glow on top (zero intensity without bloom) and the red
+    /// edges of a hit.
     /// </summary>
-    public const string CompositeFragment = """
+    public const string CompositeFragment = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -147,6 +161,7 @@ internal static class Shaders
         const float reduceMul = 1.0 / 8.0;
         const float reduceMin = 1.0 / 128.0;
         const float spanMax = 8.0;
+        {{VignetteFunction}}
         vec3 texel(ivec2 at, ivec2 last) {
             return texelFetch(texture0, clamp(at, ivec2(0), last), 0).rgb;
         }
@@ -175,12 +190,12 @@ internal static class Shaders
                                      + texture(texture0, fragTexCoord + dir * 0.5).rgb);
             float lB = dot(b, luma);
             vec3 scene = (lB < lMin || lB > lMax) ? a : b;
-            finalColor = vec4(scene + texture(glow, fragTexCoord).rgb * glowIntensity, 1.0) * fragColor;
+            finalColor = vec4(withVignette(scene + texture(glow, fragTexCoord).rgb * glowIntensity, fragTexCoord), 1.0) * fragColor;
         }
         """;
 
-    /// <summary>Puts a scene drawn smaller than the window on it, filtered as it is scaled up, with the glow on top.</summary>
-    public const string UpscaleFragment = """
+    /// <summary>Puts a scene drawn smaller than the window on it, filtered as it is scaled up, with the glow and the red edges on top.</summary>
+    public const string UpscaleFragment = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -188,8 +203,9 @@ internal static class Shaders
         uniform sampler2D glow;
         uniform float glowIntensity;
         out vec4 finalColor;
+        {{VignetteFunction}}
         void main() {
-            finalColor = vec4(texture(texture0, fragTexCoord).rgb + texture(glow, fragTexCoord).rgb * glowIntensity, 1.0) * fragColor;
+            finalColor = vec4(withVignette(texture(texture0, fragTexCoord).rgb + texture(glow, fragTexCoord).rgb * glowIntensity, fragTexCoord), 1.0) * fragColor;
         }
         """;
 }
