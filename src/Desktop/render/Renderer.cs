@@ -68,7 +68,8 @@ public sealed class Renderer : IDisposable
         }
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Background);
+        // The offscreen scene is put over the whole window: only a scene drawn straight on it needs a clear.
+        if (!offscreen) Raylib.ClearBackground(Background);
         if (offscreen) target.Present(screenW, screenH, view, Feedback.VignetteStrength);
         else
         {

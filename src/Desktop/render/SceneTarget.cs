@@ -95,6 +95,7 @@ internal sealed class SceneTarget : IDisposable
         float intensity = bloom ? view.BloomIntensity : 0f;
         var edges = new Vector4(CombatFeedback.VignetteColour, vignette);
         var bands = new Vector2(1f / CombatFeedback.VignetteBandX, 1f / CombatFeedback.VignetteBandY);
+        Opaque();
         if (smooth)
         {
             Raylib.BeginShaderMode(composite);
@@ -114,6 +115,7 @@ internal sealed class SceneTarget : IDisposable
         }
         Raylib.DrawTexturePro(scene.Texture, Flipped(scene), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private void RunBloom(float threshold)
@@ -133,8 +135,16 @@ internal sealed class SceneTarget : IDisposable
     private static void Begin(RenderTexture2D target, Shader shader)
     {
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Opaque();
         Raylib.BeginShaderMode(shader);
+    }
+
+    // Every pass writes each texel of its target, opaque: nothing to clear first, and no blending, which on a
+    // software renderer reads the whole target back. Blending returns when the pass has been drawn.
+    private static void Opaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
     }
 
     private static void End(RenderTexture2D source, RenderTexture2D target)
@@ -142,6 +152,7 @@ internal sealed class SceneTarget : IDisposable
         Raylib.DrawTexturePro(source.Texture, Flipped(source), new Rectangle(0, 0, target.Texture.Width, target.Texture.Height),
             Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
     }
 
