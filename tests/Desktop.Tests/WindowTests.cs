@@ -17,6 +17,7 @@ public sealed class WindowTests : IDisposable
              "--windowed", "1280", "720", "--data-dir", dataDir, .. extra]);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
         Assert.DoesNotContain("the UI font has no glyph", result.Output); // raylib would draw those as "?"
+        Assert.DoesNotContain("has no uniform", result.Output); // a shader input set to no effect
         Assert.True(File.Exists(file), $"no screenshot written:\n{result.Output}");
         var png = Png.Read(file);
         Assert.Equal((1280, 720), (png.Width, png.Height));

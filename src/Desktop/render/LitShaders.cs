@@ -24,14 +24,15 @@ public sealed class LitShaders : IDisposable
             var material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
             materials[lights] = material;
-            lightDirLoc[lights] = Raylib.GetShaderLocation(shader, "lightDir");
-            viewPosLoc[lights] = Raylib.GetShaderLocation(shader, "viewPos");
-            ambientLoc[lights] = Raylib.GetShaderLocation(shader, "ambient");
-            keyLightLoc[lights] = Raylib.GetShaderLocation(shader, "keyLight");
-            fogColorLoc[lights] = Raylib.GetShaderLocation(shader, "fogColor");
-            fogRangeLoc[lights] = Raylib.GetShaderLocation(shader, "fogRange");
-            positionLoc[lights] = Raylib.GetShaderLocation(shader, "lightPos");
-            colourLoc[lights] = Raylib.GetShaderLocation(shader, "lightColor");
+            lightDirLoc[lights] = Shaders.Uniform(shader, "lightDir");
+            viewPosLoc[lights] = Shaders.Uniform(shader, "viewPos");
+            ambientLoc[lights] = Shaders.Uniform(shader, "ambient");
+            keyLightLoc[lights] = Shaders.Uniform(shader, "keyLight");
+            fogColorLoc[lights] = Shaders.Uniform(shader, "fogColor");
+            fogRangeLoc[lights] = Shaders.Uniform(shader, "fogRange");
+            // The variant without point lights has no light arrays.
+            positionLoc[lights] = lights > 0 ? Shaders.Uniform(shader, "lightPos") : -1;
+            colourLoc[lights] = lights > 0 ? Shaders.Uniform(shader, "lightColor") : -1;
         }
     }
 

@@ -30,21 +30,21 @@ internal sealed class SceneTarget : IDisposable
     {
         bright = Raylib.LoadShaderFromMemory(null, Shaders.BrightPassFragment);
         blur = Raylib.LoadShaderFromMemory(null, Shaders.BlurFragment);
-        brightResolutionLoc = Raylib.GetShaderLocation(bright, "resolution");
-        brightThresholdLoc = Raylib.GetShaderLocation(bright, "threshold");
-        blurResolutionLoc = Raylib.GetShaderLocation(blur, "resolution");
-        blurSpreadLoc = Raylib.GetShaderLocation(blur, "spread");
+        brightResolutionLoc = Shaders.Uniform(bright, "resolution");
+        brightThresholdLoc = Shaders.Uniform(bright, "threshold");
+        blurResolutionLoc = Shaders.Uniform(blur, "resolution");
+        blurSpreadLoc = Shaders.Uniform(blur, "spread");
         composite = Raylib.LoadShaderFromMemory(null, Shaders.CompositeFragment);
         upscale = Raylib.LoadShaderFromMemory(null, Shaders.UpscaleFragment);
-        upscaleGlowLoc = Raylib.GetShaderLocation(upscale, "glow");
-        upscaleGlowIntensityLoc = Raylib.GetShaderLocation(upscale, "glowIntensity");
-        compositeResolutionLoc = Raylib.GetShaderLocation(composite, "resolution");
-        glowLoc = Raylib.GetShaderLocation(composite, "glow");
-        glowIntensityLoc = Raylib.GetShaderLocation(composite, "glowIntensity");
-        compositeVignetteLoc = Raylib.GetShaderLocation(composite, "vignette");
-        compositeBandsLoc = Raylib.GetShaderLocation(composite, "vignetteBands");
-        upscaleVignetteLoc = Raylib.GetShaderLocation(upscale, "vignette");
-        upscaleBandsLoc = Raylib.GetShaderLocation(upscale, "vignetteBands");
+        upscaleGlowLoc = Shaders.Uniform(upscale, "glow");
+        upscaleGlowIntensityLoc = Shaders.Uniform(upscale, "glowIntensity");
+        compositeResolutionLoc = Shaders.Uniform(composite, "resolution");
+        glowLoc = Shaders.Uniform(composite, "glow");
+        glowIntensityLoc = Shaders.Uniform(composite, "glowIntensity");
+        compositeVignetteLoc = Shaders.Uniform(composite, "vignette");
+        compositeBandsLoc = Shaders.Uniform(composite, "vignetteBands");
+        upscaleVignetteLoc = Shaders.Uniform(upscale, "vignette");
+        upscaleBandsLoc = Shaders.Uniform(upscale, "vignetteBands");
     }
 
     public int Width { get; private set; }

@@ -1,8 +1,21 @@
+using Raylib_cs;
+
 namespace Gridfall.Desktop.Render;
 
 /// <summary>The lit world shader and the bloom passes.</summary>
 internal static class Shaders
 {
+    /// <summary>
+    /// Where a uniform of <paramref name="shader"/> is. A name the shader lacks (misspelt, or compiled away) is
+    /// logged: setting it would silently do nothing.
+    /// </summary>
+    public static int Uniform(Shader shader, string name)
+    {
+        int at = Raylib.GetShaderLocation(shader, name);
+        if (at < 0) Raylib.TraceLog(TraceLogLevel.Warning, $"SHADER: [ID {shader.Id}] has no uniform {name}: setting it does nothing");
+        return at;
+    }
+
     /// <summary>Most point lights a frame is lit by (the nearest to the camera).</summary>
     public const int MaxLights = 8;
 
