@@ -83,8 +83,9 @@ internal sealed class SceneTarget : IDisposable
 
     /// <summary>
     /// Draws the scene over the whole window, with its glow added when the <paramref name="view"/> asks for
-    /// bloom and the red edges of a hit as strong as <paramref name="vignette"/> says. A scene at the window's own size has its edges smoothed; a smaller one is only scaled up, whose
-    /// filtering already softens them (smoothing it as well would cost a full-size pass for little).
+    /// bloom and the red edges of a hit as opaque at the window's edge as <paramref name="vignette"/>. A scene
+    /// at the window's own size has its edges smoothed; a smaller one is only scaled up, whose filtering
+    /// already softens them (smoothing it as well would cost a full-size pass for little).
     /// </summary>
     public void Present(int screenWidth, int screenHeight, in SceneView view, float vignette)
     {
