@@ -143,16 +143,26 @@ internal static class Shaders
         }
         """;
 
-    // The red edges after a hit, as the four fading bands drawn over each other would blend them: what
-    // is left of the scene is the product of what each band lets through.
-    private const string VignetteFunction = """
+    // What both ways of putting the scene on the window share: the glow added on top and the red edges after
+    // a hit, as the four fading bands drawn over each other would blend them (what is left of the scene is the
+    // product of what each band lets through).
+    private const string PresentCommon = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D glow;
+        uniform float glowIntensity;
         uniform vec4 vignette; // rgb: colour, a: opacity at the window's edge (0: none)
         uniform vec2 vignetteBands; // one over each band's share of the width and of the height
-        vec3 withVignette(vec3 c, vec2 at) {
+        out vec4 finalColor;
+        vec4 present(vec3 scene) {
+            vec3 c = scene + texture(glow, fragTexCoord).rgb * glowIntensity;
+            vec2 at = fragTexCoord;
             vec4 bands = clamp(1.0 - vec4(at.x, 1.0 - at.x, at.y, 1.0 - at.y) * vignetteBands.xxyy, 0.0, 1.0);
             vec4 through = 1.0 - vignette.a * bands;
             float keep = through.x * through.y * through.z * through.w;
-            return c * keep + vignette.rgb * (1.0 - keep); // exactly c when there is no vignette
+            return vec4(c * keep + vignette.rgb * (1.0 - keep), 1.0) * fragColor; // exactly c when there is no vignette
         }
         """;
 
@@ -163,18 +173,11 @@ internal static class Shaders
     /// edges of a hit.
     /// </summary>
     public const string CompositeFragment = $$"""
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform sampler2D glow;
-        uniform float glowIntensity;
+        {{PresentCommon}}
         uniform vec2 resolution;
-        out vec4 finalColor;
         const float reduceMul = 1.0 / 8.0;
         const float reduceMin = 1.0 / 128.0;
         const float spanMax = 8.0;
-        {{VignetteFunction}}
         vec3 texel(ivec2 at, ivec2 last) {
             return texelFetch(texture0, clamp(at, ivec2(0), last), 0).rgb;
         }
@@ -203,22 +206,15 @@ internal static class Shaders
                                      + texture(texture0, fragTexCoord + dir * 0.5).rgb);
             float lB = dot(b, luma);
             vec3 scene = (lB < lMin || lB > lMax) ? a : b;
-            finalColor = vec4(withVignette(scene + texture(glow, fragTexCoord).rgb * glowIntensity, fragTexCoord), 1.0) * fragColor;
+            finalColor = present(scene);
         }
         """;
 
     /// <summary>Puts a scene drawn smaller than the window on it, filtered as it is scaled up, with the glow and the red edges on top.</summary>
     public const string UpscaleFragment = $$"""
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform sampler2D glow;
-        uniform float glowIntensity;
-        out vec4 finalColor;
-        {{VignetteFunction}}
+        {{PresentCommon}}
         void main() {
-            finalColor = vec4(withVignette(texture(texture0, fragTexCoord).rgb + texture(glow, fragTexCoord).rgb * glowIntensity, fragTexCoord), 1.0) * fragColor;
+            finalColor = present(texture(texture0, fragTexCoord).rgb);
         }
         """;
 }
