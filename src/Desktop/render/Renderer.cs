@@ -69,10 +69,10 @@ public sealed class Renderer : IDisposable
 
         Raylib.BeginDrawing();
         // The offscreen scene is put over the whole window: only a scene drawn straight on it needs a clear.
-        if (!offscreen) Raylib.ClearBackground(Background);
         if (offscreen) target.Present(screenW, screenH, view, Feedback.VignetteStrength);
         else
         {
+            Raylib.ClearBackground(Background);
             Draw3D(world, view);
             Feedback.DrawVignette(screenW, screenH);
         }
