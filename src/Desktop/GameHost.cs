@@ -48,6 +48,12 @@ public static class GameHost
     private static int Run(GameOptions options, EngineLog log, FrameClock clock, out string? summary)
     {
         summary = null;
+        // A start the machine refuses leaves nothing behind: checked before the data folder is touched.
+        if (!options.Headless && WindowProblem() is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return ExitCodes.Usage;
+        }
         try
         {
             PrivateFiles.CreateFolder(options.DataDir);
@@ -80,21 +86,10 @@ public static class GameHost
             {
                 var result = AutoplayRun.Run(world, options, clock);
                 if (options.Summary) summary = result.ToJson();
-                return 0;
+                return SettleRewards(world, ExitCodes.Ok, Console.Error);
             }
-            if (options.Headless) return HeadlessLoop.Run(world, options, clock);
+            if (options.Headless) return SettleRewards(world, HeadlessLoop.Run(world, options, clock), Console.Error);
 
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            {
-                Console.Error.WriteLine("no display: run under xvfb-run, or use --headless");
-                return ExitCodes.Usage;
-            }
-            if (OpenGlProbe.Problem() is { } problem)
-            {
-                Console.Error.WriteLine(problem);
-                return ExitCodes.Usage;
-            }
             world.Application.LinkOpener = new SystemLinkOpener(log);
             var controls = new DesktopControls();
             DevKeyboard.Current = new RaylibDevKeyboard(controls);
@@ -102,8 +97,42 @@ public static class GameHost
                 ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, pauseIsThePlayers = true, paragonLevels = options.Paragon, standAndFire = options.StandAndFire }
                 : null;
             TouchControls.Current = bot ?? controls;
-            return WindowLoop.Run(world, options, controls, clock, bot);
+            return SettleRewards(world, WindowLoop.Run(world, options, controls, clock, bot), Console.Error);
         }
+    }
+
+    private static string? WindowProblem()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "no display: run under xvfb-run, or use --headless";
+        return OpenGlProbe.Problem();
+    }
+
+    /// <summary>Real time a quitting game waits for the answers to rewards it has sent.</summary>
+    public static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// At the end of a game: sends the waiting rewards once more and waits a little for their answers, then says
+    /// what stays unsaved and where it is kept. Such an end is not a clean one (<see cref="ExitCodes.Unsaved"/>).
+    /// </summary>
+    public static int SettleRewards(World world, int code, TextWriter error)
+    {
+        var rewards = GameServices.Rewards;
+        if (rewards.PendingCount > 0 && AccountController.controller is { signedIn: true })
+        {
+            rewards.ResendNow();
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (rewards.InFlightCount > 0 && waited.Elapsed < SettleTime)
+            {
+                world.Step(AutoplayRun.FrameSeconds);
+                if (rewards.InFlightCount > 0) Thread.Sleep(5);
+            }
+        }
+        if (rewards.UnsavedReport() is not { } report) return code;
+        world.Log.Warning("progress not saved: " + report);
+        error.WriteLine("Progress not saved: " + report);
+        return code == ExitCodes.Ok ? ExitCodes.Unsaved : code;
     }
 
     /// <summary>A frame counts for the frame statistics when a level is being played (or a test scene is open).</summary>
@@ -168,6 +197,7 @@ public static class GameHost
         var social = new SandboxSocialLogin(options.DataDir, world);
         var outbox = new SqliteRewardOutbox(options.DataDir, log);
         GameServices.Rewards = new RewardOutbox(outbox);
+        foreach (var notice in outbox.Notices) SaveStatus.Notify(notice);
         IDisposable[] backend = [];
         try
         {

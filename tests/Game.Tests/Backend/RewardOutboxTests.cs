@@ -134,4 +134,44 @@ public sealed class RewardOutboxTests : IDisposable
         Assert.Equal(6, stats.Single(s => s.StatisticName == "HighestDifficulty").Value);
         Assert.Equal(0, GameServices.Rewards.PendingCount);
     }
+
+    /// <summary>An outbox file that takes rewards until told it is full, and says where it is.</summary>
+    private sealed class FillingOutboxStore : IRewardOutboxStore
+    {
+        private readonly MemoryRewardOutboxStore inner = new();
+        public bool Full { get; set; }
+        public string Location => "/data/outbox.db";
+        public IReadOnlyList<PendingReward> Load() => inner.Load();
+        public void Add(PendingReward reward)
+        {
+            if (Full) throw new OutboxStoreException(StorageFault.DiskFull);
+            inner.Add(reward);
+        }
+        public void Remove(string idempotencyKey) => inner.Remove(idempotencyKey);
+    }
+
+    [Fact]
+    public void What_a_quitting_game_leaves_unsaved_is_named_with_where_it_is_kept_and_what_is_lost()
+    {
+        var outbox = new FillingOutboxStore();
+        using var game = Start(outbox);
+        faults!.DiskFull = true;
+        PlayFabSaves.AddMoney(8);
+        PlayFabSaves.AddMoney(9);
+        PlayFabSaves.Grant("AddCurrency", new() { ["money"] = "GO", ["amount"] = 30 });
+        PlayFabSaves.grantItem("Aegis", 1, 1, -1, 1, 2, 3, 4, 5, 6, 7, 8, 9, 1, 2, 3, 4, 5, 6, 7, 8, 9, 1, 2, 3, 4, 5, 6, 7);
+        PlayFabSaves.UpdateHighestDifficulty(6);
+        outbox.Full = true;
+        PlayFabSaves.AddMoney(5);
+        game.Frames(3);
+
+        Assert.Equal(
+            "5 rewards are not saved to your account yet (17 coins, 30 credits, 1 protocol (Aegis), highest difficulty 6): kept in /data/outbox.db and saved at the next start. "
+            + "1 reward could not be written to the disk and is lost when the game ends (5 coins).",
+            GameServices.Rewards.UnsavedReport());
+
+        faults.DiskFull = false;
+        game.Frames(700);
+        Assert.Null(GameServices.Rewards.UnsavedReport());
+    }
 }
