@@ -191,7 +191,7 @@ public static class GameHost
             SaveStatus.Notify(warning);
         }
 
-        var purchaseKey = SandboxStore.SigningKey(options.DataDir, gameServer: options.Backend is not null, log);
+        var purchaseKey = SandboxStore.SigningKey(options.DataDir, gameServer: options.Backend is not null, log, secureStore);
         GameServices.Adverts = new SandboxAdverts(world, options.AdvertFailureRate, log, purchaseKey);
         GameServices.Purchases = new SandboxStore(world, options.DataDir, purchaseKey, options.StoreConsumeFailureRate, log);
         var social = new SandboxSocialLogin(options.DataDir, world);

@@ -49,6 +49,19 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public async Task A_zeroed_outbox_is_set_aside_and_the_game_starts()
+    {
+        var player = await PlayerId();
+        string outbox = Path.Combine(folder, "outbox.db");
+        File.WriteAllBytes(outbox, new byte[8192]);
+        var started = await Start();
+        Assert.True(started.ExitCode == 0, started.Output);
+        Assert.Contains($"outbox.db in {folder} was damaged", started.Output);
+        Assert.Single(Directory.GetFiles(folder, "outbox.db.damaged-*"));
+        Assert.Equal(player, await PlayerId());
+    }
+
+    [Fact]
     public async Task A_lost_device_identity_is_restored_and_the_device_keeps_its_account()
     {
         var player = await PlayerId();
