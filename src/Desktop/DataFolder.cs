@@ -15,6 +15,9 @@ public sealed class DataFolder : IDisposable
     public const string LockFile = "gridfall.lock";
     public const string PreferencesFile = "preferences.json";
 
+    /// <summary>Written once an account is in the folder's database: from then on a lost database is never silently replaced.</summary>
+    public const string ProfileMarker = "profile";
+
     private readonly FileStream lockStream;
 
     private DataFolder(string path, FileStream lockStream, bool heldProfile)
@@ -26,7 +29,7 @@ public sealed class DataFolder : IDisposable
 
     public string Path { get; }
 
-    /// <summary>The folder held a profile before this start (its device identity or its preferences).</summary>
+    /// <summary>The folder held a profile before this start: an account was written to it (its marker, or a backup of its database).</summary>
     public bool HeldProfile { get; }
 
     /// <summary>Creates the folder if needed, takes its lock and makes its files private.</summary>
@@ -45,12 +48,25 @@ public sealed class DataFolder : IDisposable
             throw new DataFolderInUseException(
                 $"another Gridfall is already using the data folder {path}: close it first, or start this one with another --data-dir");
         }
-        bool held = File.Exists(System.IO.Path.Combine(path, DeviceIdentity.FileName)) || File.Exists(System.IO.Path.Combine(path, PreferencesFile));
+        bool held = File.Exists(System.IO.Path.Combine(path, ProfileMarker))
+            || Directory.EnumerateFiles(path, GameHost.DatabaseFile + ".backup-*").Any();
         foreach (var file in Directory.EnumerateFiles(path)) PrivateFiles.Restrict(file);
         return new DataFolder(path, lockStream, held);
     }
 
     public string FilePath(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>Marks the folder as holding a profile (best effort: the backups say so too).</summary>
+    public void MarkProfile()
+    {
+        string marker = FilePath(ProfileMarker);
+        if (File.Exists(marker)) return;
+        try
+        {
+            Engine.Platform.AtomicFile.WriteAllText(marker, "This folder holds a Gridfall profile: its account is in backend.db.\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 
     public void Dispose() => lockStream.Dispose();
 }

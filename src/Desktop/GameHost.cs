@@ -167,17 +167,37 @@ public static class GameHost
     private static GameSession CreateSession(GameOptions options, EngineLog log, DataFolder folder)
     {
         // Checked before anything writes to the folder: a lost database is never replaced by a fresh profile unasked.
-        string databasePath = folder.FilePath(DatabaseFile);
-        // With a game server the embedded database is not used, and no empty one is left behind to be mistaken for a lost one.
-        IReadOnlyList<string> restored = [];
+        // With a game server the embedded database is not used, and none is left behind to be mistaken for a lost one.
+        SqliteBackendStore? store = null;
+        var notices = new List<string>();
         if (options.Backend is null)
         {
-            restored = SqliteSafekeeping.Prepare(databasePath, folder.HeldProfile);
-            PrivateFiles.Touch(databasePath);
+            notices.AddRange(SqliteSafekeeping.Prepare(folder.FilePath(DatabaseFile), folder.HeldProfile));
+            store = new SqliteBackendStore(folder.FilePath(DatabaseFile));
+        }
+        try
+        {
+            return CreateSession(options, log, folder, store, notices);
+        }
+        catch
+        {
+            store?.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession CreateSession(GameOptions options, EngineLog log, DataFolder folder, SqliteBackendStore? store, List<string> notices)
+    {
+        if (store is not null)
+        {
+            store.Migrate();
+            if (store.HoldsAccount()) folder.MarkProfile();
         }
         var secureStore = new LinuxSecureStore(options.DataDir, log);
         var prefs = new Preferences(folder.FilePath(DataFolder.PreferencesFile), log);
-        string deviceId = DeviceIdentity.LoadOrCreate(options.DataDir, log, secureStore.Get(DeviceIdCopyKey), id => secureStore.Set(DeviceIdCopyKey, id));
+        // Where the embedded backend holds the device's accounts, a lost or replaced identity finds its account again.
+        string deviceId = DeviceIdentity.LoadOrCreate(options.DataDir, log, secureStore.Get(DeviceIdCopyKey), id => secureStore.Set(DeviceIdCopyKey, id),
+            store is null ? null : store.HoldsDevice, store is null ? null : store.LastUsedDeviceId, notices.Add);
         var platform = new Engine.Platform.Platform(prefs, deviceId, new Application { version = Version });
         platform.Screen.width = options.Width;
         platform.Screen.height = options.Height;
@@ -185,10 +205,10 @@ public static class GameHost
         GameState.ResetAll();
         GameSettings.Load(prefs);
         InputBindings.Load(prefs);
-        foreach (var warning in restored)
+        foreach (var notice in notices)
         {
-            log.Warning(warning);
-            SaveStatus.Notify(warning);
+            log.Warning(notice);
+            SaveStatus.Notify(notice);
         }
 
         var purchaseKey = SandboxStore.SigningKey(options.DataDir, gameServer: options.Backend is not null, log, secureStore);
@@ -201,7 +221,7 @@ public static class GameHost
         IDisposable[] backend = [];
         try
         {
-            backend = ConnectBackend(options, world, databasePath, social, purchaseKey, log);
+            backend = ConnectBackend(options, world, store, folder, social, purchaseKey, log);
             AccountServices.SecureStore = secureStore;
             AccountServices.SocialLogin = social;
         }
@@ -239,36 +259,29 @@ public static class GameHost
     /// With --backend, the HTTP client of that game server; otherwise the embedded service on the data folder's
     /// SQLite file with its backups. Returns what closes them when the session ends, in order.
     /// </summary>
-    private static IDisposable[] ConnectBackend(GameOptions options, World world, string databasePath, SandboxSocialLogin social, byte[] purchaseKey, EngineLog log)
+    private static IDisposable[] ConnectBackend(GameOptions options, World world, SqliteBackendStore? store, DataFolder folder, SandboxSocialLogin social, byte[] purchaseKey, EngineLog log)
     {
-        if (options.Backend is { } server)
+        if (store is null)
         {
+            var server = options.Backend!;
             // Headless, as with the embedded backend: each answer is in by the next frame.
             var client = new HttpBackendClient(server, world.Dispatcher.Post, waitForAnswers: options.Headless);
             GameServices.Backend = client;
             log.Info($"progress is kept on the game server at {server}");
             return [client];
         }
-        var store = new SqliteBackendStore(databasePath);
-        try
+        var service = new BackendService(store, new BackendServiceOptions
         {
-            var service = new BackendService(store, new BackendServiceOptions
-            {
-                TitleId = AccountServices.TitleId,
-                SocialTokenVerifier = social,
-                PurchaseKey = purchaseKey,
-            });
-            // Headless, the service does its work within the call and the answer comes at the next frame, so a
-            // seeded run meets the same answers at the same frames every time. In the window the thread pool
-            // serves it, and a slow disk never holds a frame back.
-            GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post, options.Headless ? work => work() : null);
-            return [new BackupSchedule(store, log), store];
-        }
-        catch
-        {
-            store.Dispose();
-            throw;
-        }
+            TitleId = AccountServices.TitleId,
+            SocialTokenVerifier = social,
+            PurchaseKey = purchaseKey,
+        });
+        // Headless, the service does its work within the call and the answer comes at the next frame, so a
+        // seeded run meets the same answers at the same frames every time. In the window the thread pool
+        // serves it, and a slow disk never holds a frame back.
+        GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post, options.Headless ? work => work() : null);
+        // Each backup also marks the folder as holding a profile once an account is in it.
+        return [new BackupSchedule(store, log, () => { if (store.HoldsAccount()) folder.MarkProfile(); }), store];
     }
 }
 

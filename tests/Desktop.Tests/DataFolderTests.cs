@@ -62,6 +62,66 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public async Task A_folder_left_by_a_first_start_that_wrote_no_account_starts_a_new_profile()
+    {
+        // What a first start stopped early used to leave: an empty database beside the device identity and preferences.
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Db, []);
+        File.WriteAllText(Path.Combine(folder, DeviceIdentity.FileName), DeviceIdentity.Create());
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{}");
+        Assert.NotEmpty(await PlayerId());
+
+        // Killed at any moment of its first start, the game leaves a database that is whole or none at all.
+        foreach (int ms in new[] { 150, 300, 450, 600, 900 })
+        {
+            Directory.Delete(folder, recursive: true);
+            var start = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "exec", DesktopApp.Dll, "--headless", "--after", "30", "--data-dir", folder }) start.ArgumentList.Add(a);
+            start.Environment.Remove("DISPLAY");
+            using (var game = System.Diagnostics.Process.Start(start)!)
+            {
+                Thread.Sleep(ms);
+                game.Kill(entireProcessTree: true);
+                await game.WaitForExitAsync(TestContext.Current.CancellationToken);
+            }
+            var again = await Start();
+            Assert.True(again.ExitCode == 0, $"killed after {ms} ms: {again.Output}");
+        }
+    }
+
+    public enum IdentityLoss { BothLost, Replaced }
+
+    [Theory]
+    [InlineData(IdentityLoss.BothLost)]
+    [InlineData(IdentityLoss.Replaced)]
+    public async Task A_device_identity_lost_with_its_copy_or_replaced_signs_in_again_to_the_account_it_used_last(IdentityLoss loss)
+    {
+        var player = await PlayerId();
+        string idFile = Path.Combine(folder, DeviceIdentity.FileName);
+        if (loss == IdentityLoss.BothLost)
+        {
+            File.Delete(idFile);
+            Directory.Delete(Path.Combine(folder, Platform.LinuxSecureStore.FolderName), recursive: true);
+        }
+        else File.WriteAllText(idFile, DeviceIdentity.Create());
+
+        var again = await Start();
+        Assert.True(again.ExitCode == 0, again.Output);
+        Assert.Contains("this device signs in again to the device account it used last", again.Output);
+        Assert.Equal(player, await PlayerId());
+    }
+
+    [Fact]
+    public async Task A_secure_store_copy_that_differs_from_a_good_device_identity_is_refreshed_from_the_file()
+    {
+        await PlayerId();
+        string id = File.ReadAllText(Path.Combine(folder, DeviceIdentity.FileName)).Trim();
+        new Platform.LinuxSecureStore(folder, new EngineLog()).Set(GameHost.DeviceIdCopyKey, DeviceIdentity.Create());
+        await PlayerId();
+        Assert.Equal(id, new Platform.LinuxSecureStore(folder, new EngineLog()).Get(GameHost.DeviceIdCopyKey));
+    }
+
+    [Fact]
     public async Task A_lost_device_identity_is_restored_and_the_device_keeps_its_account()
     {
         var player = await PlayerId();

@@ -100,6 +100,28 @@ public sealed class SqliteBackendStore : IBackendStore
         Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE);");
     }
 
+    /// <summary>The file holds at least one account.</summary>
+    public bool HoldsAccount() => Scalar("SELECT EXISTS (SELECT 1 FROM accounts);") is 1L;
+
+    /// <summary>The file holds a device login for this identifier.</summary>
+    public bool HoldsDevice(string deviceId) => Scalar("SELECT EXISTS (SELECT 1 FROM device_logins WHERE device_id = $d);", deviceId) is 1L;
+
+    /// <summary>The device login whose account was used last (its newest session, then its newest account), or null when there is none.</summary>
+    public string? LastUsedDeviceId() => Scalar("""
+        SELECT d.device_id FROM device_logins d JOIN accounts a ON a.player_id = d.player_id
+        LEFT JOIN sessions s ON s.player_id = d.player_id
+        GROUP BY d.device_id ORDER BY COALESCE(MAX(s.last_seen), 0) DESC, MAX(a.created_at) DESC, d.device_id LIMIT 1;
+        """) as string;
+
+    private object? Scalar(string sql, string? deviceId = null)
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        if (deviceId is not null) command.Parameters.AddWithValue("$d", deviceId);
+        return command.ExecuteScalar();
+    }
+
     /// <summary>Closes this file's pooled connections, so the file can be moved or deleted.</summary>
     public void Dispose()
     {

@@ -40,9 +40,10 @@ public static class SqliteSafekeeping
             if (profileExpected)
             {
                 throw new StoreUnusableException(
-                    $"{path} is {state}, but this folder holds a profile (device-id, preferences.json) and there is no backup of it " +
+                    $"{path} is {state}, but this folder holds a profile (an account was written to it) and there is no backup of it " +
                     $"({name}{BackupInfix}*). Put {name} back from a copy, or move the folder's files away to start a new profile.");
             }
+            CreateWhole(path);
             return [];
         }
         if (Check(path) is not { } fault) return [];
@@ -54,6 +55,31 @@ public static class SqliteSafekeeping
         string aside = SetAside(path);
         Restore(good.Path, path);
         return [$"{name} in {folder} was damaged ({fault}): it was moved to {Path.GetFileName(aside)} and the backup of {Stamp(good.Taken)} restored; progress made after that is lost."];
+    }
+
+    /// <summary>
+    /// Makes a new database with its schema under a temporary name and renames it into place, so a game stopped
+    /// at any moment leaves either no file or a whole one (never an empty file that looks like a lost profile).
+    /// </summary>
+    private static void CreateWhole(string path)
+    {
+        string temp = path + ".new";
+        foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" }) File.Delete(temp + suffix);
+        File.Delete(path);
+        CreatePrivate(temp);
+        var store = new SqliteBackendStore(temp);
+        try
+        {
+            store.Migrate();
+            store.Checkpoint();
+        }
+        finally
+        {
+            store.Dispose();
+        }
+        // The last connection closed folds the log into the file; anything left of it belongs to the temporary name.
+        foreach (var suffix in new[] { "-wal", "-shm" }) File.Delete(temp + suffix);
+        File.Move(temp, path);
     }
 
     /// <summary>Writes a consistent copy beside the file and keeps only the newest <see cref="BackupsKept"/>.</summary>
