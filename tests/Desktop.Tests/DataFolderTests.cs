@@ -122,6 +122,19 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public async Task A_preference_out_of_range_reads_as_its_default_and_the_game_starts()
+    {
+        await PlayerId();
+        string prefs = Path.Combine(folder, "preferences.json");
+        File.WriteAllText(prefs, """{"Ints":{"MasterVolume":1e39,"Bloom":0},"Floats":{"MasterVolume":1e39}}""");
+        var started = await Start();
+        Assert.True(started.ExitCode == 0, started.Output);
+        Assert.Contains("preference MasterVolume", started.Output);
+        Assert.Empty(Directory.GetFiles(folder, "preferences.json.damaged-*"));
+        Assert.Contains("\"Bloom\": 0", File.ReadAllText(prefs));
+    }
+
+    [Fact]
     public async Task A_lost_device_identity_is_restored_and_the_device_keeps_its_account()
     {
         var player = await PlayerId();
