@@ -134,6 +134,16 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains("\"Bloom\": 0", File.ReadAllText(prefs));
     }
 
+    [Theory]
+    [InlineData("--after", "0.5")]                       // no display for the window
+    [InlineData("--headless", "--seed", "many")]         // a bad option
+    public async Task A_refused_start_leaves_nothing_behind(params string[] args)
+    {
+        var refused = await DesktopApp.RunBare([.. args, "--data-dir", folder]);
+        Assert.Equal(ExitCodes.Usage, refused.ExitCode);
+        Assert.False(Directory.Exists(folder), $"the refused start left {string.Join(", ", Directory.Exists(folder) ? Directory.GetFileSystemEntries(folder) : [])}");
+    }
+
     [Fact]
     public async Task A_lost_device_identity_is_restored_and_the_device_keeps_its_account()
     {
