@@ -69,7 +69,7 @@ public static class GameHost
         {
             session = CreateSession(options, log);
         }
-        catch (Exception e) when (e is DataFolderInUseException or StoreUnusableException)
+        catch (Exception e) when (e is DataFolderInUseException or DataFolderLinkException or StoreUnusableException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;

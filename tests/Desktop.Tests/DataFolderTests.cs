@@ -169,14 +169,44 @@ public sealed class DataFolderTests : IDisposable
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public async Task The_folder_and_every_file_in_it_are_private_to_the_user()
+    public async Task A_new_folder_and_every_file_the_game_makes_in_it_are_private_to_the_user()
     {
-        Directory.CreateDirectory(folder);
-        File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
         await PlayerId();
 
         Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(folder));
         foreach (var file in Directory.GetFiles(folder))
             Assert.True(File.GetUnixFileMode(file) == PrivateFiles.FileMode, $"{file} is {File.GetUnixFileMode(file)}");
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task Other_peoples_files_in_an_existing_folder_are_left_as_they_were_found()
+    {
+        const UnixFileMode shared = (UnixFileMode)0b1_111_111_111, executable = (UnixFileMode)0b111_101_101, readable = (UnixFileMode)0b110_100_100;
+        string outside = Path.Combine(Path.GetDirectoryName(folder)!, "outside.txt");
+        File.WriteAllText(outside, "someone else's");
+        File.SetUnixFileMode(outside, readable);
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, shared);
+        string tool = Path.Combine(folder, "tool.sh");
+        File.WriteAllText(tool, "#!/bin/sh\n");
+        File.SetUnixFileMode(tool, executable);
+        File.CreateSymbolicLink(Path.Combine(folder, "notes"), outside);
+
+        await PlayerId();
+        Assert.Equal(shared, File.GetUnixFileMode(folder));
+        Assert.Equal(executable, File.GetUnixFileMode(tool));
+        Assert.Equal(readable, File.GetUnixFileMode(outside));
+        Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(Db));
+
+        // One of the game's own files linked out of the folder is refused, never followed.
+        string idFile = Path.Combine(folder, DeviceIdentity.FileName);
+        File.Delete(idFile);
+        File.CreateSymbolicLink(idFile, outside);
+        var refused = await Start();
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Contains($"{idFile} is a symbolic link to {outside}, outside the data folder", refused.Output);
+        Assert.Equal(("someone else's", readable), (File.ReadAllText(outside), File.GetUnixFileMode(outside)));
+        Assert.NotNull(new FileInfo(idFile).LinkTarget);
     }
 }
