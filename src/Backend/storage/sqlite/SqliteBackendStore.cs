@@ -36,12 +36,18 @@ public sealed class SqliteBackendStore : IBackendStore
 
     public string Path { get; }
 
-    public void Migrate()
+    public void Migrate() => Migrate("WAL");
+
+    /// <summary>
+    /// Brings the schema up to date with the given journal mode; a new file is made with "DELETE", whose journal
+    /// stays small, so that making it needs little more room than the file itself.
+    /// </summary>
+    internal void Migrate(string journalMode)
     {
         using var connection = Open();
         // Schema steps that fill a new column from old rows may need the service's own rules.
         connection.CreateFunction("gridfall_name_key", (string name) => DisplayNames.Key(name), isDeterministic: true);
-        Execute(connection, "PRAGMA journal_mode = WAL;");
+        Execute(connection, $"PRAGMA journal_mode = {journalMode};");
         Execute(connection, "BEGIN IMMEDIATE;");
         try
         {

@@ -64,22 +64,32 @@ public static class SqliteSafekeeping
     private static void CreateWhole(string path)
     {
         string temp = path + ".new";
-        foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" }) File.Delete(temp + suffix);
+        void DeleteTemp()
+        {
+            foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" }) File.Delete(temp + suffix);
+        }
+        DeleteTemp();
         File.Delete(path);
-        CreatePrivate(temp);
-        var store = new SqliteBackendStore(temp);
         try
         {
-            store.Migrate();
-            store.Checkpoint();
+            CreatePrivate(temp);
+            var store = new SqliteBackendStore(temp);
+            try
+            {
+                store.Migrate("DELETE");
+            }
+            finally
+            {
+                store.Dispose();
+            }
+            File.Move(temp, path);
         }
-        finally
+        catch
         {
-            store.Dispose();
+            // Nothing half made is left behind.
+            DeleteTemp();
+            throw;
         }
-        // The last connection closed folds the log into the file; anything left of it belongs to the temporary name.
-        foreach (var suffix in new[] { "-wal", "-shm" }) File.Delete(temp + suffix);
-        File.Move(temp, path);
     }
 
     /// <summary>Writes a consistent copy beside the file and keeps only the newest <see cref="BackupsKept"/>.</summary>
@@ -90,15 +100,24 @@ public static class SqliteSafekeeping
         string temp = target + ".tmp";
         File.Delete(temp);
         // VACUUM INTO accepts an existing empty file: made here first, so the copy is private from its first byte.
-        CreatePrivate(temp);
-        using (var connection = OpenDirect(path, SqliteOpenMode.ReadWrite))
-        using (var command = connection.CreateCommand())
+        try
         {
-            command.CommandText = "VACUUM INTO $target;";
-            command.Parameters.AddWithValue("$target", temp);
-            command.ExecuteNonQuery();
+            CreatePrivate(temp);
+            using (var connection = OpenDirect(path, SqliteOpenMode.ReadWrite))
+            using (var command = connection.CreateCommand())
+            {
+                command.CommandText = "VACUUM INTO $target;";
+                command.Parameters.AddWithValue("$target", temp);
+                command.ExecuteNonQuery();
+            }
+            File.Move(temp, target, overwrite: true);
         }
-        File.Move(temp, target, overwrite: true);
+        catch
+        {
+            // A copy the disk had no room for is no backup: nothing of it is left.
+            File.Delete(temp);
+            throw;
+        }
         foreach (var old in Backups(path).Skip(BackupsKept)) File.Delete(old.Path);
         return target;
     }
