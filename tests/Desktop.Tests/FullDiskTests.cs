@@ -86,8 +86,8 @@ public sealed class FullDiskTests : IDisposable
             string? full = null;
             for (int frame = 0; frame < 60 * 60 * 20 && !bot.record.Finished; frame++)
             {
-                // Full from the first frame of the run to the end of the game.
-                if (full is null && SceneSystem.inGame) full = disk.Fill();
+                // Full from the menu, signed in, before the run starts, to the end of the game.
+                if (full is null && PlayFabSaves.balancesKnown) full = disk.Fill();
                 bot.FrameUpdate();
                 world.Step(Frame);
             }

@@ -10,7 +10,7 @@ namespace Gridfall.Game;
 /// idempotency key, then sent, and resent with growing pauses until the backend confirms it. The backend
 /// applies a key once, so a resend after a lost answer never pays twice. A reward that sets a value rather than
 /// adding one (the highest difficulty) is superseded by a newer one of its kind and never resent after it, so an
-/// old value cannot overwrite a newer one. Runs on the main loop.
+/// old value cannot overwrite a newer one. Waiting rewards are resent oldest first. Runs on the main loop.
 /// </summary>
 public sealed class RewardOutbox
 {
@@ -99,7 +99,10 @@ public sealed class RewardOutbox
     public void Step(float unscaledSeconds)
     {
         clock += unscaledSeconds;
-        foreach (var entry in queue.Where(e => !e.InFlight && e.DueAt <= clock).ToList()) Send(entry);
+        // A reward goes with every older one still waiting, in order: a game server bounds a run's rewards by the
+        // run's start, which must not arrive after them.
+        int last = queue.FindLastIndex(e => !e.InFlight && e.DueAt <= clock);
+        foreach (var entry in queue.Take(last + 1).Where(e => !e.InFlight).ToList()) Send(entry);
     }
 
     /// <summary>Ends the pause of every waiting reward (after a login, say).</summary>

@@ -15,9 +15,9 @@ public sealed class RewardOutboxTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    private BackendWorld Start(IRewardOutboxStore outboxStore)
+    private BackendWorld Start(IRewardOutboxStore outboxStore, bool boundRewards = false)
     {
-        var game = new BackendWorld(folder, wrapStore: s => faults = new FaultyStore(s));
+        var game = new BackendWorld(folder, wrapStore: s => faults = new FaultyStore(s), boundRewards: boundRewards);
         GameServices.Rewards = new RewardOutbox(outboxStore);
         game.AddAccount();
         var banner = game.World.CreateObject("SaveBanner");
@@ -173,5 +173,28 @@ public sealed class RewardOutboxTests : IDisposable
         faults.DiskFull = false;
         game.Frames(700);
         Assert.Null(GameServices.Rewards.UnsavedReport());
+    }
+
+    [Fact]
+    public void A_run_played_through_an_outage_is_paid_in_full_where_the_backend_bounds_rewards_by_the_run_start()
+    {
+        using var game = Start(new MemoryRewardOutboxStore(), boundRewards: true);
+        string player = game.Service.GetAccountInfo(game.DeviceTicket(), new()).Value!.PlayerId;
+        faults!.Write(tx => { tx.SetStatistic(player, "HighestDifficulty", 4, 0); return 0; });
+        PlayFabSaves.SetPlayerVersion(SceneSystem.ClientVersion);
+        PlayFabSaves.AddMoney(8); // the first run's level 4
+        game.Frames(5);
+        Assert.Equal(8, Coins(game));
+
+        // The next run starts and pays level 4 again while the disk is full.
+        faults.DiskFull = true;
+        PlayFabSaves.SetPlayerVersion(SceneSystem.ClientVersion);
+        game.Frames(72); // the run's start now waits longer between tries than a reward granted after it
+        PlayFabSaves.AddMoney(8);
+        game.Frames(4);
+        faults.DiskFull = false;
+        game.Frames(400);
+        Assert.Equal(0, GameServices.Rewards.PendingCount);
+        Assert.Equal(16, Coins(game));
     }
 }
