@@ -18,8 +18,7 @@ public static class GameHost
     public const string DeviceIdCopyKey = "GRIDFALL_DEVICE_ID";
 
     /// <summary>This build's version, as --version prints it.</summary>
-    public static string Version { get; } =
-        typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+    public static string Version => Application.BuildVersion;
 
     public static int Run(GameOptions options)
     {
@@ -146,7 +145,7 @@ public static class GameHost
             restored = SqliteSafekeeping.Prepare(databasePath, folder.HeldProfile);
             PrivateFiles.Touch(databasePath);
         }
-        var secureStore = new LinuxSecureStore(options.DataDir, log);
+        var secureStore = FileSecureStore.ForSystem(options.DataDir, log);
         var prefs = new Preferences(folder.FilePath(DataFolder.PreferencesFile), log);
         string deviceId = DeviceIdentity.LoadOrCreate(options.DataDir, log, secureStore.Get(DeviceIdCopyKey), id => secureStore.Set(DeviceIdCopyKey, id));
         var platform = new Engine.Platform.Platform(prefs, deviceId, new Application { version = Version });
