@@ -11,7 +11,6 @@ public sealed class LogFileWindowTests : IDisposable
     [Fact]
     public async Task A_window_run_keeps_its_log_in_a_private_file_of_the_day()
     {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         string shot = Path.Combine(dataDir, "shot.png");
         var result = await DesktopApp.RunWindowed("--screenshot", shot, "--after", "0.5", "--data-dir", dataDir);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
