@@ -18,8 +18,7 @@ public static class GameHost
     public const string DeviceIdCopyKey = "GRIDFALL_DEVICE_ID";
 
     /// <summary>This build's version, as --version prints it.</summary>
-    public static string Version { get; } =
-        typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+    public static string Version => Application.BuildVersion;
 
     public static int Run(GameOptions options)
     {
@@ -29,7 +28,9 @@ public static class GameHost
         // The console logger writes from its own thread: it is disposed before the summary line, so that line is the last.
         using (var loggerFactory = CreateLoggerFactory(options))
         {
-            code = Run(options, new EngineLog(loggerFactory.CreateLogger("Gridfall")), clock, out summary);
+            // The window also logs to a file, started once the window may open (a refused start leaves no file).
+            void StartLogFile() => LogFiles.Attach(loggerFactory, LogFiles.Folder(options.DataDir, options.DataDir == GameOptions.DefaultDataDir()));
+            code = Run(options, new EngineLog(loggerFactory.CreateLogger("Gridfall")), clock, StartLogFile, out summary);
         }
         if (options.TemporaryData) DeleteQuietly(options.DataDir);
         if (options.FrameStats) Console.Out.WriteLine(clock.Report());
@@ -45,7 +46,7 @@ public static class GameHost
         else b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information);
     });
 
-    private static int Run(GameOptions options, EngineLog log, FrameClock clock, out string? summary)
+    private static int Run(GameOptions options, EngineLog log, FrameClock clock, Action startLogFile, out string? summary)
     {
         summary = null;
         // A start the machine refuses leaves nothing behind: checked before the data folder is touched.
@@ -90,6 +91,14 @@ public static class GameHost
             }
             if (options.Headless) return SettleRewards(world, HeadlessLoop.Run(world, options, clock), Console.Error);
 
+            try
+            {
+                startLogFile();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"the log file could not be opened: {e.Message}");
+            }
             world.Application.LinkOpener = new SystemLinkOpener(log);
             var controls = new DesktopControls();
             DevKeyboard.Current = new RaylibDevKeyboard(controls);
@@ -193,7 +202,7 @@ public static class GameHost
             store.Migrate();
             if (store.HoldsAccount()) folder.MarkProfile();
         }
-        var secureStore = new LinuxSecureStore(options.DataDir, log);
+        var secureStore = FileSecureStore.ForSystem(options.DataDir, log);
         var prefs = new Preferences(folder.FilePath(DataFolder.PreferencesFile), log);
         // Where the embedded backend holds the device's accounts, a lost or replaced identity finds its account again.
         string deviceId = DeviceIdentity.LoadOrCreate(options.DataDir, log, secureStore.Get(DeviceIdCopyKey), id => secureStore.Set(DeviceIdCopyKey, id),

@@ -101,7 +101,7 @@ public sealed class DataFolderTests : IDisposable
         if (loss == IdentityLoss.BothLost)
         {
             File.Delete(idFile);
-            Directory.Delete(Path.Combine(folder, Platform.LinuxSecureStore.FolderName), recursive: true);
+            Directory.Delete(Path.Combine(folder, Platform.FileSecureStore.FolderName), recursive: true);
         }
         else File.WriteAllText(idFile, DeviceIdentity.Create());
 
@@ -116,9 +116,9 @@ public sealed class DataFolderTests : IDisposable
     {
         await PlayerId();
         string id = File.ReadAllText(Path.Combine(folder, DeviceIdentity.FileName)).Trim();
-        new Platform.LinuxSecureStore(folder, new EngineLog()).Set(GameHost.DeviceIdCopyKey, DeviceIdentity.Create());
+        Platform.FileSecureStore.ForSystem(folder, new EngineLog()).Set(GameHost.DeviceIdCopyKey, DeviceIdentity.Create());
         await PlayerId();
-        Assert.Equal(id, new Platform.LinuxSecureStore(folder, new EngineLog()).Get(GameHost.DeviceIdCopyKey));
+        Assert.Equal(id, Platform.FileSecureStore.ForSystem(folder, new EngineLog()).Get(GameHost.DeviceIdCopyKey));
     }
 
     [Fact]

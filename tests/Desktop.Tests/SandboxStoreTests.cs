@@ -157,7 +157,7 @@ public sealed class SandboxStoreTests : IDisposable
         Checkout("Pay", consume: false);
         var paid = JsonNode.Parse(File.ReadAllText(PurchasesFile))!.AsArray()[0]!;
         File.Delete(Path.Combine(dataDir, SandboxStore.KeyFile));
-        Directory.Delete(Path.Combine(dataDir, LinuxSecureStore.FolderName), recursive: true);
+        Directory.Delete(Path.Combine(dataDir, FileSecureStore.FolderName), recursive: true);
 
         Start();
         string refusedFile = Path.Combine(dataDir, SandboxStore.RefusedFile);

@@ -9,12 +9,9 @@ public static class PrivateFiles
     /// <summary>Creates the folder (and its parents) private; a folder that already exists keeps its mode.</summary>
     public static void CreateFolder(string path)
     {
-        if (OperatingSystem.IsWindows() || Directory.Exists(path))
-        {
-            Directory.CreateDirectory(path);
-            return;
-        }
-        Directory.CreateDirectory(path, FolderMode);
+        if (Directory.Exists(path)) return;
+        if (OperatingSystem.IsWindows()) WindowsPrivateFolder.Create(path);
+        else Directory.CreateDirectory(path, FolderMode);
     }
 
     /// <summary>Creates an empty private file when there is none, so a program that opens it later keeps its mode.</summary>
