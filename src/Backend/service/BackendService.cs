@@ -101,6 +101,10 @@ public sealed partial class BackendService
         {
             throw Invalid("request", "is missing");
         }
+        if (StorableText.Find(request) is { } field)
+        {
+            throw Invalid(field, StorableText.Fault);
+        }
     }
 
     private static BackendRefusal Invalid(string field, string detail) => BackendRefusal.Of(Refusals.InvalidRequest, field, detail, BackendFailure.Invalid);
