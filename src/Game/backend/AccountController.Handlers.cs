@@ -206,7 +206,7 @@ public sealed partial class AccountController
     {
         if (controller is { useVirtualCurrency: true })
         {
-            PlayFabSaves.Run(add ? "AddCurrency" : "SubCurrency", new JsonObject { ["money"] = code, ["amount"] = val });
+            PlayFabSaves.Spend(add ? "AddCurrency" : "SubCurrency", new JsonObject { ["money"] = code, ["amount"] = val });
         }
         else
         {
