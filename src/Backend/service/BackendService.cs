@@ -54,10 +54,12 @@ public sealed partial class BackendService
         }
         catch (BackendRefusal refusal)
         {
+            BackendMetrics.Refusal(refusal.Kind, refusal.Error.ErrorMessage);
             return BackendReply<T>.Fail(refusal.Error, refusal.Kind, refusal.RetryAfter);
         }
         catch (Exception e)
         {
+            BackendMetrics.StoreError(e);
             return BackendReply<T>.Fail(Unexpected(e), BackendFailure.Internal);
         }
     }
