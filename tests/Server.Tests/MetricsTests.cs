@@ -60,10 +60,11 @@ public sealed class MetricsTests : IAsyncLifetime
         var response = await http.GetAsync($"http://127.0.0.1:{port}{ServerMetrics.Path}", TestContext.Current.CancellationToken);
         var metrics = await response.Content.ReadAsStringAsync(TestContext.Current.CancellationToken);
 
+        // Meters are process-wide: servers of other tests running at the same time may add to the counts.
         Assert.Equal(200, (int)response.StatusCode);
         Assert.StartsWith("text/plain", response.Content.Headers.ContentType?.MediaType);
         Assert.Contains("http_server_request_duration_seconds_bucket{", metrics); // latency histograms
-        Assert.Matches("""http_server_request_duration_seconds_count\{[^}]*http_response_status_code="200",http_route="/api/LoginWithDevice"[^}]*\} 1""", metrics);
+        Assert.Matches("""http_server_request_duration_seconds_count\{[^}]*http_response_status_code="200",http_route="/api/LoginWithDevice"[^}]*\} [1-9]""", metrics);
         Assert.Matches("""http_server_request_duration_seconds_count\{[^}]*http_response_status_code="429",http_route="/api/UpdateUserData"[^}]*\} [1-9]""", metrics);
         Assert.Matches("""aspnetcore_rate_limiting_requests_total\{[^}]*aspnetcore_rate_limiting_policy="writes",aspnetcore_rate_limiting_result="endpoint_limiter"[^}]*\} [1-9]""", metrics);
         Assert.Matches("""gridfall_backend_refusals_total\{[^}]*kind="throttled",lockout="true"[^}]*\} [1-9]""", metrics);

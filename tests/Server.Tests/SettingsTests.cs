@@ -22,7 +22,7 @@ public sealed class SettingsTests : IDisposable
     {
         { "", "", "--sqlite s.db currency grant P CC 99999999999 --reason r", "amount wants a whole number from 1 to 2147483647, not \"99999999999\"." },
         { "", "", "--sqlite s.db currency grant P CC abc --reason r", "amount wants a whole number from 1 to 2147483647, not \"abc\"." },
-        { "", "", "--sqlite s.db --writes-per-second abc", "--writes-per-second wants a whole number from 1 to 100000, not \"abc\"." },
+        { "", "", "--sqlite s.db --writes-per-second abc", "--writes-per-second wants a whole number from 1 to 1000000, not \"abc\"." },
         { "", "", "--sqlite s.db --session-hours 999999999", "--session-hours wants a whole number from 1 to 8784, not \"999999999\"." },
         { "", "", "--sqlite s.db --log-level loud", "--log-level wants one of Trace, Debug, Information, Warning, Error, Critical, None, not \"loud\"." },
         { "", "", "--sqlite s.db --urls notaurl", "--urls wants addresses such as http://127.0.0.1:5080, separated by \";\", not \"notaurl\"." },
@@ -33,7 +33,7 @@ public sealed class SettingsTests : IDisposable
         { "", "", "--postgres Hots=x;Password=hunter2", "--postgres wants a connection string such as" },
         { "", "", "migrate", "Give exactly one of --sqlite FILE and --postgres CONNSTRING" },
         { "", "", "--sqlite s.db --postgres Host=x migrate", "Give exactly one of --sqlite FILE and --postgres CONNSTRING" },
-        { "", "GRIDFALL_WRITESPERSECOND=abc", "--sqlite s.db", "GRIDFALL_WRITESPERSECOND wants a whole number from 1 to 100000, not \"abc\"." },
+        { "", "GRIDFALL_WRITESPERSECOND=abc", "--sqlite s.db", "GRIDFALL_WRITESPERSECOND wants a whole number from 1 to 1000000, not \"abc\"." },
         { "", "GRIDFALL_METRICS=maybe", "--sqlite s.db", "GRIDFALL_METRICS wants true or false, not \"maybe\"." },
         { """{"SessionHours":0}""", "", "--sqlite s.db", "SessionHours in appsettings.json wants a whole number from 1 to 8784, not \"0\"." },
         { """{"SessionHours":0}""", "GRIDFALL_SESSIONHOURS=-1", "--sqlite s.db", "GRIDFALL_SESSIONHOURS wants a whole number from 1 to 8784, not \"-1\"." },

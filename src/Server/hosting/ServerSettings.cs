@@ -33,15 +33,15 @@ public sealed class ServerSettings
     /// <summary>Serve /metrics (to loopback callers only).</summary>
     public bool Metrics { get; set; } = true;
 
-    /// <summary>The whole-number settings with the range each must lie in and the command-line option that sets it.</summary>
+    /// <summary>The whole-number settings with the range each must lie in.</summary>
     public static IReadOnlyList<WholeSetting> WholeNumbers { get; } =
     [
-        new(nameof(ReadsPerSecond), "--reads-per-second", 1, 100_000, "Reads one session may make per second (a burst of twice that)", s => s.ReadsPerSecond),
-        new(nameof(WritesPerSecond), "--writes-per-second", 1, 100_000,
+        new(nameof(ReadsPerSecond), 1, 1_000_000, "Reads one session may make per second (a burst of twice that)", s => s.ReadsPerSecond),
+        new(nameof(WritesPerSecond), 1, 1_000_000,
             "Server functions and other writes one session may make per second (a burst of twice that)", s => s.WritesPerSecond),
-        new(nameof(LoginsPerMinute), "--logins-per-minute", 1, 100_000, "Login and registration attempts one client address may make per minute", s => s.LoginsPerMinute),
-        new(nameof(SessionHours), "--session-hours", 1, 24 * 366, "A session ends after this many hours without a call", s => s.SessionHours),
-        new(nameof(MaxBodyBytes), "--max-body-bytes", 1024, 16 * 1024 * 1024, "Largest request body accepted, in bytes", s => s.MaxBodyBytes),
+        new(nameof(LoginsPerMinute), 1, 1_000_000, "Login and registration attempts one client address may make per minute", s => s.LoginsPerMinute),
+        new(nameof(SessionHours), 1, 24 * 366, "A session ends after this many hours without a call", s => s.SessionHours),
+        new(nameof(MaxBodyBytes), 1024, 16 * 1024 * 1024, "Largest request body accepted, in bytes", s => s.MaxBodyBytes),
     ];
 
     /// <summary>The addresses of <see cref="Urls"/>, one each.</summary>
@@ -60,8 +60,8 @@ public sealed class ServerSettings
     };
 }
 
-/// <summary>One whole-number setting: its key, option, allowed range and description.</summary>
-public sealed record WholeSetting(string Key, string Option, int Min, int Max, string Description, Func<ServerSettings, int> Read)
+/// <summary>One whole-number setting: its key (its option is the key in kebab case), allowed range and description.</summary>
+public sealed record WholeSetting(string Key, int Min, int Max, string Description, Func<ServerSettings, int> Read)
 {
     public string Wants => $"a whole number from {Min} to {Max}";
 }
