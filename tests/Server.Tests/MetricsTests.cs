@@ -10,7 +10,7 @@ using Gridfall.Server.Hosting;
 namespace Gridfall.Server.Tests;
 
 /// <summary>/metrics counts what an operator watches, in the Prometheus format, and answers loopback callers only.</summary>
-public sealed class MetricsTests : IAsyncLifetime
+public sealed class MetricsTests(PostgresServer postgres) : IAsyncLifetime
 {
     private readonly string folder = Directory.CreateTempSubdirectory("gridfall-metrics-").FullName;
     private FailingStore store = null!;
@@ -102,6 +102,22 @@ public sealed class MetricsTests : IAsyncLifetime
         await using var quiet = await TestServer.Start(new ServerOptions { Metrics = false });
         var response = await quiet.Client.GetAsync(ServerMetrics.Path, TestContext.Current.CancellationToken);
         Assert.Equal(404, (int)response.StatusCode);
+    }
+
+    [Fact]
+    public async Task Npgsql_reports_its_own_metrics_on_PostgreSQL()
+    {
+        postgres.RequireInstalled();
+        var service = new BackendService(new Backend.Storage.Postgres.PostgresBackendStore(postgres.NewDatabase()), new BackendServiceOptions { PasswordIterations = 1_000 });
+        await using var server = ServerHost.Build(new ServerOptions { Urls = ["http://127.0.0.1:0"], LogLevel = LogLevel.Warning }, service);
+        await server.StartAsync(TestContext.Current.CancellationToken);
+        var address = ServerHost.BoundAddress(server);
+        await http.PostAsync(address + "/api/LoginWithDevice", new StringContent("""{"deviceId":"npgsql-metrics"}"""), TestContext.Current.CancellationToken);
+
+        var metrics = await http.GetStringAsync(address + ServerMetrics.Path, TestContext.Current.CancellationToken);
+
+        Assert.Contains("otel_scope_name=\"Npgsql\"", metrics);
+        await server.StopAsync(TestContext.Current.CancellationToken);
     }
 
     /// <summary>Writes fail as a store that stopped answering would, once told to.</summary>
