@@ -110,6 +110,24 @@ public sealed class RewardOutboxTests : IDisposable
     }
 
     [Fact]
+    public void Credits_earned_are_kept_in_the_outbox_and_spends_only_in_memory()
+    {
+        var outbox = new MemoryRewardOutboxStore();
+        using var game = Start(outbox);
+        faults!.DiskFull = true;
+        AccountController.UpdateCurrency("GO", 40, add: true);
+        PlayFabSaves.ConsumeEnergy(5);
+        game.Frames(3);
+
+        // A spend that never arrives cost nothing, so a restart need not send it; earned credits must survive one.
+        Assert.Equal("AddCurrency", Assert.Single(outbox.Load()).FunctionName);
+        faults.DiskFull = false;
+        game.Frames(100);
+        Assert.Empty(outbox.Load());
+        Assert.Equal(40, game.Service.GetUserInventory(game.DeviceTicket(), new()).Value!.VirtualCurrency["GO"]);
+    }
+
+    [Fact]
     public void A_reward_refused_for_its_content_is_dropped_not_retried()
     {
         using var game = Start(new MemoryRewardOutboxStore());
