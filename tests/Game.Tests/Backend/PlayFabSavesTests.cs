@@ -113,8 +113,8 @@ public sealed class PlayFabSavesTests : IDisposable
         Assert.Equal(function, sent.FunctionName);
         Assert.True(sent.GeneratePlayStreamEvent);
         Assert.True(JsonNode.DeepEquals(JsonNode.Parse(args), sent.FunctionParameter), sent.FunctionParameter?.ToJsonString());
-        // Only the version changes no balance; every other call may be resent, so it carries a key.
-        Assert.Equal(function != "SetVersion", sent.IdempotencyKey is not null);
+        // Every call may be resent (the version too: it marks a run's start, kept like a reward), so each carries a key.
+        Assert.NotNull(sent.IdempotencyKey);
         Assert.Empty(game.Client.Failures);
     }
 
