@@ -24,14 +24,23 @@ public sealed partial class NavMeshData
         Portals = portals;
         Island = island;
         int n = 0;
+        float lowest = float.PositiveInfinity;
         if (grid is not null)
             foreach (var hgt in grid.Height)
-                if (!float.IsNaN(hgt)) n++;
+                if (!float.IsNaN(hgt))
+                {
+                    n++;
+                    lowest = MathF.Min(lowest, hgt);
+                }
         WalkableCellCount = n;
+        LowestHeight = lowest;
     }
 
     public NavMeshBuildSettings Settings { get; }
     public int WalkableCellCount { get; }
+
+    /// <summary>The height of the lowest walkable cell; positive infinity for an empty mesh.</summary>
+    public float LowestHeight { get; }
 
     /// <summary>Rectangles the walkable area was merged into.</summary>
     public int RegionCount => Rects.Length;

@@ -10,7 +10,7 @@ namespace Gridfall.Engine.Physics;
 public sealed class CharacterController : Component
 {
     private const int MaxPushes = 4;
-    private readonly List<Collider> nearby = [];
+    private readonly List<Collider> nearby = [], nearbyInShove = [];
     private CapsuleCollider? capsule;
 
     /// <summary>Steepest floor, in degrees, that counts as ground.</summary>
@@ -67,10 +67,12 @@ public sealed class CharacterController : Component
     private bool PushOut(PhysicsWorld physics, CapsuleCollider cap, ref WorldShape shape, ref Vector3 step, ref Vector3 total,
         ref CollisionFlags flags, float minGroundY, bool staticOnly)
     {
-        nearby.Clear();
-        physics.SolidsNear(shape.Bounds, cap, nearby);
+        // A shove pushes out of walls while the outer pass is still going through its own list.
+        var near = staticOnly ? nearbyInShove : nearby;
+        near.Clear();
+        physics.SolidsNear(shape.Bounds, cap, near);
         bool pushed = false;
-        foreach (var o in nearby)
+        foreach (var o in near)
         {
             if (staticOnly && o.IsMover) continue;
             if (!Contacts.Collide(shape, o.shape, out var n, out float depth, out _) || depth <= 1e-5f) continue;
@@ -79,13 +81,36 @@ public sealed class CharacterController : Component
             else if (n.Y <= -minGroundY) flags |= CollisionFlags.Above;
             else flags |= CollisionFlags.Sides;
             var d = n * depth;
-            shape.Translate(d);
-            total += d;
+            if (o.IsMover && depth > shape.Radius * 0.5f) Shove(physics, cap, ref shape, d, ref total, ref flags, minGroundY);
+            else
+            {
+                shape.Translate(d);
+                total += d;
+            }
             float into = Vector3.Dot(step, n);
             if (into < 0) step -= n * into;
             pushed = true;
         }
         return pushed;
+    }
+
+    /// <summary>
+    /// A deep shove by a body, taken in steps no longer than half the radius with static geometry pushing back
+    /// after each, as a move is: in one piece it could carry the character past the middle of a wall, which
+    /// would then let it out on the far side.
+    /// </summary>
+    private void Shove(PhysicsWorld physics, CapsuleCollider cap, ref WorldShape shape, Vector3 d, ref Vector3 total,
+        ref CollisionFlags flags, float minGroundY)
+    {
+        int steps = Math.Min(64, (int)MathF.Ceiling(d.Length() / (shape.Radius * 0.5f)));
+        var step = d / steps;
+        for (int s = 0; s < steps; s++)
+        {
+            shape.Translate(step);
+            total += step;
+            for (int push = 0; push < MaxPushes; push++)
+                if (!PushOut(physics, cap, ref shape, ref step, ref total, ref flags, minGroundY, staticOnly: true)) break;
+        }
     }
 
     /// <summary>
