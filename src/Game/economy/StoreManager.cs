@@ -107,7 +107,7 @@ public sealed partial class StoreManager : Component
         }
         Notify("Consume success for " + purchase.ProductId);
         Log.Info("Consume success: " + purchase.ProductId);
-        int amount = StoreProducts.CyberCoinsFor(purchase.ProductId);
+        int amount = StoreProducts.CyberCoinsFor(World.Current?.Application.identifier ?? StoreProducts.PackageIdentifier, purchase.ProductId);
         if (amount == 0) Log.Info($"{purchase.ProductId} is not a cybercoin product: it grants nothing");
         PlayFabSaves.BuyCyberCoins(amount, purchase.OriginalJson, purchase.Signature);
     }
