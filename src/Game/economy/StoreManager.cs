@@ -79,7 +79,7 @@ public sealed partial class StoreManager : Component
         notice?.displayNotice(message);
     }
 
-    private static void Notify(string message)
+    internal static void Notify(string message)
     {
         if (storeMan is { } manager && !manager.IsDestroyed) manager.Show(message);
         else waitingNotices.Enqueue(message);

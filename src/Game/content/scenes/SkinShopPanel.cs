@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridfall.Engine;
+using Gridfall.Engine.Animation;
 using Gridfall.Engine.UI;
 
 namespace Gridfall.Game.Content;
@@ -107,6 +108,10 @@ public static class SkinShopPanel
         var look = figure.AddComponent<PlayerSkinLook>();
         (look.body, look.visor) = (body, visor);
         (preview.look, preview.figureHeight, preview.figureSpan) = (look, PlayerTemplate.Height, PlayerTemplate.Span);
+        // Shown standing; the keypad's development keys can still force its idle or sprint state.
+        figure.AddComponent<Animator>();
+        figure.AddComponent<customAnimator>();
+        figure.AddComponent<overwriteAnim>();
         figure.SetActive(false);
         return preview;
     }
