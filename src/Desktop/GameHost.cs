@@ -18,8 +18,7 @@ public static class GameHost
     public const string DeviceIdCopyKey = "GRIDFALL_DEVICE_ID";
 
     /// <summary>This build's version, as --version prints it.</summary>
-    public static string Version { get; } =
-        typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+    public static string Version => Application.BuildVersion;
 
     public static int Run(GameOptions options)
     {
@@ -29,7 +28,9 @@ public static class GameHost
         // The console logger writes from its own thread: it is disposed before the summary line, so that line is the last.
         using (var loggerFactory = CreateLoggerFactory(options))
         {
-            code = Run(options, new EngineLog(loggerFactory.CreateLogger("Gridfall")), clock, out summary);
+            // The window also logs to a file, started once the window may open (a refused start leaves no file).
+            void StartLogFile() => LogFiles.Attach(loggerFactory, LogFiles.Folder(options.DataDir, options.DataDir == GameOptions.DefaultDataDir()));
+            code = Run(options, new EngineLog(loggerFactory.CreateLogger("Gridfall")), clock, StartLogFile, out summary);
         }
         if (options.TemporaryData) DeleteQuietly(options.DataDir);
         if (options.FrameStats) Console.Out.WriteLine(clock.Report());
@@ -45,7 +46,7 @@ public static class GameHost
         else b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information);
     });
 
-    private static int Run(GameOptions options, EngineLog log, FrameClock clock, out string? summary)
+    private static int Run(GameOptions options, EngineLog log, FrameClock clock, Action startLogFile, out string? summary)
     {
         summary = null;
         try
@@ -94,6 +95,14 @@ public static class GameHost
             {
                 Console.Error.WriteLine(problem);
                 return ExitCodes.Usage;
+            }
+            try
+            {
+                startLogFile();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"the log file could not be opened: {e.Message}");
             }
             world.Application.LinkOpener = new SystemLinkOpener(log);
             var controls = new DesktopControls();
@@ -146,7 +155,7 @@ public static class GameHost
             restored = SqliteSafekeeping.Prepare(databasePath, folder.HeldProfile);
             PrivateFiles.Touch(databasePath);
         }
-        var secureStore = new LinuxSecureStore(options.DataDir, log);
+        var secureStore = FileSecureStore.ForSystem(options.DataDir, log);
         var prefs = new Preferences(folder.FilePath(DataFolder.PreferencesFile), log);
         string deviceId = DeviceIdentity.LoadOrCreate(options.DataDir, log, secureStore.Get(DeviceIdCopyKey), id => secureStore.Set(DeviceIdCopyKey, id));
         var platform = new Engine.Platform.Platform(prefs, deviceId, new Application { version = Version });

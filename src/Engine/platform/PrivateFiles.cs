@@ -11,7 +11,7 @@ public static class PrivateFiles
     {
         if (OperatingSystem.IsWindows())
         {
-            Directory.CreateDirectory(path);
+            WindowsPrivateFolder.Create(path);
             return;
         }
         Directory.CreateDirectory(path, FolderMode);
