@@ -44,9 +44,9 @@ public static partial class PlayFabSaves
     public static void equipItem(string equipInstanceID, string unequipInstanceID, int slot) =>
         Run("equipItem", new() { ["itemID"] = equipInstanceID, ["unequipID"] = unequipInstanceID, ["itemSlot"] = slot });
 
-    public static void BuyEnergy(int amountVal, int buyCost) => Run("BuyEnergy", new() { ["amount"] = amountVal, ["cost"] = buyCost });
-    public static void BuyMoney(int amountVal, int buyCost) => Run("BuyMoney", new() { ["amount"] = amountVal, ["cost"] = buyCost });
-    public static void BuyScrap(int amountVal, int buyCost) => Run("BuyScrap", new() { ["amount"] = amountVal, ["cost"] = buyCost });
+    public static void BuyEnergy(int amountVal, int buyCost) => Spend("BuyEnergy", new() { ["amount"] = amountVal, ["cost"] = buyCost });
+    public static void BuyMoney(int amountVal, int buyCost) => Spend("BuyMoney", new() { ["amount"] = amountVal, ["cost"] = buyCost });
+    public static void BuyScrap(int amountVal, int buyCost) => Spend("BuyScrap", new() { ["amount"] = amountVal, ["cost"] = buyCost });
     /// <summary>A store purchase: the backend grants it only for the store's signed record, once per order.</summary>
     public static void BuyCyberCoins(int amountVal, string receipt, string signature) =>
         Grant("BuyCyberCoins", new() { ["amount"] = amountVal, ["receipt"] = receipt, ["signature"] = signature });
