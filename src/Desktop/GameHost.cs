@@ -222,7 +222,7 @@ public static class GameHost
         var store = new SqliteBackendStore(databasePath);
         try
         {
-            var service = new BackendService(store, new BackendServiceOptions
+            var service = new BackendService(store, BackendServiceOptions.Embedded with
             {
                 TitleId = AccountServices.TitleId,
                 SocialTokenVerifier = social,

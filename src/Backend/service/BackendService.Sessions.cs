@@ -8,7 +8,7 @@ public sealed partial class BackendService
     /// <summary>The caller's session as found: whose it is, and whether its last-seen time is due to be moved on.</summary>
     private readonly record struct Session(string PlayerId, byte[] TicketHash, bool Stale);
 
-    /// <summary>Ends the caller's session: later calls with its ticket are refused.</summary>
+    /// <summary>Ends the caller's session and the remembered login it came with: later calls with their tickets are refused.</summary>
     public BackendReply<LogoutResult> Logout(string? sessionTicket, LogoutRequest request) =>
         Guard(() =>
         {
@@ -16,6 +16,7 @@ public sealed partial class BackendService
             {
                 var session = FindSession(tx, sessionTicket);
                 RequireRequest(request);
+                tx.RemoveRememberedLoginOfSession(session.TicketHash);
                 tx.RemoveSession(session.TicketHash);
                 sessionCache.Forget(session.TicketHash);
                 return new LogoutResult();
@@ -109,12 +110,12 @@ public sealed partial class BackendService
 
     private long TouchIntervalMs => (long)Math.Min(60_000, options.SessionLifetime.TotalMilliseconds / 10);
 
-    private string StartSession(IStoreTransaction tx, string playerId)
+    private string StartSession(IStoreTransaction tx, string playerId, byte[]? rememberedHash = null)
     {
         // Old idle sessions of this player go when a new one starts, so the table does not grow without end.
         tx.RemoveIdleSessions(playerId, Now - (long)options.SessionLifetime.TotalMilliseconds);
         var ticket = Secrets.NewSessionTicket();
-        tx.AddSession(Secrets.HashTicket(ticket), playerId, Now);
+        tx.AddSession(Secrets.HashTicket(ticket), playerId, Now, rememberedHash);
         return ticket;
     }
 }

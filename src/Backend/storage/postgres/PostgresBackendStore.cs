@@ -56,7 +56,25 @@ public sealed class PostgresBackendStore : IBackendStore
             Execute(connection, PostgresSchema.Steps[step]);
         }
         Execute(connection, "UPDATE schema_version SET version = @v;", ("v", PostgresSchema.Steps.Length));
+        FillNameKeys(connection);
         transaction.Commit();
+    }
+
+    /// <summary>
+    /// Gives names stored before their folded key existed a key, made by the service's own rule. A name whose key
+    /// another name already holds keeps showing but stays without one until its player names themselves again.
+    /// </summary>
+    private static void FillNameKeys(NpgsqlConnection connection)
+    {
+        var names = connection.Rows("SELECT player_id, display_name FROM display_names WHERE name_key IS NULL ORDER BY player_id;",
+            r => (Player: r.GetString(0), Name: r.GetString(1)));
+        foreach (var (player, name) in names)
+        {
+            connection.Execute("""
+                UPDATE display_names SET name_key = @k WHERE player_id = @p
+                AND NOT EXISTS (SELECT 1 FROM display_names WHERE name_key = @k);
+                """, ("p", player), ("k", DisplayNames.Key(name)));
+        }
     }
 
     public T Read<T>(Func<IStoreTransaction, T> work) => Run(work, IsolationLevel.RepeatableRead, writable: false);
