@@ -39,11 +39,12 @@ public sealed partial class BackendService
         var upgraded = login.Iterations < options.PasswordIterations ? hasher.Hash(password, options.PasswordIterations) : default;
         return store.Write(tx =>
         {
+            // Only this attempt stops counting: earlier failures stay until they age out, so a right password
+            // landing among concurrent guesses does not open the account to more of them.
             foreach (var id in attempt.Take(failures.Count))
             {
                 tx.RemoveEvent(id);
             }
-            tx.ClearEvents(AccountSubject(email));
             if (upgraded.Hash is not null)
             {
                 tx.SetPasswordHash(email, upgraded.Hash, upgraded.Salt, options.PasswordIterations);

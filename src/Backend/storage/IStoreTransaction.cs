@@ -95,7 +95,6 @@ public interface IStoreTransaction
     /// <summary>How many events since the time, and the time of the earliest of them (0 when none).</summary>
     (int Count, long EarliestUnixMs) CountEvents(string subject, long sinceUnixMs);
     void RemoveEvent(long id);
-    void ClearEvents(string subject);
 
     /// <summary>Deletes the subject's events older than the time, which no window counts any more.</summary>
     void PruneEvents(string subject, long beforeUnixMs);

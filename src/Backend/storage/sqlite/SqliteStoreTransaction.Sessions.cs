@@ -49,8 +49,6 @@ internal sealed partial class SqliteStoreTransaction
 
     public void RemoveEvent(long id) => Execute("DELETE FROM counted_events WHERE id = $i;", ("$i", id));
 
-    public void ClearEvents(string subject) => Execute("DELETE FROM counted_events WHERE subject = $s;", ("$s", subject));
-
     public void PruneEvents(string subject, long beforeUnixMs) =>
         Execute("DELETE FROM counted_events WHERE subject = $s AND at < $t;", ("$s", subject), ("$t", beforeUnixMs));
 }
