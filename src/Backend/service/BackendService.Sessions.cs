@@ -40,6 +40,23 @@ public sealed partial class BackendService
         }
     }
 
+    private readonly Lock healthLock = new();
+    private Task<bool>? healthCheck;
+
+    /// <summary>
+    /// True when the store answers a read within <paramref name="within"/>. A store that does not answer is asked
+    /// once: later checks wait on the same read (bounded by the store's own timeouts) rather than pile up more.
+    /// </summary>
+    public async Task<bool> CheckHealthAsync(TimeSpan within)
+    {
+        Task<bool> check;
+        lock (healthLock)
+        {
+            check = healthCheck is { IsCompleted: false } running ? running : healthCheck = Task.Run(CheckHealth);
+        }
+        return await Task.WhenAny(check, Task.Delay(within)) == check && await check;
+    }
+
     /// <summary>The caller's session in a write; with <paramref name="lockAccount"/> its account is held as well.</summary>
     private string Authenticate(IStoreTransaction tx, string? sessionTicket, bool lockAccount = false)
     {

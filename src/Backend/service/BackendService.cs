@@ -71,6 +71,10 @@ public sealed partial class BackendService
         {
             return BackendReply<T>.Fail(refusal.Error, refusal.Kind, refusal.RetryAfter);
         }
+        catch (Exception e) when (StorageFault.IsTimeout(e))
+        {
+            return BackendReply<T>.Fail(BackendError.Of(Refusals.StoreTimedOut) with { Transient = true }, BackendFailure.Unavailable, TimeSpan.FromSeconds(1));
+        }
         catch (Exception e)
         {
             return BackendReply<T>.Fail(Unexpected(e), BackendFailure.Internal);

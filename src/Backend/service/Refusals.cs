@@ -12,6 +12,7 @@ public static class Refusals
     public const string TooManyPasswordHashes = "Too many logins and sign-ups from here: try again later.";
     public const string TooManyEmailLookups = "Too many friends looked up by e-mail: try again later.";
     public const string Busy = "The server is busy: try again shortly.";
+    public const string StoreTimedOut = "The database did not answer in time: try again shortly.";
     public const string InvalidRememberedLogin = "The remembered login is not valid (any more): log in again.";
 
     public const string WrongEmailOrPassword = "Invalid e-mail address or password.";

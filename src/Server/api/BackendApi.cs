@@ -36,8 +36,11 @@ public static class BackendApi
         Map(api, BackendOperations.ExecuteFunction);
         Map(api, BackendOperations.Logout);
 
-        app.MapGet("/healthz", (BackendService service) =>
-            service.CheckHealth() ? Results.Text("ok\n") : Results.Text("store unavailable\n", statusCode: StatusCodes.Status503ServiceUnavailable));
+        // Within a second either way: a probe must learn that the store is not answering, not hang with it.
+        app.MapGet("/healthz", async (BackendService service) =>
+            await service.CheckHealthAsync(TimeSpan.FromMilliseconds(900))
+                ? Results.Text("ok\n")
+                : Results.Text("store unavailable\n", statusCode: StatusCodes.Status503ServiceUnavailable));
         app.MapFallback(http => Http.WriteFailure(http, StatusCodes.Status404NotFound, BackendError.Of(Http.UnknownOperation, "path", http.Request.Path.Value ?? "")));
     }
 

@@ -16,12 +16,24 @@ public sealed class PostgresBackendStore : IBackendStore
     private const int Attempts = 3;
     private const long MigrationLockKey = 0x6772_6466_616c_6c; // any fixed number, the same for every instance
 
+    /// <summary>
+    /// How long a command and a new connection may take, unless the connection string sets its own, so that a database
+    /// that stops answering holds a request for seconds, not the driver's half a minute. After a command's timeout the
+    /// driver asks the server to cancel it, which waits up to twice the connection's timeout: about 7 s in all.
+    /// </summary>
+    public static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(3);
+
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(2);
+
     private readonly NpgsqlDataSource dataSource;
 
     public PostgresBackendStore(string connectionString)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(connectionString);
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        var defaults = new NpgsqlConnectionStringBuilder();
+        if (builder.Timeout == defaults.Timeout) builder.Timeout = (int)ConnectTimeout.TotalSeconds;
+        if (builder.CommandTimeout == defaults.CommandTimeout) builder.CommandTimeout = (int)CommandTimeout.TotalSeconds;
         if (builder.MaxAutoPrepare == 0)
         {
             builder.MaxAutoPrepare = 64;
