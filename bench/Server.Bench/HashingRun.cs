@@ -8,11 +8,12 @@ namespace Gridfall.Server.Bench;
 /// <summary>
 /// Password hashing on demand: one player reads its inventory back to back, first alone, then while guest sessions
 /// send AddUsernamePassword as fast as the server answers (each with a fresh e-mail and user name, so nothing but the
-/// hash could stop them). Prints the reader's p50 and p90 in both phases and their ratio.
+/// hash could stop them). Prints the reader's p50 and p90 in both phases and their ratio. The attack runs in a
+/// process of its own on its own cores, so that its clients do not delay the reader's on this side.
 /// </summary>
 internal static class HashingRun
 {
-    public sealed record Settings(int Seconds, int Attackers, int AttackSessions, string ServerCores, string PostgresCores, string? ServerDll);
+    public sealed record Settings(int Seconds, int Attackers, int AttackSessions, string ServerCores, string PostgresCores, string AttackCores, string? ServerDll);
 
     public static async Task<int> Run(Settings settings, CancellationToken cancel)
     {
@@ -39,16 +40,17 @@ internal static class HashingRun
             var length = TimeSpan.FromSeconds(settings.Seconds);
             await Read(address, reader, TimeSpan.FromSeconds(2), cancel); // warm-up
             var quiet = await Read(address, reader, length, cancel);
-            using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+            using var attacker = StartAttack(settings, address, guests);
+            // The attack's clients connect and start before the reader measures.
+            await Task.Delay(500, cancel);
             var cpuBefore = LoadRun.CpuSeconds(server);
-            var attack = Attack(address, guests, settings.Attackers, stop.Token);
             var loud = await Read(address, reader, length, cancel);
             var cpu = LoadRun.CpuSeconds(server) - cpuBefore;
-            await stop.CancelAsync();
-            var (sent, statuses) = await attack;
+            var report = await attacker.StandardOutput.ReadToEndAsync(cancel);
+            await attacker.WaitForExitAsync(cancel);
 
-            Console.WriteLine($"server cores {settings.ServerCores}, PostgreSQL cores {settings.PostgresCores}; {settings.Attackers} attacking clients on {settings.AttackSessions} guest sessions");
-            Console.WriteLine($"attack: {sent} AddUsernamePassword calls in {settings.Seconds} s, answers {string.Join(", ", statuses.OrderBy(s => s.Key).Select(s => $"{s.Key}: {s.Value}"))}");
+            Console.WriteLine($"server cores {settings.ServerCores}, PostgreSQL cores {settings.PostgresCores}, attack cores {settings.AttackCores}; {settings.Attackers} attacking clients on {settings.AttackSessions} guest sessions");
+            Console.Write(report);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"server CPU during the attack: {cpu:0.0} s in {settings.Seconds} s ({cpu / settings.Seconds:0.00} cores); load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -83,6 +85,28 @@ internal static class HashingRun
             await Task.Delay(30, cancel);
         }
         return new Latencies([.. latencies.Order()]);
+    }
+
+    /// <summary>This program again, pinned to the attack's cores, attacking for a little longer than the reader reads.</summary>
+    private static Process StartAttack(Settings settings, string address, string[] guests)
+    {
+        var start = new ProcessStartInfo("taskset") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var argument in (string[])["-c", settings.AttackCores, "dotnet", "exec", Path.Combine(AppContext.BaseDirectory, "Server.Bench.dll"),
+                     "--mode", "attack", "--attack-server", address, "--attack-tickets", string.Join(',', guests),
+                     "--clients", settings.Attackers.ToString(CultureInfo.InvariantCulture), "--seconds", (settings.Seconds + 1).ToString(CultureInfo.InvariantCulture)])
+        {
+            start.ArgumentList.Add(argument);
+        }
+        return Process.Start(start)!;
+    }
+
+    /// <summary>The attack itself (the child process's work): prints what it sent and what came back.</summary>
+    public static async Task<int> Attack(string address, string[] guests, int clients, int seconds)
+    {
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        var (sent, statuses) = await Attack(address, guests, clients, stop.Token);
+        Console.WriteLine($"attack: {sent} AddUsernamePassword calls in {seconds} s, answers {string.Join(", ", statuses.OrderBy(s => s.Key).Select(s => $"{s.Key}: {s.Value}"))}");
+        return 0;
     }
 
     private static async Task<(long Sent, Dictionary<int, long> Statuses)> Attack(string address, string[] guests, int clients, CancellationToken stop)

@@ -7,9 +7,9 @@ namespace Gridfall.Backend;
 /// instead of taking every core from the requests of other players. A request that waits too long is refused
 /// as busy. Counts the work done, so that a test can see what a request cost.
 /// </summary>
-internal sealed class PasswordHasher(int concurrency)
+internal sealed class PasswordHasher(int concurrency, TimeSpan? queueWait = null)
 {
-    private static readonly TimeSpan QueueWait = TimeSpan.FromSeconds(2);
+    private readonly TimeSpan wait = queueWait ?? TimeSpan.FromSeconds(2);
     private readonly SemaphoreSlim slots = new(concurrency, concurrency);
     private long iterations;
 
@@ -22,7 +22,7 @@ internal sealed class PasswordHasher(int concurrency)
 
     private T Run<T>(Func<T> hashing, int work)
     {
-        if (!slots.Wait(QueueWait))
+        if (!slots.Wait(wait))
         {
             throw new BackendRefusal(BackendError.Of(Refusals.Busy) with { Transient = true }, BackendFailure.Throttled, TimeSpan.FromSeconds(1));
         }
