@@ -73,12 +73,16 @@ public sealed class PostgresBackendStore : IBackendStore
     }
 
     /// <summary>
-    /// Gives names stored before their folded key existed a key, made by the service's own rule. A name whose key
-    /// another name already holds keeps showing but stays without one until its player names themselves again.
+    /// Gives names stored before their folded key existed a key, made by the service's own rule, the oldest account's
+    /// first. A name whose key another name already holds keeps showing but stays without one (it cannot be found or
+    /// claimed by others) until its player names themselves again.
     /// </summary>
     private static void FillNameKeys(NpgsqlConnection connection)
     {
-        var names = connection.Rows("SELECT player_id, display_name FROM display_names WHERE name_key IS NULL ORDER BY player_id;",
+        var names = connection.Rows("""
+            SELECT n.player_id, n.display_name FROM display_names n JOIN accounts a ON a.player_id = n.player_id
+            WHERE n.name_key IS NULL ORDER BY a.created_at, n.player_id;
+            """,
             r => (Player: r.GetString(0), Name: r.GetString(1)));
         foreach (var (player, name) in names)
         {
