@@ -69,14 +69,17 @@ public sealed partial class BackendService
         }
         catch (BackendRefusal refusal)
         {
+            BackendMetrics.Refusal(refusal.Kind, refusal.Error.ErrorMessage);
             return BackendReply<T>.Fail(refusal.Error, refusal.Kind, refusal.RetryAfter);
         }
         catch (Exception e) when (StorageFault.IsTimeout(e))
         {
+            BackendMetrics.StoreError(e);
             return BackendReply<T>.Fail(BackendError.Of(Refusals.StoreTimedOut) with { Transient = true }, BackendFailure.Unavailable, TimeSpan.FromSeconds(1));
         }
         catch (Exception e)
         {
+            BackendMetrics.StoreError(e);
             return BackendReply<T>.Fail(Unexpected(e), BackendFailure.Internal);
         }
     }
@@ -119,6 +122,10 @@ public sealed partial class BackendService
         if (request is null)
         {
             throw Invalid("request", "is missing");
+        }
+        if (StorableText.Find(request) is { } field)
+        {
+            throw Invalid(field, StorableText.Fault);
         }
     }
 

@@ -145,6 +145,9 @@ internal static class PostgresSchema
         DROP INDEX statistics_board;
         """,
         """
+        ALTER TABLE applied_calls ADD COLUMN request_hash TEXT;
+        """,
+        """
         ALTER TABLE login_failures RENAME TO counted_events;
         CREATE TABLE remembered_logins (
             ticket_hash BYTEA PRIMARY KEY,

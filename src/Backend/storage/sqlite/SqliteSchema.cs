@@ -150,6 +150,9 @@ internal static class SqliteSchema
         CREATE TRIGGER item_data_delete_token AFTER DELETE ON item_data BEGIN UPDATE inventory_token SET token = random(); END;
         """,
         """
+        ALTER TABLE applied_calls ADD COLUMN request_hash TEXT;
+        """,
+        """
         ALTER TABLE login_failures RENAME TO counted_events;
         CREATE TABLE remembered_logins (
             ticket_hash BLOB PRIMARY KEY,
