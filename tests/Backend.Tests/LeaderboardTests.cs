@@ -68,4 +68,28 @@ public abstract class LeaderboardTests : IDisposable
         var second = Service.GetFriendLeaderboard(me.Ticket, new GetFriendLeaderboardRequest(Statistic, 1, 20)).Value!;
         Assert.Equal([me.PlayerId], Order(second));
     }
+
+    // The game shows only the high score's board; other statistics (coins, paragon levels, the highest difficulty) are
+    // each player's own, on both boards, whatever the name's case.
+    [Theory]
+    [InlineData("Level")]
+    [InlineData("Money")]
+    [InlineData("HighestDifficulty")]
+    [InlineData("MaxHealth")]
+    [InlineData("hightscore")]
+    public void Only_the_games_boards_are_readable_by_other_players(string statistic)
+    {
+        var me = Player(300, "me", statistic);
+        Player(5_000, "rich", statistic);
+
+        var global = Service.GetLeaderboard(me.Ticket, new GetLeaderboardRequest(statistic, 0, 20));
+        var friends = Service.GetFriendLeaderboard(me.Ticket, new GetFriendLeaderboardRequest(statistic, 0, 20));
+
+        Assert.All([global, friends], reply =>
+        {
+            Assert.Equal((Refusals.PrivateLeaderboard(statistic), BackendFailure.Conflict), (reply.Error!.ErrorMessage, reply.Failure));
+            Assert.True(reply.Error.ErrorDetails.ContainsKey("statisticName"));
+        });
+        Assert.Equal(300, backend.Statistics(me.Ticket)[statistic]);
+    }
 }

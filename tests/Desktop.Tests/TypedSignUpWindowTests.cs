@@ -39,6 +39,13 @@ public sealed class TypedSignUpWindowTests : IDisposable
         Assert.True(login.Succeeded, login.Error?.Report + "\n" + result.Output);
         var info = service.GetAccountInfo(login.Value!.SessionTicket, new GetAccountInfoRequest()).Value!;
         Assert.Equal(("ace_pilot", "ace_pilot"), (info.Username, info.TitleDisplayName));
+        store.Dispose();
+
+        // The next start signs in with the remembered login (the e-mail login's greeting, not the device's).
+        var next = await DesktopApp.RunBare("--headless", "--autoplay", "--seed", "7", "--difficulty", "4", "--levels", "1", "--data-dir", dataDir);
+        Assert.True(next.ExitCode == 0, $"exit code {next.ExitCode}:\n{next.Output}");
+        Assert.Contains("Congratulations, you're now connected!", next.Output);
+        Assert.DoesNotContain(AccountController.SavedLoginRefused, next.Output);
     }
 
     /// <summary>The X key names that type <paramref name="text"/> (letters, digits, "@", ".", "_").</summary>

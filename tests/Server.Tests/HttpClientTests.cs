@@ -79,6 +79,21 @@ public sealed class HttpClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_remembered_ticket_signs_the_next_start_in_once()
+    {
+        using var first = Client(server.BaseAddress);
+        var ticket = Call(first, BackendOperations.Register, new("pilot@example.com", "secret-1", "pilot")).Value!.RememberedTicket!;
+        using var next = Client(server.BaseAddress);
+
+        var resumed = Call(next, BackendOperations.LoginWithRememberedTicket, new(ticket)).Value!;
+        var again = Call(next, BackendOperations.LoginWithRememberedTicket, new(ticket)).Error!;
+
+        Assert.NotEqual(ticket, resumed.RememberedTicket);
+        Assert.True(Call(next, BackendOperations.GetAccountInfo, new()).Value!.PlayerId == resumed.PlayerId);
+        Assert.Equal(Refusals.InvalidRememberedLogin, again.ErrorMessage);
+    }
+
+    [Fact]
     public void A_server_that_is_down_fails_the_call_with_its_address()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
