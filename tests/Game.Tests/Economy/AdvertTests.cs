@@ -133,6 +133,9 @@ public sealed class AdvertTests
         Assert.Equal(7, count);
         Assert.Same(order[((3 - steps) % count + count) % count], wheel.Granted);
         Assert.Equal(3, wheel.Granted!.transform.GetSiblingIndex());
+        // What it paid is said before the roulette opens.
+        Assert.Equal(WheelRandomizer.Won(wheel.Granted), wheel.resultText!.text);
+        Assert.StartsWith($"You won {wheel.Granted.Amount()} ", wheel.resultText.text);
         game.Frames(1);
         var marker = panel.transform.Find("Marker")!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
         Assert.Equal(marker.center.X, wheel.Granted.gameObject.GetComponent<RectTransform>()!.ScreenRect.center.X, 1f);

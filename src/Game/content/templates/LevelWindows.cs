@@ -60,8 +60,7 @@ public static class LevelWindows
         freeReroll.gameObject.AddComponent<AdReward>().rerollRoulette = control;
 
         var confirm = Ui.Panel(panel, "Confirm", Ui.BottomRight, new Vector2(-30, -30), new Vector2(330, 70), Ui.PanelColor, 10);
-        var chosen = Ui.Panel(confirm, "Chosen", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(56, 56), ItemArt.Empty, 8);
-        screen.selectedImage = chosen.GetComponent<Image>();
+        RoulettePanel.ChosenPicture(confirm, screen);
         Ui.Button(confirm, "ConfirmButton", "Confirm", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(220, 54), screen.gotoNextLevel);
         screen.upgradeConfirm = confirm;
         confirm.SetActive(false);
