@@ -144,5 +144,12 @@ internal static class PostgresSchema
         CREATE INDEX statistics_page ON statistics (name, value DESC, updated_at, player_id COLLATE "C");
         DROP INDEX statistics_board;
         """,
+        // Display names compare by the service's folded key, as on SQLite: lower() folds only ASCII here. Names
+        // stored before keep the ASCII fold until they are next set; the lookup still finds them by it.
+        """
+        ALTER TABLE display_names ADD COLUMN name_key TEXT;
+        UPDATE display_names SET name_key = lower(display_name);
+        CREATE INDEX display_names_key ON display_names (name_key);
+        """,
     ];
 }
