@@ -144,6 +144,9 @@ internal static class PostgresSchema
         CREATE INDEX statistics_page ON statistics (name, value DESC, updated_at, player_id COLLATE "C");
         DROP INDEX statistics_board;
         """,
+        """
+        ALTER TABLE applied_calls ADD COLUMN request_hash TEXT;
+        """,
         // Display names compare by the service's folded key, as on SQLite: lower() folds only ASCII here. Names
         // stored before keep the ASCII fold until they are next set; the lookup still finds them by it.
         """
