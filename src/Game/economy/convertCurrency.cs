@@ -35,7 +35,7 @@ public sealed class convertCurrency : Component
     protected override void Update() => ShowPayable();
 
     /// <summary>The caption of the buy button for a balance.</summary>
-    public string BuyText(int cyberCoins) => cyberCoins >= cost ? $"{cost} CC" : $"need {cost} CC";
+    public string BuyText(int cyberCoins) => cyberCoins >= cost ? $"{cost} CC" : $"need {cost}";
 
     private void ShowPayable()
     {

@@ -79,7 +79,7 @@ public sealed class CurrencyTests
         Refresh();
         Assert.Equal((29, 0), (PlayFabSaves.cyberCoins, PlayFabSaves.energy));
         // The offer says it cannot be paid.
-        Assert.Equal(("need 30 CC", offer.unpayableColour), (offer.buyCaption!.text, offer.buyFace!.color));
+        Assert.Equal(("need 30", offer.unpayableColour), (offer.buyCaption!.text, offer.buyFace!.color));
 
         game.Give(ticket, "CC", 1);
         Refresh();
