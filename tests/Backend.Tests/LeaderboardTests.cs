@@ -50,6 +50,23 @@ public abstract class LeaderboardTests : IDisposable
         Assert.Equal([1, 2], page.Leaderboard.Select(e => e.Position));
     }
 
+    // Columns: the display name as set, and as another player types it to add a friend.
+    [Theory]
+    [InlineData("Ace Pilot", "ace pilot")]
+    [InlineData("Ace Pilot", "  ACE PILOT ")]
+    [InlineData("Élan", "élan")]
+    [InlineData("Ölçer", "ÖLÇER")]
+    public void A_friend_is_found_by_the_display_name_in_any_case(string name, string typed)
+    {
+        var me = Player(null);
+        var friend = Player(100, name);
+
+        Assert.True(Service.AddFriend(me.Ticket, new AddFriendRequest(FriendTitleDisplayName: typed)).Succeeded);
+
+        var board = Service.GetFriendLeaderboard(me.Ticket, new GetFriendLeaderboardRequest(Statistic, 0, 20)).Value!;
+        Assert.Equal([friend.PlayerId], Order(board));
+    }
+
     [Fact]
     public void The_friends_board_holds_only_the_player_and_the_friends_that_have_the_statistic()
     {

@@ -43,7 +43,26 @@ public sealed class StoreManagerTests
         game.Frames(2);
         var grant = Assert.Single(Grants);
         Assert.Equal((1200, paid.OriginalJson, paid.Signature), ((int)grant["amount"]!, (string)grant["receipt"]!, (string)grant["signature"]!));
-        Assert.Equal(["Consume success for com.gridfall.game.3_cybercoins"], Notices);
+        Assert.Equal(["Consume success for 1200 cybercoins"], Notices);
+    }
+
+    [Fact]
+    public void A_notice_names_an_unknown_product_by_its_identifier_and_the_back_key_closes_the_topmost()
+    {
+        var input = new ScriptedTouchControls();
+        TouchControls.Current = input;
+        StoreManager.MPurchaseListener.OnPurchaseConsume(ScriptedPurchases.Paid("3_cybercoins", "order-1"));
+        StoreManager.MPurchaseListener.OnPurchaseConsume(ScriptedPurchases.Paid("7_skins", "order-2"));
+        game.Frames(2);
+        Assert.Equal(["Consume success for 1200 cybercoins", "Consume success for com.gridfall.game.7_skins"], Notices);
+
+        input.Tap(TouchInput.Back);
+        for (int i = 0; i < 3; i++)
+        {
+            input.FrameUpdate();
+            game.Frames(1);
+        }
+        Assert.Equal(["Consume success for 1200 cybercoins"], Notices);
     }
 
     [Fact]
@@ -133,7 +152,7 @@ public sealed class StoreManagerTests
         var panel = Ui.Panel(Ui.Canvas(game.World, "MenuCanvas"), "StorePanel", Ui.Top, default, StoreScreen.Size);
         StoreScreen.Products(panel);
         game.Frames(1);
-        Assert.Equal(["Consume success for com.gridfall.game.4_cybercoins"], Notices);
+        Assert.Equal(["Consume success for 2500 cybercoins"], Notices);
         Assert.Equal(2500, (int)Assert.Single(Grants)["amount"]!);
     }
 
@@ -144,7 +163,7 @@ public sealed class StoreManagerTests
         GameServices.Backend = new RefusingBackend(game.World, why);
         StoreManager.MPurchaseListener.OnPurchaseConsume(ScriptedPurchases.Paid("5_cybercoins"));
         game.Frames(2);
-        Assert.Equal(["Consume success for com.gridfall.game.5_cybercoins", "Purchase not granted: " + why], Notices.Order());
+        Assert.Equal(["Consume success for 6500 cybercoins", "Purchase not granted: " + why], Notices.Order());
         Assert.Equal(0, GameServices.Rewards.PendingCount);
     }
 

@@ -86,6 +86,7 @@ public static class SkinShopPanel
             locks[i] = padlock;
         }
         (game.buttonsLock, game.unlockedButtons) = (locks, wear);
+        game.shopMessage = Ui.Label(panel, "ShopMessage", "", Ui.BottomLeft, new Vector2(16, -34), new Vector2(470, 22), 14, TextAlign.Left, AccountPanel.DebugColour);
         Ui.Label(panel, "Hint", "Click a colour strip to try a skin on.", Ui.BottomLeft, new Vector2(16, -10), new Vector2(470, 22), 13, TextAlign.Left, Ui.Muted);
         var frame = Ui.Panel(shop, "PreviewWindow", Ui.TopRight, Vector2.Zero, new Vector2(156, AccountSidePanels.Area.Y), new Color(0, 0, 0, 0), 10);
         var edge = frame.GetComponent<Image>()!;
