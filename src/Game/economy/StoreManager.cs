@@ -89,7 +89,7 @@ public sealed partial class StoreManager : Component
     public static string ProductName(string productId)
     {
         if (products.TryGetValue(productId, out var product) && !string.IsNullOrWhiteSpace(product.Title)) return product.Title;
-        int coins = StoreProducts.CyberCoinsFor(productId);
+        int coins = StoreProducts.CyberCoinsFor(World.Current?.Application.identifier ?? StoreProducts.PackageIdentifier, productId);
         return coins > 0 ? $"{coins} cybercoins" : productId;
     }
 
