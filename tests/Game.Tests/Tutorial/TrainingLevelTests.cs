@@ -210,6 +210,33 @@ public sealed class TrainingLevelTests
         Frames();
         Assert.True(Shown(note) && Shown(arrow));
         Assert.Same(world.Find("ParagonTab"), arrow.transform.parent!.gameObject);
+
+        // It covers no control nor text of the menu, in either orientation, and stays with the level cards.
+        foreach (var (w, h) in new[] { (1280, 720), (720, 1280) })
+        {
+            (world.Screen.width, world.Screen.height) = (w, h);
+            Frames(2);
+            // The arrow sits on its own tab.
+            foreach (var (mark, home) in new[] { (note, note), (arrow, Named("ParagonTab")) })
+            {
+                var at = mark.GetComponent<RectTransform>()!.ScreenRect;
+                foreach (var rt in UiHitTest.DrawOrder(world))
+                {
+                    if (rt.transform.IsChildOf(home.transform)) continue;
+                    if (rt.GetComponent<Selectable>() is null && rt.GetComponent<Text>() is not { text.Length: > 0 }) continue;
+                    var r = rt.ScreenRect;
+                    bool overlaps = r.x < at.xMax && at.x < r.xMax && r.y < at.yMax && at.y < r.yMax;
+                    Assert.False(overlaps, $"{w}×{h}: {mark.name} at {at} covers {rt.gameObject.name} at {r}");
+                }
+            }
+        }
+        Assert.True(UiHitTest.ClickCentre(Named("SettingsTab").GetComponent<Toggle>()!));
+        Frames();
+        Assert.False(Shown(note));
+        Assert.True(UiHitTest.ClickCentre(Named("LevelsTab").GetComponent<Toggle>()!));
+        Frames();
+        Assert.True(Shown(note));
+
         PlayFabSaves.armor = 1;
         Frames();
         Assert.False(Shown(note) || Shown(arrow));

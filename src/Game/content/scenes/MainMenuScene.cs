@@ -88,7 +88,7 @@ public static class MainMenuScene
         badges.paragonNavBarBadge = Badge(paragonTab.gameObject, "ParagonBadge");
         (badges.healthParagonBadge, badges.damageParagonBadge, badges.armorParagonBadge, badges.dotArmorParagonBadge) =
             (statBadges[0], statBadges[1], statBadges[2], statBadges[3]);
-        ParagonHint.Build(canvas, paragonTab.gameObject);
+        ParagonHint.Build(canvas, screens, levels, paragonTab.gameObject);
         RunSummaryPanel.Build(canvas);
     }
 
