@@ -104,6 +104,11 @@ public sealed class MenuWalkTests : IDisposable
         FocusOn("Settings");
         Tap(Enter);
         Assert.True(world.Find("PauseSettings")!.activeInHierarchy);
+        // Nothing of the pause menu shows through: the panel is opaque and covers its box.
+        var panel = world.Find("PauseSettings")!.transform.Find("SettingsPanel")!.gameObject;
+        var (over, under) = (panel.GetComponent<RectTransform>()!.ScreenRect, world.Find("PauseMenu")!.transform.Find("Box")!.gameObject.GetComponent<RectTransform>()!.ScreenRect);
+        Assert.Equal(1, panel.GetComponent<Gridfall.Engine.UI.Image>()!.color.a);
+        Assert.True(over.x <= under.x && over.y <= under.y && over.xMax >= under.xMax && over.yMax >= under.yMax, $"{over} leaves part of {under} bare");
         // Focus stays inside the open window.
         Assert.All(UiFocus.Of(world).Candidates(), s => Assert.NotNull(s.GetComponentInParent<RectTransform>()!.transform.parent));
         Assert.DoesNotContain(UiFocus.Of(world).Candidates(), s => s.gameObject.name is "Resume" or "BackToMenu");

@@ -74,7 +74,9 @@ public static class TutorialContent
         }
         else
         {
-            parent.autorotationTutorial = Card(canvas, "RotationCard", RotationSlides, controls);
+            // Landscape has no use for the portrait slide.
+            parent.autorotationTutorial = Card(canvas, "RotationCard", RotationSlides[..1], controls);
+            parent.portraitRotationTutorial = Card(canvas, "RotationCardPortrait", RotationSlides, controls);
         }
         return parent;
     }
@@ -108,14 +110,15 @@ public static class TutorialContent
             // The keys named follow the bindings and the device last used.
             var keys = text.gameObject.AddComponent<InputHint>();
             (keys.template, keys.label) = (lines, text);
-            Ui.Label(slide, "Page", $"{i + 1} / {slides.Length}", Ui.Bottom, new Vector2(0, -92), new Vector2(200, 24), 15, color: Ui.Muted);
+            if (slides.Length > 1)
+                Ui.Label(slide, "Page", $"{i + 1} / {slides.Length}", Ui.Bottom, new Vector2(0, -92), new Vector2(200, 24), 15, color: Ui.Muted);
             slide.SetActive(false);
             images.AddRange(Enumerable.Repeat(slide, SlideFrames));
         }
-        var close = Ui.Button(panel, "CloseTutorial", "Got it", Ui.Bottom, new Vector2(0, -24), new Vector2(200, 54), () => card.SetActive(false)).gameObject;
+        var t = card.AddComponent<tutorial>();
+        var close = Ui.Button(panel, "CloseTutorial", "Got it", Ui.Bottom, new Vector2(0, -24), new Vector2(200, 54), t.dismiss).gameObject;
         close.SetActive(false);
 
-        var t = card.AddComponent<tutorial>();
         t.images = images;
         t.closeButton = close;
         t.controlFreeksUI = controls;

@@ -156,6 +156,18 @@ public class SettingsScreenTests
             (back.masterVolume, back.captions, back.textSize, back.toggleFire, back.palette, back.windowMode, back.resolutionWidth, back.renderScale));
     }
 
+    [Fact]
+    public void Show_cards_again_brings_back_every_tutorial_card_read()
+    {
+        TutorialCardsSeen.MarkSeen(world.Preferences, "MovingCard");
+        TutorialCardsSeen.MarkSeen(world.Preferences, "FiringCard");
+        Click("AccessibilityTab");
+        Assert.Equal("Tutorial cards read: 2", Object("TutorialCardsAgain/Caption").GetComponent<Text>()!.text);
+        Click("TutorialCardsAgain/ShowAgain");
+        Assert.Empty(TutorialCardsSeen.All(world.Preferences));
+        Assert.Equal("Tutorial cards: all will show", Object("TutorialCardsAgain/Caption").GetComponent<Text>()!.text);
+    }
+
     [Theory]
     [InlineData(0, GameSettings.AutoRenderScale)]
     [InlineData(50, 50)]

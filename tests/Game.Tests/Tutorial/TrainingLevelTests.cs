@@ -70,10 +70,8 @@ public sealed class TrainingLevelTests
     private void CloseCard(GameObject card)
     {
         var close = card.transform.Find("Panel")!.Find("CloseTutorial")!.gameObject;
-        Assert.False(Shown(close));
-        // Two loops of three slides, each held for its frames at twenty a second.
-        Until(() => Shown(close), 2 * 3 * TutorialContent.SlideFrames * tutorial.SlideSeconds + 1, "the close button");
-        Assert.Equal(2, card.GetComponent<tutorial>()!.loopCount);
+        // The player may move on at once.
+        Until(() => Shown(close), 2 * Frame, "the close button");
         Click(close);
         Assert.False(card.ActiveSelf);
     }
@@ -182,9 +180,14 @@ public sealed class TrainingLevelTests
         Seconds(2.1f);
         var rotation = parent.autorotationTutorial!;
         Assert.True(Shown(rotation));
+        Assert.False(Shown(parent.portraitRotationTutorial!));
         Assert.False(Shown(gameManager.touchControls!));
+        // A landscape window is not told how to turn the camera in portrait.
+        string Titles(GameObject card) => string.Join("|", card.GetComponentsInChildren<Text>(true).Where(t => t.gameObject.name == "Title").Select(t => t.text));
+        Assert.DoesNotContain("portrait", Titles(rotation), StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("Turning in portrait", Titles(parent.portraitRotationTutorial!));
         var close = rotation.transform.Find("Panel")!.Find("CloseTutorial")!.gameObject;
-        Until(() => Shown(close), 2 * 2 * TutorialContent.SlideFrames * tutorial.SlideSeconds + 1, "the close button");
+        Until(() => Shown(close), 2 * Frame, "the close button");
         Click(close);
         Assert.True(Shown(gameManager.touchControls!));
 

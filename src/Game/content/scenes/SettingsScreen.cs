@@ -129,6 +129,14 @@ public static class SettingsScreen
         Choice(list, "FireMode", "Fire", row++, ["Hold", "Toggle"], () => GameSettings.Current.toggleFire ? 1 : 0, i => Change(prefs, s => s with { toggleFire = i == 1 }));
         Choice(list, "TouchButtons", "Touch buttons", row++, ["Hidden", "Shown"], () => GameSettings.Current.touchButtons ? 1 : 0, i => Change(prefs, s => s with { touchButtons = i == 1 }));
         Choice(list, "TutorialCards", "Tutorial cards", row++, ["Timed", "Next / Back"], () => GameSettings.Current.selfPacedTutorial ? 1 : 0, i => Change(prefs, s => s with { selfPacedTutorial = i == 1 }));
+        // A card read once is not shown again; this brings them all back.
+        var again = Ui.Panel(list, "TutorialCardsAgain", Ui.TopLeft, Vector2.Zero, Vector2.Zero, Ui.PanelLight, 8);
+        Span(again, 0, 1, row * (RowHeight + RowGap), RowHeight);
+        var caption = Ui.Label(again, "Caption", "", Ui.TopLeft, Vector2.Zero, Vector2.Zero, 18, TextAlign.Left);
+        new Placement(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(16, 0), new Vector2(-16 - 320, 0)).ApplyTo(caption.GetComponent<RectTransform>()!);
+        again.AddComponent<SeenCardsCaption>().label = caption;
+        Ui.Button(again, "ShowAgain", "Show cards again", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(292, RowHeight - 8),
+            () => TutorialCardsSeen.ShowAgain(prefs), Ui.PanelColor, 17);
     }
 
     private static void Controls(GameObject list, Preferences prefs)
@@ -188,6 +196,20 @@ public static class SettingsScreen
         Ui.Button(go, "Previous", "◀", new Vector2(1, 0.5f), new Vector2(-300, 0), new Vector2(44, RowHeight - 8), () => choice.Step(-1), Ui.PanelColor, 20);
         choice.valueLabel = Ui.Label(go, "Value", "", new Vector2(1, 0.5f), new Vector2(-66, 0), new Vector2(180, RowHeight), 17, bold: true);
         Ui.Button(go, "Next", "▶", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(44, RowHeight - 8), () => choice.Step(1), Ui.PanelColor, 20);
+    }
+}
+
+/// <summary>How many tutorial cards this profile has read (and so will not be shown again).</summary>
+public sealed class SeenCardsCaption : Component
+{
+    public Text? label;
+
+    protected override void LateUpdate()
+    {
+        if (label == null) return;
+        int read = TutorialCardsSeen.All(World.Preferences).Count;
+        string text = read == 0 ? "Tutorial cards: all will show" : $"Tutorial cards read: {read}";
+        if (label!.text != text) label.text = text;
     }
 }
 
