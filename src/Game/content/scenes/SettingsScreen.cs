@@ -20,6 +20,10 @@ public static class SettingsScreen
     public static readonly (string Caption, int Width, int Height)[] WindowSizes = [("As started", 0, 0), ("1280 × 720", 1280, 720), ("1600 × 900", 1600, 900), ("1920 × 1080", 1920, 1080)];
     public static readonly int[] TextSizes = [100, 125, 150, 175, 200];
 
+    /// <summary>The window sizes that fit on the display (all of them while its size is unknown).</summary>
+    public static (string Caption, int Width, int Height)[] WindowSizesFor(Screen screen) =>
+        [.. WindowSizes.Where(w => w.Width == 0 || screen.displayWidth <= 0 || (w.Width <= screen.displayWidth && w.Height <= screen.displayHeight))];
+
     /// <summary>Builds the screen in <paramref name="parent"/>; <paramref name="close"/>, when given, adds a Close button.</summary>
     public static GameObject Build(GameObject parent, string name, Action? close = null, bool centred = false)
     {
@@ -70,9 +74,10 @@ public static class SettingsScreen
         int row = 0;
         Choice(list, "WindowMode", "Window", row++, ["Windowed", "Borderless", "Fullscreen"],
             () => (int)GameSettings.Current.windowMode, i => Change(prefs, s => s with { windowMode = (WindowMode)i }));
-        Choice(list, "WindowSize", "Window size", row++, [.. WindowSizes.Select(w => w.Caption)],
-            () => Array.FindIndex(WindowSizes, w => w.Width == GameSettings.Current.resolutionWidth && w.Height == GameSettings.Current.resolutionHeight),
-            i => Change(prefs, s => s with { resolutionWidth = WindowSizes[i].Width, resolutionHeight = WindowSizes[i].Height }));
+        var sizes = WindowSizesFor(world.Screen);
+        Choice(list, "WindowSize", "Window size", row++, [.. sizes.Select(w => w.Caption)],
+            () => Array.FindIndex(sizes, w => w.Width == GameSettings.Current.resolutionWidth && w.Height == GameSettings.Current.resolutionHeight),
+            i => Change(prefs, s => s with { resolutionWidth = sizes[i].Width, resolutionHeight = sizes[i].Height }));
         Choice(list, "VSync", "Vertical sync", row++, ["Off", "On"],
             () => GameSettings.Current.vsync ? 1 : 0, i => Change(prefs, s => s with { vsync = i == 1 }));
         Choice(list, "FrameCap", "Frame cap", row++, ["30 fps", "60 fps", "120 fps", "Unlimited"],
