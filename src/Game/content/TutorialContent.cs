@@ -56,8 +56,13 @@ public static class TutorialContent
 
         if (difficulty == 0)
         {
-            parent.moveOnscreen = [Hint(canvas, "MoveHint", "◀ Move: {Move}", Ui.BottomLeft, new Vector2(24, -120), new Vector2(340, 44))];
-            parent.shootOnscreen = [Hint(canvas, "ShootHint", "Hold {Fire} to fire ▼", Ui.BottomRight, new Vector2(-24, -96), new Vector2(380, 44))];
+            // Upright the window is too narrow for the two side by side: they stack above the health bar.
+            var move = Hint(canvas, "MoveHint", "◀ Move: {Move}", Ui.BottomLeft, new Vector2(24, -120), new Vector2(340, 44));
+            MainMenuScene.Orient(move, Placement.At(Ui.BottomLeft, new Vector2(24, -120), new Vector2(340, 44)), Placement.At(Ui.BottomLeft, new Vector2(24, -196), new Vector2(340, 44)));
+            var shoot = Hint(canvas, "ShootHint", "Hold {Fire} to fire ▼", Ui.BottomRight, new Vector2(-24, -96), new Vector2(380, 44));
+            MainMenuScene.Orient(shoot, Placement.At(Ui.BottomRight, new Vector2(-24, -96), new Vector2(380, 44)), Placement.At(Ui.BottomRight, new Vector2(-24, -140), new Vector2(380, 44)));
+            parent.moveOnscreen = [move];
+            parent.shootOnscreen = [shoot];
             parent.tutorialUpgrade = UpgradeScreen(canvas);
             var moving = Card(canvas, "MovingCard", MovingSlides, controls);
             var firing = Card(canvas, "FiringCard", FiringSlides, controls);

@@ -205,6 +205,31 @@ public sealed class TrainingLevelTests
     }
 
     [Fact]
+    public void The_training_hud_and_its_hints_overlap_nowhere_in_either_orientation()
+    {
+        Click(world.Find("Card0")!.transform.Find("Unranked")!.gameObject);
+        Seconds(2.1f);
+        string[] parts = ["LevelInfo", "RunCoinsCounter", "TargetBacking", "TargetHealth", "FireStatus", "PlayerHealth", "Magazine",
+            "Captions", "MoveHint", "ShootHint", "CameraHint", "AttackButton", "SwapButton", "PauseButton"];
+        foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (540, 960) })
+        {
+            (world.Screen.width, world.Screen.height) = (w, h);
+            Frames(2);
+            // A hidden part takes its shape when it is shown.
+            foreach (var layout in world.FindObjectsOfType<OrientationLayout>(true)) layout.Apply();
+            var rects = parts.Select(n => (n, r: Named(n).GetComponent<RectTransform>()!.ScreenRect)).ToArray();
+            for (int i = 0; i < rects.Length; i++)
+                for (int j = i + 1; j < rects.Length; j++)
+                {
+                    var (a, b) = (rects[i].r, rects[j].r);
+                    bool nested = Named(rects[i].n).transform.IsChildOf(Named(rects[j].n).transform) || Named(rects[j].n).transform.IsChildOf(Named(rects[i].n).transform);
+                    bool overlaps = a.x < b.xMax - 0.5f && b.x < a.xMax - 0.5f && a.y < b.yMax - 0.5f && b.y < a.yMax - 0.5f;
+                    Assert.False(overlaps && !nested, $"{w}×{h}: {rects[i].n} at {a} overlaps {rects[j].n} at {b}");
+                }
+        }
+    }
+
+    [Fact]
     public void Back_in_the_menu_after_the_training_the_paragon_tab_is_pointed_out()
     {
         var (note, arrow) = (Named("ParagonHint"), Named("ParagonArrow"));
