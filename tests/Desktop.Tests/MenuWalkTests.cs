@@ -95,6 +95,18 @@ public sealed class MenuWalkTests : IDisposable
     }
 
     [Fact]
+    public void The_first_Tab_lands_on_play_and_an_arrow_moves_only_to_what_lies_that_way()
+    {
+        Tap(Tab);
+        Assert.True(Is(Focused, "Unranked", "Card0"), $"focus on {Focused?.transform.parent?.gameObject.name}/{Focused?.gameObject.name}");
+        // Beside the training card stands only the news card, a little lower: that is not below.
+        Tap(Down);
+        Assert.True(Is(Focused, "Unranked", "Card0"), $"Down went to {Focused?.transform.parent?.gameObject.name}/{Focused?.gameObject.name}");
+        Tap(Left);
+        Assert.True(Is(Focused, "Ranked", "Card0"));
+    }
+
+    [Fact]
     public void Settings_open_from_the_pause_menu_and_the_back_key_closes_them_first()
     {
         FocusOn("Unranked", "Card0");

@@ -121,7 +121,9 @@ public static class TutorialContent
             images.AddRange(Enumerable.Repeat(slide, SlideFrames));
         }
         var t = card.AddComponent<tutorial>();
-        var close = Ui.Button(panel, "CloseTutorial", "Got it", Ui.Bottom, new Vector2(0, -24), new Vector2(200, 54), t.dismiss).gameObject;
+        var closeButton = Ui.Button(panel, "CloseTutorial", "Got it", Ui.Bottom, new Vector2(0, -24), new Vector2(200, 54), t.dismiss);
+        closeButton.mainAction = true;
+        var close = closeButton.gameObject;
         close.SetActive(false);
 
         t.images = images;

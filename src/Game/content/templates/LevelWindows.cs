@@ -106,7 +106,7 @@ public static class LevelWindows
         {
             menu.SetActive(false);
             pause.unpauseGame();
-        });
+        }).mainAction = true;
         // Settings opens over the pause menu; Close or the back key returns to it.
         var settingsWindow = Window(canvas, "PauseSettings", SettingsScreen.Size);
         settingsWindow.transform.Find("Box")!.gameObject.SetActive(false);
