@@ -96,6 +96,13 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("--windowed 2000 1500 is larger than the screen (1280×720): the window is 1280×720", result.Output);
         var png = Png.Read(file);
         Assert.Equal((1280, 720), (png.Width, png.Height));
+
+        // A window size Settings kept from a larger screen is cut down the same way.
+        File.WriteAllText(Path.Combine(dataDir, "preferences.json"), """{"Ints":{"ResolutionWidth":1920,"ResolutionHeight":1080}}""");
+        result = await DesktopApp.RunWindowed("--screenshot", file, "--after", "0.5", "--data-dir", dataDir);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
+        png = Png.Read(file);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
     }
 
     [Fact]

@@ -28,8 +28,8 @@ public static class TutorialContent
 
     public static readonly (string Title, string[] Lines)[] FiringSlides =
     [
-        ("Firing", ["Your weapon aims at the nearest enemy by itself.", "Hold {Fire} to fire."]),
-        ("Magazine", ["The bar under your health is your magazine.", "When it runs dry you reload on your own; {Reload} reloads sooner.", "From difficulty 4, {Swap} swaps weapons."]),
+        ("Firing", ["Your weapon aims at the nearest enemy by itself.", "Hold {Fire} to fire.", "The line at the bottom names your target, or says why nothing fires."]),
+        ("Magazine", ["The bar under your health names your weapon and counts its rounds.", "When it runs dry you reload on your own; {Reload} reloads sooner.", "From difficulty 4, {Swap} swaps weapons."]),
         ("Practice", ["Destroy the training dummies to open the way.", "Then step on the line again: cleared levels earn upgrades."]),
     ];
 
