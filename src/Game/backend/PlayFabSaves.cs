@@ -61,7 +61,8 @@ public static partial class PlayFabSaves
     public static void BuyDamagePerBullet(int val, int buyCost) => Run("BuyDamagePerBullet", new() { ["DamagePerBullet"] = val, ["cost"] = buyCost });
     public static void BuyArmor(int val, int buyCost) => Run("BuyArmor", new() { ["Armor"] = val, ["cost"] = buyCost });
     public static void BuyDOTArmor(int val, int buyCost) => Run("BuyDOTArmor", new() { ["DOTArmor"] = val, ["cost"] = buyCost });
-    public static void SetPlayerVersion(int val) => Run("SetVersion", new() { ["VersionValue"] = val });
+    /// <summary>Marks a run's start, by which a game server bounds the run's rewards: kept and sent before them.</summary>
+    public static void SetPlayerVersion(int val) => Grant("SetVersion", new() { ["VersionValue"] = val });
 
     /// <summary>A reward: kept in the outbox and resent until the backend confirms it, applied once.</summary>
     internal static void Grant(string functionName, JsonObject arguments) => GameServices.Rewards.Grant(functionName, arguments);

@@ -10,7 +10,7 @@ namespace Gridfall.Game;
 /// idempotency key, then sent, and resent with growing pauses until the backend confirms it. The backend
 /// applies a key once, so a resend after a lost answer never pays twice. A reward that sets a value rather than
 /// adding one (the highest difficulty) is superseded by a newer one of its kind and never resent after it, so an
-/// old value cannot overwrite a newer one. Runs on the main loop.
+/// old value cannot overwrite a newer one. Waiting rewards are resent oldest first. Runs on the main loop.
 /// </summary>
 public sealed class RewardOutbox
 {
@@ -29,7 +29,7 @@ public sealed class RewardOutbox
         this.store = store;
         try
         {
-            foreach (var reward in store.Load()) queue.Add(new Entry(reward));
+            foreach (var reward in store.Load()) queue.Add(new Entry(reward) { Durable = true });
         }
         catch (OutboxStoreException e)
         {
@@ -40,6 +40,34 @@ public sealed class RewardOutbox
     /// <summary>Rewards granted but not yet confirmed by the backend.</summary>
     public int PendingCount => queue.Count;
 
+    /// <summary>Rewards sent and not yet answered.</summary>
+    public int InFlightCount => queue.Count(e => e.InFlight);
+
+    /// <summary>The rewards waiting, oldest first.</summary>
+    public IReadOnlyList<PendingReward> Pending => [.. queue.Select(e => e.Reward)];
+
+    /// <summary>
+    /// What a game that ends now leaves unsaved, in a player's words: what waits, where it is kept and what only
+    /// memory holds (lost with the process). Null when every reward is saved.
+    /// </summary>
+    public string? UnsavedReport()
+    {
+        if (queue.Count == 0) return null;
+        var kept = queue.Where(e => e.Durable).Select(e => e.Reward).ToList();
+        var lost = queue.Where(e => !e.Durable).Select(e => e.Reward).ToList();
+        var lines = new List<string>();
+        if (kept.Count > 0)
+        {
+            string where = store.Location is { } location ? $"kept in {location}" : "kept";
+            lines.Add($"{Count(kept)} {(kept.Count == 1 ? "is" : "are")} not saved to your account yet ({RewardDescription.Of(kept)}): {where} and saved at the next start.");
+        }
+        if (lost.Count > 0)
+            lines.Add($"{Count(lost)} could not be written to the disk and {(lost.Count == 1 ? "is" : "are")} lost when the game ends ({RewardDescription.Of(lost)}).");
+        return string.Join(" ", lines);
+    }
+
+    private static string Count(List<PendingReward> rewards) => rewards.Count == 1 ? "1 reward" : $"{rewards.Count} rewards";
+
     /// <summary>Raised when the backend refuses a reward for good (it is dropped), so the screen that granted it can say so.</summary>
     public event Action<PendingReward, BackendError>? Refused;
 
@@ -49,9 +77,11 @@ public sealed class RewardOutbox
     public void Grant(string functionName, JsonObject arguments)
     {
         var reward = new PendingReward(RandomNumberGenerator.GetHexString(32, lowercase: true), functionName, arguments.ToJsonString());
+        bool durable = false;
         try
         {
             store.Add(reward);
+            durable = true;
         }
         catch (OutboxStoreException e)
         {
@@ -60,7 +90,7 @@ public sealed class RewardOutbox
         }
         if (Settings.Contains(functionName))
             foreach (var older in queue.Where(e => e.Reward.FunctionName == functionName && !e.InFlight).ToList()) Forget(older);
-        var entry = new Entry(reward);
+        var entry = new Entry(reward) { Durable = durable };
         queue.Add(entry);
         Send(entry);
     }
@@ -69,7 +99,10 @@ public sealed class RewardOutbox
     public void Step(float unscaledSeconds)
     {
         clock += unscaledSeconds;
-        foreach (var entry in queue.Where(e => !e.InFlight && e.DueAt <= clock).ToList()) Send(entry);
+        // A reward goes with every older one still waiting, in order: a game server bounds a run's rewards by the
+        // run's start, which must not arrive after them.
+        int last = queue.FindLastIndex(e => !e.InFlight && e.DueAt <= clock);
+        foreach (var entry in queue.Take(last + 1).Where(e => !e.InFlight).ToList()) Send(entry);
     }
 
     /// <summary>Ends the pause of every waiting reward (after a login, say).</summary>
@@ -164,5 +197,8 @@ public sealed class RewardOutbox
         public int Attempts { get; set; }
         public double DueAt { get; set; }
         public bool InFlight { get; set; }
+
+        /// <summary>The store holds it, so it outlives the process.</summary>
+        public bool Durable { get; init; }
     }
 }
