@@ -119,7 +119,6 @@ public sealed class WindowTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task A_screenshot_folder_the_game_makes_and_its_pictures_are_private()
     {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         string folder = Path.Combine(dataDir, "screenshots"), file = Path.Combine(folder, "img1.png");
         var result = await DesktopApp.RunWindowed("--screenshot", file, "--after", "0.1", "--windowed", "640", "360", "--data-dir", dataDir);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
