@@ -75,7 +75,7 @@ public sealed class FireStatusTests
         range.Fire();
         range.Scene.Frames(2);
         Assert.Equal("Secondary Factory (Cyan): 6 / 6", weapon.text);
-        Assert.Equal($"Swapping weapons · {Drone} · 8 m", status.text);
+        Assert.Equal($"Readying the weapon · {Drone} · 8 m", status.text);
         range.Scene.Seconds(1.2f);
         Assert.Equal($"Firing at {Drone} · 8 m", status.text);
     }

@@ -7,15 +7,16 @@ namespace Gridfall.Game;
 
 /// <summary>
 /// One HUD line on what the weapon aims at ("Target: Gunner (Red) · 10 m") and, while fire is held and
-/// nothing leaves the barrel, why: no enemy, a reload, a roll, a swap, or a wall between the player and
-/// the target. Holding fire used to do nothing and say nothing.
+/// nothing leaves the barrel, why: no enemy, a reload, a roll, the second after a swap, the target out of
+/// the rounds' flight, or a wall between the muzzle and the target. Holding fire used to do nothing and
+/// say nothing.
 /// </summary>
 public sealed class FireStatus : Component
 {
     public Text? label;
     public Color plain = new(0.8f, 0.86f, 0.94f), warning = new(1f, 0.78f, 0.3f);
 
-    public enum Reason { None, Aiming, NoTarget, Reloading, Rolling, Swapping, Blocked, OutOfRange }
+    public enum Reason { None, Aiming, NoTarget, Reloading, Rolling, Readying, Blocked, OutOfRange }
 
     protected override void LateUpdate()
     {
@@ -46,7 +47,7 @@ public sealed class FireStatus : Component
         string where = $"{name} · {distance:0} m";
         if (!held) return (Reason.Aiming, $"Target: {where}");
         if (gun.movementScript is { isDiving: true }) return (Reason.Rolling, $"Rolling: fire resumes after the roll · {where}");
-        if (gun.swapDelay <= shooting.SwapDelaySeconds) return (Reason.Swapping, $"Swapping weapons · {where}");
+        if (gun.swapDelay <= shooting.SwapDelaySeconds) return (Reason.Readying, $"Readying the weapon · {where}");
         if (distance > Range(gun, k)) return (Reason.OutOfRange, $"Out of range: {where}");
         if (Blocked(gun.emitterOf(k)?.transform.position ?? from, to)) return (Reason.Blocked, $"Behind cover: {where}");
         return (Reason.Aiming, $"Firing at {where}");
