@@ -24,7 +24,7 @@ public static class GameHost
     {
         string? summary = null;
         int code;
-        var clock = new FrameClock();
+        var clock = new FrameClock(keepFrames: options.FrameStats);
         // The console logger writes from its own thread: it is disposed before the summary line, so that line is the last.
         using (var loggerFactory = CreateLoggerFactory(options))
         {

@@ -206,10 +206,10 @@ public sealed partial class AccountController
     {
         if (controller is { useVirtualCurrency: true })
         {
-            // Credits earned are a reward: kept in the outbox until the backend confirms them.
+            // Credits earned are a reward (kept until confirmed); credits spent are a spend (resent under one key).
             var arguments = new JsonObject { ["money"] = code, ["amount"] = val };
             if (add) PlayFabSaves.Grant("AddCurrency", arguments);
-            else PlayFabSaves.Run("SubCurrency", arguments);
+            else PlayFabSaves.Spend("SubCurrency", arguments);
         }
         else
         {

@@ -10,7 +10,9 @@ namespace Gridfall.Game;
 /// idempotency key, then sent, and resent with growing pauses until the backend confirms it. The backend
 /// applies a key once, so a resend after a lost answer never pays twice. A reward that sets a value rather than
 /// adding one (the highest difficulty) is superseded by a newer one of its kind and never resent after it, so an
-/// old value cannot overwrite a newer one. Waiting rewards are resent oldest first. Runs on the main loop.
+/// old value cannot overwrite a newer one. Waiting rewards are resent oldest first. Spends go out the same way under
+/// a key of their own, so a resend after an answer lost past the commit charges once; they are kept in memory only,
+/// as a spend that never arrived cost nothing. Runs on the main loop.
 /// </summary>
 public sealed class RewardOutbox
 {
@@ -37,8 +39,8 @@ public sealed class RewardOutbox
         }
     }
 
-    /// <summary>Rewards granted but not yet confirmed by the backend.</summary>
-    public int PendingCount => queue.Count;
+    /// <summary>Rewards granted but not yet confirmed by the backend (spends on their way are not counted).</summary>
+    public int PendingCount => queue.Count(e => !e.IsSpend);
 
     /// <summary>Rewards sent and not yet answered.</summary>
     public int InFlightCount => queue.Count(e => e.InFlight);
@@ -52,9 +54,9 @@ public sealed class RewardOutbox
     /// </summary>
     public string? UnsavedReport()
     {
-        if (queue.Count == 0) return null;
-        var kept = queue.Where(e => e.Durable).Select(e => e.Reward).ToList();
-        var lost = queue.Where(e => !e.Durable).Select(e => e.Reward).ToList();
+        if (!queue.Any(e => !e.IsSpend)) return null;
+        var kept = queue.Where(e => !e.IsSpend && e.Durable).Select(e => e.Reward).ToList();
+        var lost = queue.Where(e => !e.IsSpend && !e.Durable).Select(e => e.Reward).ToList();
         var lines = new List<string>();
         if (kept.Count > 0)
         {
@@ -76,7 +78,7 @@ public sealed class RewardOutbox
 
     public void Grant(string functionName, JsonObject arguments)
     {
-        var reward = new PendingReward(RandomNumberGenerator.GetHexString(32, lowercase: true), functionName, arguments.ToJsonString());
+        var reward = NewCall(functionName, arguments);
         bool durable = false;
         try
         {
@@ -94,6 +96,17 @@ public sealed class RewardOutbox
         queue.Add(entry);
         Send(entry);
     }
+
+    /// <summary>A call that spends (or sells): sent under a fresh key and resent after a failure that may pass, until answered.</summary>
+    public void Spend(string functionName, JsonObject arguments)
+    {
+        var entry = new Entry(NewCall(functionName, arguments)) { IsSpend = true };
+        queue.Add(entry);
+        Send(entry);
+    }
+
+    private static PendingReward NewCall(string functionName, JsonObject arguments) =>
+        new(RandomNumberGenerator.GetHexString(32, lowercase: true), functionName, arguments.ToJsonString());
 
     /// <summary>Sends every reward whose pause is over; called every frame with unscaled time.</summary>
     public void Step(float unscaledSeconds)
@@ -145,6 +158,13 @@ public sealed class RewardOutbox
     private void Failed(Entry entry, BackendError error)
     {
         entry.InFlight = false;
+        if (!error.Transient && entry.IsSpend)
+        {
+            // Not awaited by any screen: the next refresh shows the outcome; the log keeps the refusal traceable.
+            Log.Warning($"server function \"{entry.Reward.FunctionName}\" failed: {error.ErrorMessage}");
+            Forget(entry);
+            return;
+        }
         if (!error.Transient)
         {
             // The backend refused it as it stands: resending cannot change the answer.
@@ -162,7 +182,7 @@ public sealed class RewardOutbox
         float pause = MathF.Min(MaxRetrySeconds, FirstRetrySeconds * MathF.Pow(2, entry.Attempts - 1));
         entry.DueAt = clock + pause;
         string cause = error.ErrorDetails.TryGetValue("cause", out var causes) && causes.Length > 0 ? causes[0] : error.ErrorMessage;
-        SetProblem(cause, $"reward {entry.Reward.FunctionName} not saved yet ({cause}); {queue.Count} waiting, next try in {pause:0} s");
+        SetProblem(cause, $"{(entry.IsSpend ? "server function" : "reward")} {entry.Reward.FunctionName} not saved yet ({cause}); {queue.Count} waiting, next try in {pause:0} s");
     }
 
     private bool Superseded(Entry entry) =>
@@ -172,6 +192,7 @@ public sealed class RewardOutbox
     private void Forget(Entry entry)
     {
         queue.Remove(entry);
+        if (entry.IsSpend) return;
         try
         {
             store.Remove(entry.Reward.IdempotencyKey);
@@ -200,5 +221,7 @@ public sealed class RewardOutbox
 
         /// <summary>The store holds it, so it outlives the process.</summary>
         public bool Durable { get; init; }
+
+        public bool IsSpend { get; init; }
     }
 }

@@ -92,6 +92,42 @@ public sealed class RewardOutboxTests : IDisposable
     }
 
     [Fact]
+    public void A_spend_whose_answer_was_lost_is_resent_under_its_key_and_charged_once()
+    {
+        using var game = Start(new MemoryRewardOutboxStore());
+        game.Give(game.DeviceTicket(), "MO", 60);
+        faults!.LoseAnswers = true;
+        PlayFabSaves.BuyMaxHealth(1, 25);
+        game.Frames(40);
+        faults.LoseAnswers = false;
+        game.Frames(200);
+
+        var sent = game.Client.Functions.Where(f => f.FunctionName == "BuyHealth").ToList();
+        Assert.True(sent.Count >= 2, "the spend was not resent");
+        Assert.Single(sent.Select(f => f.IdempotencyKey).Distinct());
+        Assert.Equal(35, Coins(game));
+        Assert.Equal(1, game.Service.GetPlayerStatistics(game.DeviceTicket(), new()).Value!.Statistics.Single(s => s.StatisticName == "MaxHealth").Value);
+    }
+
+    [Fact]
+    public void Credits_earned_are_kept_in_the_outbox_and_spends_only_in_memory()
+    {
+        var outbox = new MemoryRewardOutboxStore();
+        using var game = Start(outbox);
+        faults!.DiskFull = true;
+        AccountController.UpdateCurrency("GO", 40, add: true);
+        PlayFabSaves.ConsumeEnergy(5);
+        game.Frames(3);
+
+        // A spend that never arrives cost nothing, so a restart need not send it; earned credits must survive one.
+        Assert.Equal("AddCurrency", Assert.Single(outbox.Load()).FunctionName);
+        faults.DiskFull = false;
+        game.Frames(100);
+        Assert.Empty(outbox.Load());
+        Assert.Equal(40, game.Service.GetUserInventory(game.DeviceTicket(), new()).Value!.VirtualCurrency["GO"]);
+    }
+
+    [Fact]
     public void A_reward_refused_for_its_content_is_dropped_not_retried()
     {
         using var game = Start(new MemoryRewardOutboxStore());
