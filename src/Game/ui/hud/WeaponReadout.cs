@@ -11,19 +11,34 @@ namespace Gridfall.Game;
 public sealed class WeaponReadout : Component
 {
     public Text? label;
+    private (int Weapon, string Name, int Rounds, int Size, int Element, int Tenths) shown;
 
     protected override void LateUpdate()
     {
         if (label == null) return;
-        string text = gameManager.playerReference?.GetComponent<shooting>() is { } gun ? Describe(gun) : "";
-        if (label!.text != text) label.text = text;
+        var gun = gameManager.playerReference?.GetComponent<shooting>();
+        // Written only when what it shows changes, so a steady readout makes no garbage.
+        var now = gun is null ? default : Key(gun);
+        if (now == shown) return;
+        shown = now;
+        label!.text = gun is null ? "" : Describe(gun);
     }
+
+    private static (int, string, int, int, int, int) Key(shooting gun)
+    {
+        int k = gun.weaponInHand;
+        var w = gun.weaponAt(k);
+        int tenths = gun.currentMag[k] <= 0 ? (int)MathF.Round(MathF.Max(gun.reloadTimer[k], 0) * 10) : 0;
+        return (k + 1, SlotName(k) ?? "", gun.currentMag[k], w?.magazineSize ?? -1, w?.elementIndex ?? -1, tenths);
+    }
+
+    private static string? SlotName(int k) => characterSheet.equipments[k == 0 ? characterSheet.PrimarySlot : characterSheet.SecondarySlot]?.lootName;
 
     /// <summary>The weapon in hand as the slot's item names it, with its element.</summary>
     public static string WeaponName(shooting gun)
     {
         int k = gun.weaponInHand;
-        string name = characterSheet.equipments[k == 0 ? characterSheet.PrimarySlot : characterSheet.SecondarySlot]?.lootName ?? "";
+        string name = SlotName(k) ?? "";
         if (name.Length == 0) name = k == 0 ? "Primary weapon" : "Secondary weapon";
         return gun.weaponAt(k) is { elementIndex: >= 0 and < 6 } w ? $"{name} ({Elements.Names[w.elementIndex]})" : name;
     }
@@ -34,7 +49,11 @@ public sealed class WeaponReadout : Component
         if (gun.weaponAt(k) is not { } w) return "";
         string name = WeaponName(gun);
         int rounds = gun.currentMag[k];
-        if (rounds <= 0) return $"Reloading {name}: {MathF.Max(gun.reloadTimer[k], 0):0.0} s";
+        if (rounds <= 0)
+        {
+            int tenths = (int)MathF.Round(MathF.Max(gun.reloadTimer[k], 0) * 10);
+            return $"Reloading {name}: {tenths / 10}.{tenths % 10} s";
+        }
         return rounds >= shooting.EndlessMagazine ? $"{name}: endless rounds" : $"{name}: {rounds} / {w.magazineSize}";
     }
 }
