@@ -31,8 +31,12 @@ public sealed class DisplayApplier(int startWidth, int startHeight)
                 break;
             default:
                 bool sized = s.resolutionWidth >= 320 && s.resolutionHeight >= 240;
-                // The first apply keeps the size the command line asked for unless Settings chose one.
-                if (sized) Raylib.SetWindowSize(s.resolutionWidth, s.resolutionHeight);
+                // The first apply keeps the size the command line asked for unless Settings chose one. A size
+                // kept from a larger screen is cut down to this one, so no part of the game lies off it.
+                int monitor = Raylib.GetCurrentMonitor();
+                int w = Math.Min(s.resolutionWidth, Raylib.GetMonitorWidth(monitor) is > 0 and var mw ? mw : int.MaxValue);
+                int h = Math.Min(s.resolutionHeight, Raylib.GetMonitorHeight(monitor) is > 0 and var mh ? mh : int.MaxValue);
+                if (sized) Raylib.SetWindowSize(w, h);
                 else if (was is not null) Raylib.SetWindowSize(startWidth, startHeight);
                 break;
         }

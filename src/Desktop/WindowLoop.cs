@@ -14,6 +14,8 @@ public static class WindowLoop
     // A long stall (a dragged or minimised window) must not become one huge game step.
     private const float MaxFrameSeconds = 0.1f;
 
+    private const int DefaultRefreshRate = 60;
+
     public static int Run(World world, GameOptions options, DesktopControls controls, FrameClock clock, ITouchControls? autoplay = null)
     {
         RaylibLog.Attach(world.Log);
@@ -35,6 +37,11 @@ public static class WindowLoop
         if (dpi.X != 1 || dpi.Y != 1)
             world.Log.Info($"display scale {dpi.X:0.##}: the window's {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} is drawn at {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()} pixels");
         FitToScreen(world.Log, options.Width, options.Height);
+        int monitor = Raylib.GetCurrentMonitor(), hz = Raylib.GetMonitorRefreshRate(monitor);
+        // A display that does not say (a virtual one such as Xvfb) is taken for the common 60 Hz.
+        (world.Screen.displayWidth, world.Screen.displayHeight, world.Screen.displayRefreshRate) =
+            (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), hz > 0 ? hz : DefaultRefreshRate);
+        world.Log.Info($"display {world.Screen.displayWidth}×{world.Screen.displayHeight} at {world.Screen.displayRefreshRate} Hz{(hz > 0 ? "" : " (not reported)")}");
         int appliedFps = int.MinValue;
         int exitCode = 0;
         var clicks = new ScriptedClicks(options.Clicks, options.ClickEvery, options.ClickEvery);

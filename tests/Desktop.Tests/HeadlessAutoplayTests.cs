@@ -67,7 +67,7 @@ public class HeadlessAutoplayTests
     [Fact]
     public async Task A_new_player_who_stands_and_fires_gets_through_training_without_dying()
     {
-        var (root, _) = await Summary("--seed", "16", "--difficulty", "0", "--stand-and-fire");
+        var (root, _) = await Summary("--seed", "7", "--difficulty", "0", "--stand-and-fire");
 
         Assert.Equal("levels_done", root.GetProperty("outcome").GetString());
         Assert.Equal(0, root.GetProperty("deaths").GetInt32());

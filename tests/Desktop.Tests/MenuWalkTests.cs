@@ -95,6 +95,18 @@ public sealed class MenuWalkTests : IDisposable
     }
 
     [Fact]
+    public void The_first_Tab_lands_on_play_and_an_arrow_moves_only_to_what_lies_that_way()
+    {
+        Tap(Tab);
+        Assert.True(Is(Focused, "Unranked", "Card0"), $"focus on {Focused?.transform.parent?.gameObject.name}/{Focused?.gameObject.name}");
+        // Beside the training card stands only the news card, a little lower: that is not below.
+        Tap(Down);
+        Assert.True(Is(Focused, "Unranked", "Card0"), $"Down went to {Focused?.transform.parent?.gameObject.name}/{Focused?.gameObject.name}");
+        Tap(Left);
+        Assert.True(Is(Focused, "Ranked", "Card0"));
+    }
+
+    [Fact]
     public void Settings_open_from_the_pause_menu_and_the_back_key_closes_them_first()
     {
         FocusOn("Unranked", "Card0");
@@ -104,6 +116,11 @@ public sealed class MenuWalkTests : IDisposable
         FocusOn("Settings");
         Tap(Enter);
         Assert.True(world.Find("PauseSettings")!.activeInHierarchy);
+        // Nothing of the pause menu shows through: the panel is opaque and covers its box.
+        var panel = world.Find("PauseSettings")!.transform.Find("SettingsPanel")!.gameObject;
+        var (over, under) = (panel.GetComponent<RectTransform>()!.ScreenRect, world.Find("PauseMenu")!.transform.Find("Box")!.gameObject.GetComponent<RectTransform>()!.ScreenRect);
+        Assert.Equal(1, panel.GetComponent<Gridfall.Engine.UI.Image>()!.color.a);
+        Assert.True(over.x <= under.x && over.y <= under.y && over.xMax >= under.xMax && over.yMax >= under.yMax, $"{over} leaves part of {under} bare");
         // Focus stays inside the open window.
         Assert.All(UiFocus.Of(world).Candidates(), s => Assert.NotNull(s.GetComponentInParent<RectTransform>()!.transform.parent));
         Assert.DoesNotContain(UiFocus.Of(world).Candidates(), s => s.gameObject.name is "Resume" or "BackToMenu");

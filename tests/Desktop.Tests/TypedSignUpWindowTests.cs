@@ -54,7 +54,7 @@ public sealed class TypedSignUpWindowTests : IDisposable
     private static IEnumerable<string> Keys(string text) =>
         text.Select(c => c switch { '@' => "at", '.' => "period", '_' => "underscore", _ => c.ToString() });
 
-    private static void Xdotool(string xdotool, TestDisplay display, string[] arguments)
+    internal static void Xdotool(string xdotool, TestDisplay display, string[] arguments)
     {
         var start = new ProcessStartInfo(xdotool, arguments) { RedirectStandardError = true, UseShellExecute = false };
         (start.Environment["DISPLAY"], start.Environment["XAUTHORITY"]) = (display.Name, display.AuthorityFile);

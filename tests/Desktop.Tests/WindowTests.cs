@@ -94,6 +94,13 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("--windowed 2000 1500 is larger than the screen (1280×720): the window is 1280×720", result.Output);
         var png = Png.Read(file);
         Assert.Equal((1280, 720), (png.Width, png.Height));
+
+        // A window size Settings kept from a larger screen is cut down the same way.
+        File.WriteAllText(Path.Combine(dataDir, "preferences.json"), """{"Ints":{"ResolutionWidth":1920,"ResolutionHeight":1080}}""");
+        result = await DesktopApp.RunWindowed("--screenshot", file, "--after", "0.5", "--data-dir", dataDir);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
+        png = Png.Read(file);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
     }
 
     [Fact]
@@ -106,6 +113,17 @@ public sealed class WindowTests : IDisposable
         Assert.True(result.ExitCode == 2, $"exit code {result.ExitCode}:\n{result.Output}");
         Assert.Contains(DesktopApp.NoDriver, result.Output);
         Assert.False(File.Exists(Path.Combine(dataDir, "never.png")));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task A_screenshot_folder_the_game_makes_and_its_pictures_are_private()
+    {
+        string folder = Path.Combine(dataDir, "screenshots"), file = Path.Combine(folder, "img1.png");
+        var result = await DesktopApp.RunWindowed("--screenshot", file, "--after", "0.1", "--windowed", "640", "360", "--data-dir", dataDir);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
+        Assert.Equal(Gridfall.Engine.PrivateFiles.FolderMode, File.GetUnixFileMode(folder));
+        Assert.Equal(Gridfall.Engine.PrivateFiles.FileMode, File.GetUnixFileMode(file));
     }
 
     [Fact]

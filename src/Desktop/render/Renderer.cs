@@ -112,7 +112,8 @@ public sealed class Renderer : IDisposable
         string full = Path.GetFullPath(file);
         try
         {
-            if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
+            // A folder the game makes for its pictures is private like the rest of its data; one that exists is left as it is.
+            if (Path.GetDirectoryName(full) is { } dir && !Directory.Exists(dir)) PrivateFiles.CreateFolder(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -123,6 +124,8 @@ public sealed class Renderer : IDisposable
         if (scale > 1) Raylib.ImageResize(ref image, image.Width * scale, image.Height * scale);
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
+        // raylib writes with the process's umask; the picture is the user's alone.
+        if (ok) PrivateFiles.Restrict(full);
         if (ok) log.Info($"screenshot written to {full}");
         else log.Error($"screenshot could not be written to {full}");
         return ok;

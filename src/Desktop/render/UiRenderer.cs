@@ -52,6 +52,8 @@ public sealed class UiRenderer(FontSet fonts)
         Raylib.DrawRectangleRoundedLinesEx(ring, 0.25f, 8, 3, new Raylib_cs.Color(255, 220, 70, 255));
     }
 
+    private const float LabelSize = 22;
+
     /// <summary>Short texts over shapes (an enemy's element letter), centred on their screen point.</summary>
     public void DrawLabels(World world, Camera3D camera, int screenWidth, int screenHeight)
     {
@@ -65,7 +67,8 @@ public sealed class UiRenderer(FontSet fonts)
             var toPoint = at - camera.Position;
             if (Vector3.Dot(toPoint, camera.Target - camera.Position) <= 0) continue;
             var screen = Raylib.GetWorldToScreenEx(at, camera, screenWidth, screenHeight);
-            const float size = 22;
+            // The player's text size reaches the letters over the enemies too.
+            float size = LabelSize * Game.GameSettings.Current.textScale;
             var measure = Raylib.MeasureTextEx(fonts.Bold, v.label, size, Spacing);
             var pos = screen - measure / 2;
             Raylib.DrawTextEx(fonts.Bold, v.label, pos + new Vector2(1.5f, 1.5f), size, Spacing, new Raylib_cs.Color(0, 0, 0, 200));
@@ -88,8 +91,14 @@ public sealed class UiRenderer(FontSet fonts)
         {
             Raylib.DrawCircleV(centre, radius, held ? ControlActive : ControlFill);
             Raylib.DrawCircleLinesV(centre, radius, ControlLine);
-            float size = MathF.Max(14, radius * 0.38f);
+            // Larger with the player's text size, as far as the circle holds the word.
+            float size = MathF.Min(MathF.Max(14, radius * 0.38f) * Game.GameSettings.Current.textScale, radius * 0.7f);
             var m = Raylib.MeasureTextEx(fonts.Bold, caption, size, Spacing);
+            if (m.X > radius * 1.8f)
+            {
+                size *= radius * 1.8f / m.X;
+                m = Raylib.MeasureTextEx(fonts.Bold, caption, size, Spacing);
+            }
             Raylib.DrawTextEx(fonts.Bold, caption, centre - m / 2, size, Spacing, Raylib_cs.Color.White);
         }
     }
@@ -126,7 +135,8 @@ public sealed class UiRenderer(FontSet fonts)
     /// <summary>A text field's one line, scrolled so the caret stays in the box, and the blinking caret while it has focus.</summary>
     private void DrawField(World world, InputField field, Text text, ERect rect, float scale)
     {
-        float size = text.fontSize * scale;
+        // The player's text size as far as the field's height allows; never below the normal size.
+        float size = MathF.Max(text.fontSize * scale, MathF.Min(text.fontSize * scale * Game.GameSettings.Current.textScale, rect.height * 0.9f));
         var font = text.bold ? fonts.Bold : fonts.Regular;
         bool typing = field.isFocused;
         float caretX = typing ? Raylib.MeasureTextEx(font, field.displayText[..field.caretPosition], size, Spacing).X : 0;

@@ -19,6 +19,13 @@ public sealed class Screen
     public int width { get; set; } = 1280;
     public int height { get; set; } = 720;
 
+    /// <summary>The size of the display the window is on; 0 while unknown (headless).</summary>
+    public int displayWidth { get; set; }
+    public int displayHeight { get; set; }
+
+    /// <summary>The display's refresh rate in hertz; 0 while unknown.</summary>
+    public int displayRefreshRate { get; set; }
+
     /// <summary>Portrait when taller than wide.</summary>
     public bool IsPortrait => height > width;
 

@@ -5,6 +5,9 @@ public abstract class Selectable : Component
 {
     public bool interactable { get; set; } = true;
 
+    /// <summary>The screen's main action: where Tab or an arrow lands first when nothing has the focus.</summary>
+    public bool mainAction { get; set; }
+
     /// <summary>What a click on the widget does.</summary>
     internal abstract void Press();
 }

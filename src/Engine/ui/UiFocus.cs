@@ -8,6 +8,7 @@ public enum NavigateDirection { Up, Down, Left, Right }
 /// Which widget has the keyboard or gamepad focus, and how focus moves: Tab steps through the widgets in
 /// draw order, arrows and the D-pad to the nearest widget that way. Only widgets a click could reach
 /// count (active, interactable, not covered at their centre), so an open window keeps focus inside it.
+/// With nothing focused, the first Tab or arrow goes to the screen's main action (the first widget marked so).
 /// Focus is shown only after a navigation key was used; a mouse click hides it again. A focused slider
 /// takes left and right as steps of its value. Made on first use, one per world.
 /// </summary>
@@ -70,6 +71,11 @@ public sealed class UiFocus : IWorldSystem
         var all = Candidates();
         if (all.Count == 0) { Focus(null); return; }
         int i = focused is { } f ? all.IndexOf(f) : -1;
+        if (i < 0 && !backwards && all.FindIndex(s => s.mainAction) is var main and >= 0)
+        {
+            Focus(all[main]);
+            return;
+        }
         i = i < 0 ? (backwards ? all.Count - 1 : 0) : (i + (backwards ? -1 : 1) + all.Count) % all.Count;
         Focus(all[i]);
     }
@@ -89,7 +95,8 @@ public sealed class UiFocus : IWorldSystem
             else visible = true;
             return;
         }
-        var origin = Centre(from);
+        var fromRect = from.GetComponent<RectTransform>()!.ScreenRect;
+        var origin = fromRect.center;
         var dir = direction switch
         {
             NavigateDirection.Up => new Vector2(0, -1),
@@ -102,10 +109,15 @@ public sealed class UiFocus : IWorldSystem
         foreach (var s in Candidates())
         {
             if (s == from) continue;
-            var d = Centre(s) - origin;
+            var r = s.GetComponent<RectTransform>()!.ScreenRect;
+            var d = r.center - origin;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            // A widget beside this one, only a little lower, is not "below" it: it must lie in the widget's
+            // own column (row) or within a cone that way. Nothing there leaves the focus where it is.
+            bool inLine = dir.X == 0 ? r.x < fromRect.xMax && fromRect.x < r.xMax : r.y < fromRect.yMax && fromRect.y < r.yMax;
+            if (!inLine && across > along * ConeSlope) continue;
             // Straight ahead beats close but off to the side.
             float score = along + across * 2.5f;
             if (score < bestScore) (best, bestScore) = (s, score);
@@ -121,7 +133,8 @@ public sealed class UiFocus : IWorldSystem
         return true;
     }
 
-    private static Vector2 Centre(Selectable s) => s.GetComponent<RectTransform>()!.ScreenRect.center;
+    // tan 56°: how far to the side a widget may lie for an arrow to reach it.
+    private const float ConeSlope = 1.5f;
 
     private bool Reachable(Selectable s)
     {

@@ -58,8 +58,8 @@ public sealed partial class AutoplayBot
     {
         foreach (var card in world.FindObjectsOfType<tutorial>())
         {
-            // A card hides the controls until it is closed: its close button comes after two loops of slides,
-            // or, with self-paced cards, Next turns the slides and closes the card after the last.
+            // A card hides the controls until it is closed: with its close button, or, with self-paced cards,
+            // Next turns the slides and closes the card after the last.
             Idle();
             if (card.GetComponentInChildren<tutorialPacer>(true) is { nextButton: { activeInHierarchy: true } next })
                 BotChoices.Click(next.GetComponent<Engine.UI.Button>());

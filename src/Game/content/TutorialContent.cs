@@ -28,8 +28,8 @@ public static class TutorialContent
 
     public static readonly (string Title, string[] Lines)[] FiringSlides =
     [
-        ("Firing", ["Your weapon aims at the nearest enemy by itself.", "Hold {Fire} to fire."]),
-        ("Magazine", ["The bar under your health is your magazine.", "When it runs dry you reload on your own; {Reload} reloads sooner.", "From difficulty 4, {Swap} swaps weapons."]),
+        ("Firing", ["Your weapon aims at the nearest enemy by itself.", "Hold {Fire} to fire.", "The line at the bottom names your target, or says why nothing fires."]),
+        ("Magazine", ["The bar under your health names your weapon and counts its rounds.", "When it runs dry you reload on your own; {Reload} reloads sooner.", "From difficulty 4, {Swap} swaps weapons."]),
         ("Practice", ["Destroy the training dummies to open the way.", "Then step on the line again: cleared levels earn upgrades."]),
     ];
 
@@ -56,8 +56,13 @@ public static class TutorialContent
 
         if (difficulty == 0)
         {
-            parent.moveOnscreen = [Hint(canvas, "MoveHint", "◀ Move: {Move}", Ui.BottomLeft, new Vector2(24, -120), new Vector2(340, 44))];
-            parent.shootOnscreen = [Hint(canvas, "ShootHint", "Hold {Fire} to fire ▼", Ui.BottomRight, new Vector2(-24, -96), new Vector2(380, 44))];
+            // Upright the window is too narrow for the two side by side: they stack above the health bar.
+            var move = Hint(canvas, "MoveHint", "◀ Move: {Move}", Ui.BottomLeft, new Vector2(24, -120), new Vector2(340, 44));
+            MainMenuScene.Orient(move, Placement.At(Ui.BottomLeft, new Vector2(24, -120), new Vector2(340, 44)), Placement.At(Ui.BottomLeft, new Vector2(24, -196), new Vector2(340, 44)));
+            var shoot = Hint(canvas, "ShootHint", "Hold {Fire} to fire ▼", Ui.BottomRight, new Vector2(-24, -96), new Vector2(380, 44));
+            MainMenuScene.Orient(shoot, Placement.At(Ui.BottomRight, new Vector2(-24, -96), new Vector2(380, 44)), Placement.At(Ui.BottomRight, new Vector2(-24, -140), new Vector2(380, 44)));
+            parent.moveOnscreen = [move];
+            parent.shootOnscreen = [shoot];
             parent.tutorialUpgrade = UpgradeScreen(canvas);
             var moving = Card(canvas, "MovingCard", MovingSlides, controls);
             var firing = Card(canvas, "FiringCard", FiringSlides, controls);
@@ -74,7 +79,9 @@ public static class TutorialContent
         }
         else
         {
-            parent.autorotationTutorial = Card(canvas, "RotationCard", RotationSlides, controls);
+            // Landscape has no use for the portrait slide.
+            parent.autorotationTutorial = Card(canvas, "RotationCard", RotationSlides[..1], controls);
+            parent.portraitRotationTutorial = Card(canvas, "RotationCardPortrait", RotationSlides, controls);
         }
         return parent;
     }
@@ -108,14 +115,17 @@ public static class TutorialContent
             // The keys named follow the bindings and the device last used.
             var keys = text.gameObject.AddComponent<InputHint>();
             (keys.template, keys.label) = (lines, text);
-            Ui.Label(slide, "Page", $"{i + 1} / {slides.Length}", Ui.Bottom, new Vector2(0, -92), new Vector2(200, 24), 15, color: Ui.Muted);
+            if (slides.Length > 1)
+                Ui.Label(slide, "Page", $"{i + 1} / {slides.Length}", Ui.Bottom, new Vector2(0, -92), new Vector2(200, 24), 15, color: Ui.Muted);
             slide.SetActive(false);
             images.AddRange(Enumerable.Repeat(slide, SlideFrames));
         }
-        var close = Ui.Button(panel, "CloseTutorial", "Got it", Ui.Bottom, new Vector2(0, -24), new Vector2(200, 54), () => card.SetActive(false)).gameObject;
+        var t = card.AddComponent<tutorial>();
+        var closeButton = Ui.Button(panel, "CloseTutorial", "Got it", Ui.Bottom, new Vector2(0, -24), new Vector2(200, 54), t.dismiss);
+        closeButton.mainAction = true;
+        var close = closeButton.gameObject;
         close.SetActive(false);
 
-        var t = card.AddComponent<tutorial>();
         t.images = images;
         t.closeButton = close;
         t.controlFreeksUI = controls;

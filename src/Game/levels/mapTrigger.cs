@@ -25,8 +25,8 @@ public sealed class mapTrigger : Component
             triggerNumber += 1;
             if (triggerNumber == 1)
             {
-                tutorialParent.At(tutorial.firingTutorial, 0)?.SetActive(true);
-                gameManager.ShowTouchControls(false);
+                // A profile that has read the firing card goes straight to the dummies.
+                if (TutorialCardsSeen.Open(tutorialParent.At(tutorial.firingTutorial, 0))) gameManager.ShowTouchControls(false);
                 return;
             }
             if (triggerNumber is 2 or 3)

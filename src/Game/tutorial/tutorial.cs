@@ -6,12 +6,12 @@ namespace Gridfall.Game;
 /// <summary>
 /// A tutorial card: a full-screen flip-book of slides that hides the touch controls while it is open,
 /// waits until every card in <see cref="otherTutorialCards"/> is closed, then loops its slides at
-/// 20 per second. The close button appears once the slides have run through twice.
+/// 20 per second. The close button comes with the first slide: a player who has read enough moves on at once
+/// instead of sitting through the loops. A card closed by the player is not shown to this profile again.
 /// </summary>
 public sealed class tutorial : Component
 {
     public const float SlideSeconds = 0.05f;
-    public const int LoopsBeforeClose = 2;
 
     public List<GameObject> images = [];
     public GameObject? controlFreeksUI;
@@ -24,8 +24,8 @@ public sealed class tutorial : Component
     protected override void OnEnable()
     {
         totalActive = otherTutorialCards.Count;
-        // A reopened card that has already played through twice keeps its button.
-        if (closeButton != null && loopCount < LoopsBeforeClose) closeButton!.SetActive(false);
+        // Hidden while the card waits for the others, so it cannot close a card that is not playing yet.
+        closeButton?.SetActive(false);
         controlFreeksUI?.SetActive(false);
         StartCoroutine(playTutorial());
     }
@@ -47,6 +47,7 @@ public sealed class tutorial : Component
     public IEnumerator playTutorial()
     {
         yield return new WaitUntil(() => totalActive == 0);
+        closeButton?.SetActive(true);
         while (true)
         {
             if (tutorialPacer.paced)
@@ -64,8 +65,14 @@ public sealed class tutorial : Component
                 currentSlide = 0;
                 loopCount += 1;
             }
-            if (closeButton != null && loopCount >= LoopsBeforeClose) closeButton!.SetActive(true);
         }
+    }
+
+    /// <summary>The player closes the card: it is marked read for this profile.</summary>
+    public void dismiss()
+    {
+        TutorialCardsSeen.MarkSeen(World.Preferences, gameObject.name);
+        gameObject.SetActive(false);
     }
 
     /// <summary>Shows slide <paramref name="slide"/> only; a slide listed several times holds for as many frames.</summary>

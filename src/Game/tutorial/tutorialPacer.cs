@@ -31,7 +31,7 @@ public sealed class tutorialPacer : Component
         if (i >= t.images.Count)
         {
             t.currentSlide = 0;
-            t.gameObject.SetActive(false);
+            t.dismiss();
             return;
         }
         Show(t, i);

@@ -5,7 +5,8 @@ namespace Gridfall.Game;
 
 /// <summary>
 /// The tutorial's cards and hints on "TutorialCanvas". Two seconds after the level starts it opens the
-/// first moving card and camera hint (difficulty 0) or the screen-rotation card (difficulty 1); it hides
+/// first moving card and camera hint (difficulty 0) or the screen-rotation card (difficulty 1), each card
+/// only while this profile has not read it; it hides
 /// the stick and fire hints after two seconds of uninterrupted practice. The level triggers and the
 /// camera's turning guide read its lists.
 /// </summary>
@@ -22,6 +23,8 @@ public sealed class tutorialParent : Component
     public List<GameObject> shootOnscreen = [];
     public upgrade? tutorialUpgrade;
     public GameObject? autorotationTutorial;
+    /// <summary>The screen-rotation card for a portrait window, with its portrait slides; the other one otherwise.</summary>
+    public GameObject? portraitRotationTutorial;
     public float moveDur;
     public float shootDur;
 
@@ -40,12 +43,13 @@ public sealed class tutorialParent : Component
         switch (gameManager.difficultyModifier)
         {
             case 1:
-                autorotationTutorial?.SetActive(true);
-                gameManager.ShowTouchControls(false);
+                // The card of the window's shape: turning in portrait means nothing to a landscape window.
+                var rotation = World.Screen.IsPortrait && portraitRotationTutorial != null ? portraitRotationTutorial : autorotationTutorial;
+                if (TutorialCardsSeen.Open(rotation)) gameManager.ShowTouchControls(false);
                 break;
             case 0:
                 At(camRotateOnscreen, 0)?.SetActive(true);
-                At(movingTutorial, 0)?.SetActive(true);
+                TutorialCardsSeen.Open(At(movingTutorial, 0));
                 break;
         }
     }

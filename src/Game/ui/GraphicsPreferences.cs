@@ -18,6 +18,14 @@ public static class GraphicsPreferences
     /// <summary>Chosen in Settings beyond the "60 fps" switch: 120, or 0 for no cap. Other values defer to "HighFPS".</summary>
     public const string FrameCap = "FrameCap";
 
+    /// <summary>
+    /// The cap a first launch starts at on a display of <paramref name="refreshRate"/> hertz: the smallest offered
+    /// cap that does not hold the display back (with vertical sync the display's own rate is what shows), no cap
+    /// above 120; 30 (the phone's first value) when the rate is unknown.
+    /// </summary>
+    public static int FirstFrameCap(int refreshRate, IReadOnlyList<int> caps) =>
+        refreshRate <= 0 ? 30 : caps.Where(c => c >= refreshRate).DefaultIfEmpty(0).Min();
+
     /// <summary>"HighFPS" 1: 60, otherwise 30; unless Settings chose a cap of 120 or none (0).</summary>
     public static int FrameRateFor(Preferences prefs)
     {

@@ -10,6 +10,9 @@ public sealed class initStore : Component
     protected override void Start()
     {
         var prefs = World.Preferences;
+        // A first launch runs at the display's rate (with vertical sync, on by default), not at a phone's 30.
+        if (!prefs.HasKey(GraphicsPreferences.HighFPS) && !prefs.HasKey(GraphicsPreferences.FrameCap) && World.Screen.displayRefreshRate > 0)
+            GameSettings.SetFrameCap(prefs, GraphicsPreferences.FirstFrameCap(World.Screen.displayRefreshRate, GameSettings.FrameCaps));
         foreach (var (key, value) in GraphicsPreferences.FirstValues)
             if (!prefs.HasKey(key)) prefs.SetInt(key, value);
         World.Application.targetFrameRate = GraphicsPreferences.FrameRateFor(prefs);

@@ -36,6 +36,29 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void With_two_rows_of_cards_focus_starts_on_the_first_play_and_Down_goes_to_the_card_under_it()
+    {
+        var world = Boot();
+        PlayFabSaves.highestDifficulty = 20;
+        PlayFabSaves.RaiseUpdateLoop();
+        for (int i = 0; i < 3; i++) world.Step(1 / 60f);
+        var focus = UiFocus.Of(world);
+        string At() => $"{focus.focused?.transform.parent?.gameObject.name}/{focus.focused?.gameObject.name}";
+
+        focus.Next();
+        Assert.Equal("Card1/Unranked", At());
+        // direction → where it goes; the news card ends the second row, so Right from Card20 finds nothing
+        (NavigateDirection Way, string To)[] moves =
+            [(NavigateDirection.Down, "Card16/Unranked"), (NavigateDirection.Right, "Card20/Ranked"), (NavigateDirection.Right, "Card20/Unranked"),
+             (NavigateDirection.Down, "Card20/Unranked"), (NavigateDirection.Up, "Card4/Unranked"), (NavigateDirection.Up, "Tabs/StoreTab")];
+        foreach (var (way, to) in moves)
+        {
+            focus.Navigate(way);
+            Assert.Equal(to, At());
+        }
+    }
+
+    [Fact]
     public void The_play_button_of_a_card_starts_an_unranked_run_in_the_level_scene()
     {
         var world = Boot();

@@ -25,6 +25,25 @@ public sealed class LevelSceneTests
     }
 
     [Fact]
+    public void The_backdrop_towers_tops_sit_on_them_thick_enough_to_hold_still_far_away()
+    {
+        var f = Start(4, seed: 6);
+        var towers = f.World.FindObjectsOfType<Visual>().Where(v => v.gameObject.name.StartsWith("Tower", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Gridfall.Game.Content.LevelScene.BackdropPieces, towers.Count);
+        foreach (var tower in towers)
+        {
+            var cap = tower.transform.Find("Cap")!.gameObject.GetComponent<Visual>()!;
+            float top = tower.transform.position.Y + tower.size.Y / 2;
+            float capBottom = cap.transform.position.Y - cap.size.Y / 2;
+            // No face of the top lies just outside one of the tower's, where the depth test cannot tell them apart.
+            Assert.True(capBottom >= top - 1e-3f && cap.size.X <= tower.size.X && cap.size.Z <= tower.size.Z,
+                $"{tower.gameObject.name}: its top ({cap.size}, bottom {capBottom}) wraps the tower ({tower.size}, top {top})");
+            // Three pixels at 900 m through a 60° lens on 720 rows.
+            Assert.True(cap.size.Y >= 3 * 2 * 900 * MathF.Tan(MathF.PI / 6) / 720, $"{tower.gameObject.name}: a top {cap.size.Y} m tall");
+        }
+    }
+
+    [Fact]
     public void A_ranked_level_cleared_to_its_exit_leads_through_the_upgrade_roulette_to_the_next_level()
     {
         var f = Start(4, seed: 6);

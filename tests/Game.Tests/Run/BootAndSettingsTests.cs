@@ -18,10 +18,32 @@ public class BootAndSettingsTests
         Assert.Equal(["MainMenu"], game.LoadedScenes);
     }
 
+    [Theory]
+    // display's refresh rate → frame cap, "HighFPS" (which keeps meaning 60 against 30)
+    [InlineData(60, 60, 1)]
+    [InlineData(50, 60, 1)]
+    [InlineData(75, 120, 1)]
+    [InlineData(120, 120, 1)]
+    [InlineData(144, 0, 1)]
+    [InlineData(30, 30, 0)]
+    public void A_first_boot_on_a_display_runs_at_its_refresh_rate(int hz, int cap, int highFps)
+    {
+        var game = new GameWorld();
+        game.World.Screen.displayRefreshRate = hz;
+        game.World.CreateObject("Boot").AddComponent<initStore>();
+        game.Frames(2);
+
+        var prefs = game.World.Preferences;
+        Assert.Equal((cap, highFps, cap), (game.World.Application.targetFrameRate, prefs.GetInt("HighFPS"), GraphicsPreferences.FrameRateFor(prefs)));
+        Assert.True(GameSettings.Load(prefs).vsync);
+        Assert.Equal([0, 1, 1, 0], new[] { "LowRes", "Bloom", "Shadows", "RagDoll" }.Select(k => prefs.GetInt(k)));
+    }
+
     [Fact]
     public void Later_boots_keep_stored_values()
     {
         var game = new GameWorld();
+        game.World.Screen.displayRefreshRate = 144;
         game.World.Preferences.SetInt("HighFPS", 1);
         game.World.Preferences.SetInt("Bloom", 0);
         game.World.CreateObject("Boot").AddComponent<initStore>();

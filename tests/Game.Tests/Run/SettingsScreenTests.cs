@@ -157,6 +157,31 @@ public class SettingsScreenTests
     }
 
     [Theory]
+    // display size (0: unknown) → the window sizes offered
+    [InlineData(1280, 720, new[] { 0, 1280 })]
+    [InlineData(1600, 1000, new[] { 0, 1280, 1600 })]
+    [InlineData(1920, 1080, new[] { 0, 1280, 1600, 1920 })]
+    [InlineData(1366, 768, new[] { 0, 1280 })]
+    [InlineData(0, 0, new[] { 0, 1280, 1600, 1920 })]
+    public void The_window_sizes_offered_fit_on_the_display(int width, int height, int[] offered)
+    {
+        (world.Screen.displayWidth, world.Screen.displayHeight) = (width, height);
+        Assert.Equal(offered, SettingsScreen.WindowSizesFor(world.Screen).Select(w => w.Width));
+    }
+
+    [Fact]
+    public void Show_cards_again_brings_back_every_tutorial_card_read()
+    {
+        TutorialCardsSeen.MarkSeen(world.Preferences, "MovingCard");
+        TutorialCardsSeen.MarkSeen(world.Preferences, "FiringCard");
+        Click("AccessibilityTab");
+        Assert.Equal("Tutorial cards read: 2", Object("TutorialCardsAgain/Caption").GetComponent<Text>()!.text);
+        Click("TutorialCardsAgain/ShowAgain");
+        Assert.Empty(TutorialCardsSeen.All(world.Preferences));
+        Assert.Equal("Tutorial cards: all will show", Object("TutorialCardsAgain/Caption").GetComponent<Text>()!.text);
+    }
+
+    [Theory]
     [InlineData(0, GameSettings.AutoRenderScale)]
     [InlineData(50, 50)]
     [InlineData(100, 100)]

@@ -70,10 +70,8 @@ public sealed class TrainingLevelTests
     private void CloseCard(GameObject card)
     {
         var close = card.transform.Find("Panel")!.Find("CloseTutorial")!.gameObject;
-        Assert.False(Shown(close));
-        // Two loops of three slides, each held for its frames at twenty a second.
-        Until(() => Shown(close), 2 * 3 * TutorialContent.SlideFrames * tutorial.SlideSeconds + 1, "the close button");
-        Assert.Equal(2, card.GetComponent<tutorial>()!.loopCount);
+        // The player may move on at once.
+        Until(() => Shown(close), 2 * Frame, "the close button");
         Click(close);
         Assert.False(card.ActiveSelf);
     }
@@ -182,9 +180,14 @@ public sealed class TrainingLevelTests
         Seconds(2.1f);
         var rotation = parent.autorotationTutorial!;
         Assert.True(Shown(rotation));
+        Assert.False(Shown(parent.portraitRotationTutorial!));
         Assert.False(Shown(gameManager.touchControls!));
+        // A landscape window is not told how to turn the camera in portrait.
+        string Titles(GameObject card) => string.Join("|", card.GetComponentsInChildren<Text>(true).Where(t => t.gameObject.name == "Title").Select(t => t.text));
+        Assert.DoesNotContain("portrait", Titles(rotation), StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("Turning in portrait", Titles(parent.portraitRotationTutorial!));
         var close = rotation.transform.Find("Panel")!.Find("CloseTutorial")!.gameObject;
-        Until(() => Shown(close), 2 * 2 * TutorialContent.SlideFrames * tutorial.SlideSeconds + 1, "the close button");
+        Until(() => Shown(close), 2 * Frame, "the close button");
         Click(close);
         Assert.True(Shown(gameManager.touchControls!));
 
@@ -202,6 +205,31 @@ public sealed class TrainingLevelTests
     }
 
     [Fact]
+    public void The_training_hud_and_its_hints_overlap_nowhere_in_either_orientation()
+    {
+        Click(world.Find("Card0")!.transform.Find("Unranked")!.gameObject);
+        Seconds(2.1f);
+        string[] parts = ["LevelInfo", "RunCoinsCounter", "TargetBacking", "TargetHealth", "FireStatus", "PlayerHealth", "Magazine",
+            "Captions", "MoveHint", "ShootHint", "CameraHint", "AttackButton", "SwapButton", "PauseButton"];
+        foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (540, 960) })
+        {
+            (world.Screen.width, world.Screen.height) = (w, h);
+            Frames(2);
+            // A hidden part takes its shape when it is shown.
+            foreach (var layout in world.FindObjectsOfType<OrientationLayout>(true)) layout.Apply();
+            var rects = parts.Select(n => (n, r: Named(n).GetComponent<RectTransform>()!.ScreenRect)).ToArray();
+            for (int i = 0; i < rects.Length; i++)
+                for (int j = i + 1; j < rects.Length; j++)
+                {
+                    var (a, b) = (rects[i].r, rects[j].r);
+                    bool nested = Named(rects[i].n).transform.IsChildOf(Named(rects[j].n).transform) || Named(rects[j].n).transform.IsChildOf(Named(rects[i].n).transform);
+                    bool overlaps = a.x < b.xMax - 0.5f && b.x < a.xMax - 0.5f && a.y < b.yMax - 0.5f && b.y < a.yMax - 0.5f;
+                    Assert.False(overlaps && !nested, $"{w}×{h}: {rects[i].n} at {a} overlaps {rects[j].n} at {b}");
+                }
+        }
+    }
+
+    [Fact]
     public void Back_in_the_menu_after_the_training_the_paragon_tab_is_pointed_out()
     {
         var (note, arrow) = (Named("ParagonHint"), Named("ParagonArrow"));
@@ -210,6 +238,33 @@ public sealed class TrainingLevelTests
         Frames();
         Assert.True(Shown(note) && Shown(arrow));
         Assert.Same(world.Find("ParagonTab"), arrow.transform.parent!.gameObject);
+
+        // It covers no control nor text of the menu, in either orientation, and stays with the level cards.
+        foreach (var (w, h) in new[] { (1280, 720), (720, 1280) })
+        {
+            (world.Screen.width, world.Screen.height) = (w, h);
+            Frames(2);
+            // The arrow sits on its own tab.
+            foreach (var (mark, home) in new[] { (note, note), (arrow, Named("ParagonTab")) })
+            {
+                var at = mark.GetComponent<RectTransform>()!.ScreenRect;
+                foreach (var rt in UiHitTest.DrawOrder(world))
+                {
+                    if (rt.transform.IsChildOf(home.transform)) continue;
+                    if (rt.GetComponent<Selectable>() is null && rt.GetComponent<Text>() is not { text.Length: > 0 }) continue;
+                    var r = rt.ScreenRect;
+                    bool overlaps = r.x < at.xMax && at.x < r.xMax && r.y < at.yMax && at.y < r.yMax;
+                    Assert.False(overlaps, $"{w}×{h}: {mark.name} at {at} covers {rt.gameObject.name} at {r}");
+                }
+            }
+        }
+        Assert.True(UiHitTest.ClickCentre(Named("SettingsTab").GetComponent<Toggle>()!));
+        Frames();
+        Assert.False(Shown(note));
+        Assert.True(UiHitTest.ClickCentre(Named("LevelsTab").GetComponent<Toggle>()!));
+        Frames();
+        Assert.True(Shown(note));
+
         PlayFabSaves.armor = 1;
         Frames();
         Assert.False(Shown(note) || Shown(arrow));

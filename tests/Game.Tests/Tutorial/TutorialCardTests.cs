@@ -42,32 +42,52 @@ public sealed class TutorialCardTests
     }
 
     [Fact]
-    public void A_lone_card_flips_one_slide_per_twentieth_and_offers_its_close_button_after_two_loops()
+    public void A_lone_card_flips_one_slide_per_twentieth_and_offers_its_close_button_from_the_first()
     {
         var (card, slides, close) = Card();
         card.gameObject.SetActive(true);
-        Assert.False(close.ActiveSelf);
 
         var seen = new List<int>();
         for (int i = 0; i < 6; i++)
         {
             Slides();
             seen.Add(Shown(slides));
-            Assert.False(close.ActiveSelf, $"close button after {i + 1} slides");
+            Assert.True(close.ActiveSelf, $"no close button after {i + 1} slides");
         }
         Assert.Equal([0, 1, 2, 0, 1, 2], seen);
         Slides();
         Assert.Equal((0, 2), (Shown(slides), card.loopCount));
-        Assert.True(close.ActiveSelf);
 
         // Position and loops survive closing and reopening: it picks up at the slide it had reached.
         Slides();
         card.gameObject.SetActive(false);
         Slides(5);
         card.gameObject.SetActive(true);
-        Assert.True(close.ActiveSelf);
         Slides();
+        Assert.True(close.ActiveSelf);
         Assert.Equal((1, 2), (Shown(slides), card.loopCount));
+    }
+
+    [Fact]
+    public void Closing_a_card_marks_it_read_for_this_profile_and_a_waiting_card_offers_no_close()
+    {
+        var other = scene.World.CreateObject("Other");
+        var (card, _, close) = Card(3, true, other);
+        card.gameObject.name = "MovingCard";
+        card.gameObject.SetActive(true);
+        Slides(3);
+        Assert.False(close.ActiveSelf);
+        other.SetActive(false);
+        Slides();
+        Assert.True(close.ActiveSelf);
+
+        var prefs = scene.World.Preferences;
+        Assert.False(TutorialCardsSeen.Seen(prefs, "MovingCard"));
+        card.dismiss();
+        Assert.False(card.gameObject.ActiveSelf);
+        Assert.True(TutorialCardsSeen.Seen(prefs, "MovingCard"));
+        Assert.False(TutorialCardsSeen.Open(card.gameObject));
+        Assert.False(card.gameObject.ActiveSelf);
     }
 
     [Fact]

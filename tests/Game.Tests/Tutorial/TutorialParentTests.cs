@@ -50,6 +50,34 @@ public sealed class TutorialParentTests
         Assert.False(s.Parent.camRotateOnscreen[1].ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, 1280, 720, "Moving")]
+    [InlineData(1, 1280, 720, "Rotation")]
+    [InlineData(1, 720, 1280, "PortraitRotation")]
+    public void A_card_this_profile_has_read_stays_closed_until_settings_ask_for_it_again(int difficulty, int width, int height, string card)
+    {
+        var s = Build(difficulty);
+        (s.Scene.World.Screen.width, s.Scene.World.Screen.height) = (width, height);
+        s.Parent.portraitRotationTutorial = s.Make("PortraitRotation", false);
+        var prefs = s.Scene.World.Preferences;
+        TutorialCardsSeen.MarkSeen(prefs, card);
+        s.Scene.Seconds(2.1f);
+        var opened = new[] { s.Parent.movingTutorial[0], s.Parent.autorotationTutorial!, s.Parent.portraitRotationTutorial };
+        Assert.DoesNotContain(opened, go => go.ActiveSelf);
+        // Nothing was opened, so the controls stay with the player; the camera hint is no card and still shows.
+        Assert.True(s.Controls.ActiveSelf);
+        Assert.Equal(difficulty == 0, s.Parent.camRotateOnscreen[0].ActiveSelf);
+
+        TutorialCardsSeen.ShowAgain(prefs);
+        var again = Build(difficulty);
+        (again.Scene.World.Screen.width, again.Scene.World.Screen.height) = (width, height);
+        again.Parent.portraitRotationTutorial = again.Make("PortraitRotation", false);
+        again.Scene.World.Preferences.SetString(TutorialCardsSeen.Key, prefs.GetString(TutorialCardsSeen.Key));
+        again.Scene.Seconds(2.1f);
+        Assert.Equal([card], new[] { again.Parent.movingTutorial[0], again.Parent.autorotationTutorial!, again.Parent.portraitRotationTutorial }
+            .Where(go => go.ActiveSelf).Select(go => go.name));
+    }
+
     [Fact]
     public void A_hint_goes_only_after_two_seconds_of_practice_without_a_break()
     {

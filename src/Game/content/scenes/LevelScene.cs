@@ -84,16 +84,21 @@ public static class LevelScene
         }));
     }
 
-    // Glowing towers far below and around the level, drawn only.
+    /// <summary>Height of a tower's glowing top: several pixels even at the far end of the view.</summary>
+    public const float TowerCapHeight = 5;
+
+    // Glowing towers far below and around the level, drawn only. The top sits on the tower rather than
+    // around it: a thin band wrapped a hand's width outside the tower's faces lost the depth test to them
+    // hundreds of metres away and flickered above the walls as broken coloured dashes.
     private static Template Tower(int kind) => new($"Tower{kind}", root =>
     {
         var look = root.AddComponent<Visual>();
         look.size = new Vector3(6 + 4 * kind, 30 + 15 * kind, 6 + 4 * kind);
         look.color = new Color(0.08f, 0.09f, 0.14f);
         var cap = root.world.CreateObject("Cap", root.transform);
-        cap.transform.localPosition = new Vector3(0, look.size.Y / 2, 0);
+        cap.transform.localPosition = new Vector3(0, (look.size.Y + TowerCapHeight) / 2, 0);
         var glow = cap.AddComponent<Visual>();
-        glow.size = new Vector3(look.size.X + 0.2f, 0.6f, look.size.Z + 0.2f);
+        glow.size = new Vector3(look.size.X, TowerCapHeight, look.size.Z);
         glow.color = ElementLook.Colour((gameManager.difficultyModifier + kind) % 6);
         glow.emissive = 1;
     });

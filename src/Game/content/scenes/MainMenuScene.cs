@@ -88,7 +88,7 @@ public static class MainMenuScene
         badges.paragonNavBarBadge = Badge(paragonTab.gameObject, "ParagonBadge");
         (badges.healthParagonBadge, badges.damageParagonBadge, badges.armorParagonBadge, badges.dotArmorParagonBadge) =
             (statBadges[0], statBadges[1], statBadges[2], statBadges[3]);
-        ParagonHint.Build(canvas, paragonTab.gameObject);
+        ParagonHint.Build(canvas, screens, levels, paragonTab.gameObject);
         RunSummaryPanel.Build(canvas);
     }
 
@@ -160,8 +160,9 @@ public static class MainMenuScene
             color: new Color(0.49f, 1f, 0.42f)).gameObject;
 
         Ui.Button(card, "Ranked", "RANKED", Ui.BottomLeft, new Vector2(16, -16), new Vector2(118, 50), () => select.enterGame(true), fontSize: 18);
+        // The first card's PLAY is the menu's main action: the first Tab lands there, not on the coin counter.
         Ui.Button(card, "Unranked", "PLAY", Ui.BottomRight, new Vector2(-16, -16), new Vector2(118, 50), () => select.enterGame(false),
-            new Color(0.12f, 0.16f, 0.24f, 0.95f), 18);
+            new Color(0.12f, 0.16f, 0.24f, 0.95f), 18).mainAction = true;
         return card;
     }
 

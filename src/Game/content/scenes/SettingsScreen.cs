@@ -20,6 +20,10 @@ public static class SettingsScreen
     public static readonly (string Caption, int Width, int Height)[] WindowSizes = [("As started", 0, 0), ("1280 × 720", 1280, 720), ("1600 × 900", 1600, 900), ("1920 × 1080", 1920, 1080)];
     public static readonly int[] TextSizes = [100, 125, 150, 175, 200];
 
+    /// <summary>The window sizes that fit on the display (all of them while its size is unknown).</summary>
+    public static (string Caption, int Width, int Height)[] WindowSizesFor(Screen screen) =>
+        [.. WindowSizes.Where(w => w.Width == 0 || screen.displayWidth <= 0 || (w.Width <= screen.displayWidth && w.Height <= screen.displayHeight))];
+
     /// <summary>Builds the screen in <paramref name="parent"/>; <paramref name="close"/>, when given, adds a Close button.</summary>
     public static GameObject Build(GameObject parent, string name, Action? close = null, bool centred = false)
     {
@@ -70,9 +74,10 @@ public static class SettingsScreen
         int row = 0;
         Choice(list, "WindowMode", "Window", row++, ["Windowed", "Borderless", "Fullscreen"],
             () => (int)GameSettings.Current.windowMode, i => Change(prefs, s => s with { windowMode = (WindowMode)i }));
-        Choice(list, "WindowSize", "Window size", row++, [.. WindowSizes.Select(w => w.Caption)],
-            () => Array.FindIndex(WindowSizes, w => w.Width == GameSettings.Current.resolutionWidth && w.Height == GameSettings.Current.resolutionHeight),
-            i => Change(prefs, s => s with { resolutionWidth = WindowSizes[i].Width, resolutionHeight = WindowSizes[i].Height }));
+        var sizes = WindowSizesFor(world.Screen);
+        Choice(list, "WindowSize", "Window size", row++, [.. sizes.Select(w => w.Caption)],
+            () => Array.FindIndex(sizes, w => w.Width == GameSettings.Current.resolutionWidth && w.Height == GameSettings.Current.resolutionHeight),
+            i => Change(prefs, s => s with { resolutionWidth = sizes[i].Width, resolutionHeight = sizes[i].Height }));
         Choice(list, "VSync", "Vertical sync", row++, ["Off", "On"],
             () => GameSettings.Current.vsync ? 1 : 0, i => Change(prefs, s => s with { vsync = i == 1 }));
         Choice(list, "FrameCap", "Frame cap", row++, ["30 fps", "60 fps", "120 fps", "Unlimited"],
@@ -129,6 +134,14 @@ public static class SettingsScreen
         Choice(list, "FireMode", "Fire", row++, ["Hold", "Toggle"], () => GameSettings.Current.toggleFire ? 1 : 0, i => Change(prefs, s => s with { toggleFire = i == 1 }));
         Choice(list, "TouchButtons", "Touch buttons", row++, ["Hidden", "Shown"], () => GameSettings.Current.touchButtons ? 1 : 0, i => Change(prefs, s => s with { touchButtons = i == 1 }));
         Choice(list, "TutorialCards", "Tutorial cards", row++, ["Timed", "Next / Back"], () => GameSettings.Current.selfPacedTutorial ? 1 : 0, i => Change(prefs, s => s with { selfPacedTutorial = i == 1 }));
+        // A card read once is not shown again; this brings them all back.
+        var again = Ui.Panel(list, "TutorialCardsAgain", Ui.TopLeft, Vector2.Zero, Vector2.Zero, Ui.PanelLight, 8);
+        Span(again, 0, 1, row * (RowHeight + RowGap), RowHeight);
+        var caption = Ui.Label(again, "Caption", "", Ui.TopLeft, Vector2.Zero, Vector2.Zero, 18, TextAlign.Left);
+        new Placement(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(16, 0), new Vector2(-16 - 320, 0)).ApplyTo(caption.GetComponent<RectTransform>()!);
+        again.AddComponent<SeenCardsCaption>().label = caption;
+        Ui.Button(again, "ShowAgain", "Show cards again", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(292, RowHeight - 8),
+            () => TutorialCardsSeen.ShowAgain(prefs), Ui.PanelColor, 17);
     }
 
     private static void Controls(GameObject list, Preferences prefs)
@@ -188,6 +201,20 @@ public static class SettingsScreen
         Ui.Button(go, "Previous", "◀", new Vector2(1, 0.5f), new Vector2(-300, 0), new Vector2(44, RowHeight - 8), () => choice.Step(-1), Ui.PanelColor, 20);
         choice.valueLabel = Ui.Label(go, "Value", "", new Vector2(1, 0.5f), new Vector2(-66, 0), new Vector2(180, RowHeight), 17, bold: true);
         Ui.Button(go, "Next", "▶", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(44, RowHeight - 8), () => choice.Step(1), Ui.PanelColor, 20);
+    }
+}
+
+/// <summary>How many tutorial cards this profile has read (and so will not be shown again).</summary>
+public sealed class SeenCardsCaption : Component
+{
+    public Text? label;
+
+    protected override void LateUpdate()
+    {
+        if (label == null) return;
+        int read = TutorialCardsSeen.All(World.Preferences).Count;
+        string text = read == 0 ? "Tutorial cards: all will show" : $"Tutorial cards read: {read}";
+        if (label!.text != text) label.text = text;
     }
 }
 

@@ -10,6 +10,9 @@ namespace Gridfall.Game.Content;
 /// </summary>
 public static class LevelHud
 {
+    /// <summary>Width of the level's title: up to the target block, which is centred and <see cref="TargetWidth"/> wide, at 1280.</summary>
+    public const float TitleWidth = 380, TargetWidth = 440;
+
     public static GameObject Build(World world, Action pause)
     {
         var canvas = Ui.Canvas(world, "HudCanvas");
@@ -17,16 +20,19 @@ public static class LevelHud
 
         string run = SceneSystem.isRank ? "Ranked" : "Unranked";
         var info = Ui.Label(canvas, "LevelInfo", $"{run} · Difficulty {gameManager.difficultyModifier} · Level {SceneSystem.runLevel + 1}",
-            Ui.TopLeft, new Vector2(24, 18), new Vector2(520, 32), 20, TextAlign.Left, bold: true);
-        // Upright, the level's title keeps the top row and the target's name moves below it.
+            Ui.TopLeft, new Vector2(24, 18), new Vector2(TitleWidth, 32), 20, TextAlign.Left, bold: true);
+        // Wide, the title ends where the target's block begins, so a large text size shrinks it rather than run
+        // into the target's name; upright, it keeps the top row and the target's name moves below it.
         var infoLayout = info.gameObject.AddComponent<OrientationLayout>();
-        (infoLayout.landscape, infoLayout.portrait) = (Placement.At(Ui.TopLeft, new Vector2(24, 18), new Vector2(520, 32)),
-            Placement.At(Ui.TopLeft, new Vector2(24, 22), new Vector2(560, 32)));
+        (infoLayout.landscape, infoLayout.portrait) = (Placement.At(Ui.TopLeft, new Vector2(24, 18), new Vector2(TitleWidth, 32)),
+            Placement.At(Ui.TopLeft, new Vector2(24, 16), new Vector2(560, 32)));
 
         CurrencyCounters.Counter(canvas, CurrencyCounters.Source.RunCoins, "run coins", new Vector2(24, 50), new Vector2(220, 28), null, 16);
 
-        // Sound captions, when switched on in Settings, sit above the health bar.
-        var captions = Ui.Label(canvas, "Captions", "", Ui.Bottom, new Vector2(0, -110), new Vector2(640, 84), 20, bold: true);
+        // Sound captions, when switched on in Settings, sit above the health bar and the training's hints.
+        var captions = Ui.Label(canvas, "Captions", "", Ui.Bottom, new Vector2(0, -150), new Vector2(640, 84), 20, bold: true);
+        MainMenuScene.Orient(captions.gameObject, Placement.At(Ui.Bottom, new Vector2(0, -150), new Vector2(640, 84)),
+            Placement.At(Ui.Bottom, new Vector2(0, -250), new Vector2(640, 84)));
         captions.gameObject.AddComponent<CaptionDisplay>().label = captions;
 
         var controls = world.CreateObject("TouchControls", canvas.transform);
@@ -62,8 +68,11 @@ public static class LevelHud
         var playerBar = Bar(canvas, "PlayerHealth", Ui.BottomLeft, new Vector2(24, -74), new Vector2(360, 28), new Color(0.2f, 0.9f, 0.45f));
         var magazine = Bar(playerBar.gameObject, "Magazine", Ui.BottomLeft, new Vector2(0, 28), new Vector2(360, 22), colours[0]);
         Readout(playerBar, "Health", 17);
-        // The magazine bar shows the fire cycle and the reload as a share, not a count of rounds.
-        Readout(magazine, "Magazine", 15).percent = true;
+        // The weapon in hand by name with its rounds, or its reload.
+        var weaponLabel = Ui.Fill(magazine.gameObject, "", 15, bold: true);
+        weaponLabel.gameObject.name = "WeaponReadout";
+        weaponLabel.GetComponent<RectTransform>()!.Stretch(1);
+        magazine.gameObject.AddComponent<WeaponReadout>().label = weaponLabel;
         var hp = playerBar.gameObject.AddComponent<HPBar>();
         hp.elementalColors = colours;
         hp.magazineBar = magazine;
@@ -71,16 +80,25 @@ public static class LevelHud
         var enemyBar = Bar(canvas, "TargetHealth", Ui.Top, new Vector2(0, 64), new Vector2(420, 22), new Color(1f, 0.3f, 0.3f));
         var enemyLayout = enemyBar.gameObject.AddComponent<OrientationLayout>();
         (enemyLayout.landscape, enemyLayout.portrait) = (Placement.At(Ui.Top, new Vector2(0, 64), new Vector2(420, 22)),
-            Placement.At(Ui.Top, new Vector2(0, 118), new Vector2(420, 22)));
+            Placement.At(Ui.Top, new Vector2(0, 140), new Vector2(420, 22)));
         var enemyHp = enemyBar.gameObject.AddComponent<HPBar>();
         enemyHp.isEnemySlider = true;
         enemyHp.elementalColors = colours;
         // Children of the bar, above it: the movement shows and hides the bar, and they go with it. A dark
         // backing keeps the element-coloured name readable over a bright fight.
-        var backing = Ui.Panel(enemyBar.gameObject, "TargetBacking", Ui.Top, new Vector2(0, -56), new Vector2(440, 54), new Color(0.02f, 0.03f, 0.05f, 0.6f), 8);
+        var backing = Ui.Panel(enemyBar.gameObject, "TargetBacking", Ui.Top, new Vector2(0, -56), new Vector2(TargetWidth, 54), new Color(0.02f, 0.03f, 0.05f, 0.6f), 8);
         backing.GetComponent<Image>()!.raycastTarget = false;
         enemyHp.enemyName = Ui.Label(enemyBar.gameObject, "TargetName", "", Ui.Top, new Vector2(0, -52), new Vector2(420, 28), 20, bold: true);
         enemyHp.enemyDescription = Ui.Label(enemyBar.gameObject, "TargetDescription", "", Ui.Top, new Vector2(0, -26), new Vector2(420, 22), 15, color: Ui.Muted);
+
+        // What fire would hit, and why holding it fires nothing: wide, under the middle of the screen; upright,
+        // above the health bar.
+        var status = Ui.Label(canvas, "FireStatus", "", Ui.Bottom, Vector2.Zero, Vector2.Zero, 17, bold: true);
+        var statusLayout = status.gameObject.AddComponent<OrientationLayout>();
+        (statusLayout.landscape, statusLayout.portrait) = (Placement.At(Ui.Bottom, new Vector2(0, -28), new Vector2(480, 30)),
+            Placement.At(Ui.BottomLeft, new Vector2(24, -106), new Vector2(560, 28)));
+        status.alignment = TextAlign.Center;
+        status.gameObject.AddComponent<FireStatus>().label = status;
     }
 
     private static BarReadout Readout(Slider bar, string caption, float fontSize)

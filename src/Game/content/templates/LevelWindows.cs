@@ -111,11 +111,13 @@ public static class LevelWindows
         {
             menu.SetActive(false);
             pause.unpauseGame();
-        });
+        }).mainAction = true;
         // Settings opens over the pause menu; Close or the back key returns to it.
         var settingsWindow = Window(canvas, "PauseSettings", SettingsScreen.Size);
         settingsWindow.transform.Find("Box")!.gameObject.SetActive(false);
-        SettingsScreen.Build(settingsWindow, "SettingsPanel", () => settingsWindow.SetActive(false), centred: true);
+        var settingsPanel = SettingsScreen.Build(settingsWindow, "SettingsPanel", () => settingsWindow.SetActive(false), centred: true);
+        // Over the pause menu a see-through panel mixes the two windows' texts.
+        settingsPanel.GetComponent<Image>()!.color = Ui.PanelColor.WithAlpha(1);
         settingsWindow.SetActive(false);
         pause.settingsWindow = settingsWindow;
         Ui.Button(box, "Settings", "Settings", Ui.Top, new Vector2(0, 190), new Vector2(280, 58), () => settingsWindow.SetActive(true), Ui.PanelColor);
