@@ -66,8 +66,12 @@ public sealed class PostgresServer : IDisposable
 
     public string AdminConnectionString { get; } = "";
 
-    /// <summary>Creates an empty database and returns its connection string.</summary>
-    public string NewDatabase()
+    /// <summary>
+    /// Creates an empty database and returns its connection string. The store's own short timeouts (a frozen
+    /// database must not hang the server) are for <paramref name="storeTimeouts"/> tests: elsewhere a connection
+    /// on a machine busy with the whole suite may take longer than they allow, which says nothing of the code.
+    /// </summary>
+    public string NewDatabase(bool storeTimeouts = false)
     {
         if (SkipReason is not null)
         {
@@ -81,7 +85,9 @@ public sealed class PostgresServer : IDisposable
             using var create = new NpgsqlCommand($"CREATE DATABASE {name};", connection);
             create.ExecuteNonQuery();
         }
-        return new NpgsqlConnectionStringBuilder(AdminConnectionString) { Database = name, Pooling = true }.ToString();
+        var database = new NpgsqlConnectionStringBuilder(AdminConnectionString) { Database = name, Pooling = true };
+        if (!storeTimeouts) (database.Timeout, database.CommandTimeout) = (60, 120);
+        return database.ToString();
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ public sealed class StalledStoreTests
         // A server of its own: freezing the shared one would stall every other test.
         using var postgres = new PostgresServer();
         postgres.RequireInstalled();
-        await using var server = await TestServer.Start(store: new PostgresBackendStore(postgres.NewDatabase()));
+        await using var server = await TestServer.Start(store: new PostgresBackendStore(postgres.NewDatabase(storeTimeouts: true)));
         // A client that gives up well before the driver's own half-minute would: a hang fails the test instead of passing late.
         server.Client.Timeout = TimeSpan.FromSeconds(15);
         var player = await server.NewPlayer();
