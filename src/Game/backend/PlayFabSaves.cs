@@ -62,6 +62,8 @@ public static partial class PlayFabSaves
     public static void BuyArmor(int val, int buyCost) => Run("BuyArmor", new() { ["Armor"] = val, ["cost"] = buyCost });
     public static void BuyDOTArmor(int val, int buyCost) => Run("BuyDOTArmor", new() { ["DOTArmor"] = val, ["cost"] = buyCost });
     public static void SetPlayerVersion(int val) => Run("SetVersion", new() { ["VersionValue"] = val });
+    /// <summary>Tells the backend a run begins; a shared server pays a run's rewards only by the time since then.</summary>
+    public static void StartRun(int difficulty) => Run(ServerFunctionNames.StartRun, new() { ["difficulty"] = difficulty });
 
     /// <summary>A reward: kept in the outbox and resent until the backend confirms it, applied once.</summary>
     internal static void Grant(string functionName, JsonObject arguments) => GameServices.Rewards.Grant(functionName, arguments);
