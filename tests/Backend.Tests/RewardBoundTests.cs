@@ -214,15 +214,22 @@ public abstract class RewardBoundTests : IDisposable
         backend.Run(player, function, (JsonObject)args.DeepClone());
     }
 
-    [Fact]
-    public void A_module_sale_at_the_difficulty_the_run_has_just_reached_is_paid()
+    [Theory]
+    // Level 5 cleared: the run is at 6, whose modules sell for 10 / 5 = 2.
+    [InlineData(5, new[] { 9 }, 2)]
+    // Levels 10 and 11 cleared before the new highest difficulty arrived: the run is at 12, whose modules sell for 15 / 5 = 3.
+    [InlineData(10, new[] { 13, 14 }, 3)]
+    public void A_module_sale_at_the_difficulty_the_run_has_just_reached_is_paid(int highest, int[] levels, int sale)
     {
-        Highest(5);
-        Call("StartRun", StartAt(5));
-        Call("AddMoney", Coins(9));     // level 5 cleared: the run is now at 6, whose modules sell for 10 / 5 = 2
-        Call("AddMoney", Coins(2));
+        Highest(highest);
+        Call("StartRun", StartAt(highest));
+        foreach (var reward in levels)
+        {
+            Call("AddMoney", Coins(reward));
+        }
+        Call("AddMoney", Coins(sale));
 
-        Assert.Equal(11, Balance("MO"));
+        Assert.Equal(levels.Sum() + sale, Balance("MO"));
     }
 
     [Fact]
