@@ -168,19 +168,19 @@ public abstract class RewardBoundTests : IDisposable
     }
 
     // Columns: stored highest and the run's start; calls after the start as "seconds later|function|args", ';'-separated;
-    // the call that comes too early (after its own seconds), and the seconds it must still wait.
+    // the call that comes too early (after its own seconds), and the whole seconds it must still wait.
     public static TheoryData<int, string, string, int> TooEarly => new()
     {
-        // Level 4 takes at least 16 s to clear.
-        { 4, "", "15|AddMoney|" + Coins(8), 1 },
-        // Each level adds its own least time (16 s more for level 5), and its coins their time (8 + 9 coins: 34 s).
-        { 4, "16|AddMoney|" + Coins(8), "15|AddMoney|" + Coins(9), 3 },
+        // Level 4 takes at least 16 s to clear, and its 8 coins at 0.45 a second 17.8 s to earn.
+        { 4, "", "15|AddMoney|" + Coins(8), 3 },
+        // Each level adds its own least time (16 s more for level 5) and its coins their time (17 coins: 37.8 s).
+        { 4, "18|AddMoney|" + Coins(8), "15|AddMoney|" + Coins(9), 5 },
         // A level without a reward is still a level: 29 s for the tutorial level.
         { 0, "", "20|AddMoney|" + Coins(0), 9 },
-        // Coins never outrun half a coin a second: level 4's 8 coins at 16 s use it all, a module sale's coin waits.
-        { 4, "16|AddMoney|" + Coins(8), "0|AddMoney|" + Coins(1), 2 },
-        // A protocol counts at its sale price: 8 + 5 coins need 26 s.
-        { 4, "16|AddMoney|" + Coins(8), "0|grantItem|" + Protocol(4, Aegis), 10 },
+        // A module sale's coin: 9 coins need 20 s.
+        { 4, "18|AddMoney|" + Coins(8), "0|AddMoney|" + Coins(1), 2 },
+        // A protocol counts at its sale price: 8 + 5 coins need 28.9 s.
+        { 4, "18|AddMoney|" + Coins(8), "0|grantItem|" + Protocol(4, Aegis), 11 },
     };
 
     [Theory]
@@ -207,7 +207,7 @@ public abstract class RewardBoundTests : IDisposable
         Assert.Contains("not lasted long enough", reply.Error!.ErrorMessage);
         Assert.True(reply.Error.Transient);
         Assert.Equal(BackendFailure.Throttled, reply.Failure);
-        Assert.Equal(TimeSpan.FromSeconds(wait), reply.RetryAfter);
+        Assert.Equal(wait, Math.Ceiling(reply.RetryAfter!.Value.TotalSeconds));
         Assert.Equal(balances, backend.Inventory(player).VirtualCurrency);
 
         clock.Advance(TimeSpan.FromSeconds(wait));

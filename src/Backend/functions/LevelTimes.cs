@@ -2,14 +2,17 @@ namespace Gridfall.Backend.Functions;
 
 /// <summary>
 /// How fast a level can be cleared and a run can earn, from the balance lab's records (docs/balance): a level
-/// of difficulty d takes at least half the fastest median time any lab profile cleared it in, and no recorded
-/// profile earned more than 0.475 coins per second of level time (paragon 5 at difficulty 30), so a run is paid
-/// at most <see cref="CoinsPerSecond"/>. Beyond the last recorded difficulty the last figure holds.
+/// of difficulty d takes at least half the fastest median time any lab profile cleared it in (beyond the last
+/// recorded difficulty the last figure holds), and no recorded profile earned more than 0.475 coins per second
+/// of level time (paragon 5 at difficulty 30), a little less per second of a whole run.
 /// </summary>
 internal static class LevelTimes
 {
-    /// <summary>The most coins a run earns per second since it began: the lab's best rate, rounded up.</summary>
-    public const double CoinsPerSecond = 0.5;
+    /// <summary>
+    /// The most a run is paid per second since it began: just under the lab's best rate over a whole run, so a run
+    /// faked at this pace earns no more than the bot's best real runs.
+    /// </summary>
+    public const double CoinsPerSecond = 0.45;
 
     /// <summary>(from difficulty, seconds): half the fastest median clear time the lab recorded from there on.</summary>
     private static readonly (int From, double Seconds)[] Shortest =
