@@ -171,16 +171,16 @@ public abstract class RewardBoundTests : IDisposable
     // the call that comes too early (after its own seconds), and the whole seconds it must still wait.
     public static TheoryData<int, string, string, int> TooEarly => new()
     {
-        // Level 4 takes at least 16 s to clear, and its 8 coins at 0.45 a second 17.8 s to earn.
-        { 4, "", "15|AddMoney|" + Coins(8), 3 },
-        // Each level adds its own least time (16 s more for level 5) and its coins their time (17 coins: 37.8 s).
-        { 4, "18|AddMoney|" + Coins(8), "15|AddMoney|" + Coins(9), 5 },
+        // Level 4 takes at least 16 s to clear, and its 8 coins at 0.35 a second 22.9 s to earn.
+        { 4, "", "15|AddMoney|" + Coins(8), 8 },
+        // Each level adds its own least time (16 s more for level 5) and its coins their time (17 coins: 48.6 s).
+        { 4, "23|AddMoney|" + Coins(8), "15|AddMoney|" + Coins(9), 11 },
         // A level without a reward is still a level: 29 s for the tutorial level.
         { 0, "", "20|AddMoney|" + Coins(0), 9 },
-        // A module sale's coin: 9 coins need 20 s.
-        { 4, "18|AddMoney|" + Coins(8), "0|AddMoney|" + Coins(1), 2 },
-        // A protocol counts at its sale price: 8 + 5 coins need 28.9 s.
-        { 4, "18|AddMoney|" + Coins(8), "0|grantItem|" + Protocol(4, Aegis), 11 },
+        // A module sale's coin: 9 coins need 25.7 s.
+        { 4, "23|AddMoney|" + Coins(8), "0|AddMoney|" + Coins(1), 3 },
+        // A protocol counts at its sale price: 8 + 5 coins need 37.1 s.
+        { 4, "23|AddMoney|" + Coins(8), "0|grantItem|" + Protocol(4, Aegis), 15 },
     };
 
     [Theory]

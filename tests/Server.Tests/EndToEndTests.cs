@@ -27,10 +27,10 @@ public sealed class EndToEndTests(PostgresServer postgres)
             var summary = JsonDocument.Parse(run.Stdout.TrimEnd().Split('\n')[^1]).RootElement;
             var coins = summary.GetProperty("run_coins").GetInt32();
             Assert.True(coins > 0, run.Output);
-            // The server pays a level no sooner than it can be played on its own clock (level 4: 16 s), and the headless
-            // bot plays faster than that, so its reward waits in the outbox: a second start sends whatever the first
-            // left unconfirmed.
-            await Task.Delay(TimeSpan.FromSeconds(20) - started.Elapsed is { Ticks: > 0 } wait ? wait : TimeSpan.Zero, TestContext.Current.CancellationToken);
+            // The server pays a level no sooner than it can be played on its own clock (level 4's 8 coins: 23 s),
+            // and the headless bot plays faster than that, so its reward waits in the outbox: a second start sends
+            // whatever the first left unconfirmed.
+            await Task.Delay(TimeSpan.FromSeconds(30) - started.Elapsed is { Ticks: > 0 } wait ? wait : TimeSpan.Zero, TestContext.Current.CancellationToken);
             var again = await RunGame("--headless", "--after", "3", "--backend", server.Address, "--data-dir", data);
             Assert.True(again.ExitCode == 0, again.Output);
 

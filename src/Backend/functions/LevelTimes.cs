@@ -1,18 +1,18 @@
 namespace Gridfall.Backend.Functions;
 
 /// <summary>
-/// How fast a level can be cleared and a run can earn, from the balance lab's records (docs/balance): a level
-/// of difficulty d takes at least half the fastest median time any lab profile cleared it in (beyond the last
-/// recorded difficulty the last figure holds), and no recorded profile earned more than 0.475 coins per second
-/// of level time (paragon 5 at difficulty 30), a little less per second of a whole run.
+/// How fast a level can be cleared and a run can earn, from the bot's records: a level of difficulty d takes at
+/// least half the fastest median time any balance lab profile cleared it in (docs/balance; beyond the last
+/// recorded difficulty the last figure holds), and the bot's best runs earn about 0.37 coins a second of play
+/// (paragon 10 at difficulty 20 or 30, sales included).
 /// </summary>
 internal static class LevelTimes
 {
     /// <summary>
-    /// The most a run is paid per second since it began: just under the lab's best rate over a whole run, so a run
-    /// faked at this pace earns no more than the bot's best real runs.
+    /// The most a run is paid per second since it began: just under the bot's best rate, so a run faked at this
+    /// pace earns no more than the bot's best real runs.
     /// </summary>
-    public const double CoinsPerSecond = 0.45;
+    public const double CoinsPerSecond = 0.35;
 
     /// <summary>(from difficulty, seconds): half the fastest median clear time the lab recorded from there on.</summary>
     private static readonly (int From, double Seconds)[] Shortest =
