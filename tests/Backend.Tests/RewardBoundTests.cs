@@ -107,8 +107,6 @@ public abstract class RewardBoundTests : IDisposable
         { 5, "StartRun|" + StartAt(5), "AddMoney|" + Coins(8), "8 is not a reward" },
         // The difficulty rises one level at a time, and only past a level the run was paid for.
         { 4, "StartRun|" + NewRun, "UpdateHighestDifficulty|" + """{"HighestDifficulty":7}""", "7 is past 4" },
-        { 4, "StartRun|" + NewRun, "UpdateHighestDifficulty|" + """{"HighestDifficulty":5}""", "5 is past 4" },
-        { 4, "StartRun|" + NewRun + ";AddMoney|" + Coins(1), "UpdateHighestDifficulty|" + """{"HighestDifficulty":5}""", "5 is past 4" },
         { 0, "", "UpdateHighestDifficulty|" + """{"HighestDifficulty":4}""", "4 is past 0" },
         // A run starts at a difficulty the player has reached.
         { 4, "", "StartRun|" + StartAt(5), "difficulty 5 is past 4" },
@@ -230,6 +228,23 @@ public abstract class RewardBoundTests : IDisposable
         Call("AddMoney", Coins(sale));
 
         Assert.Equal(levels.Sum() + sale, Balance("MO"));
+    }
+
+    [Fact]
+    public void The_next_difficulty_waits_for_the_level_below_it_to_be_paid()
+    {
+        Highest(4);
+        Call("StartRun", NewRun);
+        Call("AddMoney", Coins(1));     // a module sold is no level cleared
+
+        var early = backend.Service.ExecuteFunction(player, new ExecuteFunctionRequest("UpdateHighestDifficulty", new() { ["HighestDifficulty"] = 5 }));
+
+        Assert.Contains("not been paid for level 4 yet", early.Error!.ErrorMessage);
+        Assert.True(early.Error.Transient);
+        Assert.Equal(4, backend.Statistics(player)["HighestDifficulty"]);
+        Call("AddMoney", Coins(8));
+        Call("UpdateHighestDifficulty", """{"HighestDifficulty":5}""");
+        Assert.Equal(5, backend.Statistics(player)["HighestDifficulty"]);
     }
 
     [Fact]

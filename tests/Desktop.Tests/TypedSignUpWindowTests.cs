@@ -21,7 +21,6 @@ public sealed class TypedSignUpWindowTests : IDisposable
     [Fact]
     public async Task A_sign_up_typed_with_tab_between_the_fields_and_enter_makes_that_account()
     {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         string xdotool = DesktopApp.FindOnPath("xdotool") ?? "";
         if (xdotool.Length == 0) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
 
@@ -46,7 +45,7 @@ public sealed class TypedSignUpWindowTests : IDisposable
     private static IEnumerable<string> Keys(string text) =>
         text.Select(c => c switch { '@' => "at", '.' => "period", '_' => "underscore", _ => c.ToString() });
 
-    private static void Xdotool(string xdotool, DesktopApp.Display display, string[] arguments)
+    private static void Xdotool(string xdotool, TestDisplay display, string[] arguments)
     {
         var start = new ProcessStartInfo(xdotool, arguments) { RedirectStandardError = true, UseShellExecute = false };
         (start.Environment["DISPLAY"], start.Environment["XAUTHORITY"]) = (display.Name, display.AuthorityFile);

@@ -23,7 +23,8 @@ public sealed class EndToEndTests(PostgresServer postgres)
             var started = Stopwatch.StartNew();
             var run = await RunGame("--headless", "--autoplay", "--seed", "3", "--difficulty", "4", "--ranked", "--levels", "1", "--summary",
                 "--backend", server.Address, "--data-dir", data);
-            Assert.True(run.ExitCode == 0, run.Output);
+            // Its level's reward still waiting (see below), the game ends saying so (exit code 3).
+            Assert.True(run.ExitCode is 0 or 3, run.Output);
             var summary = JsonDocument.Parse(run.Stdout.TrimEnd().Split('\n')[^1]).RootElement;
             var coins = summary.GetProperty("run_coins").GetInt32();
             Assert.True(coins > 0, run.Output);

@@ -21,6 +21,9 @@ internal static class RewardBounds
     /// <summary>Kills a second, twice the bot's pace: what a run's kill points may grow by.</summary>
     public const double MaxKillsPerSecond = 0.5;
 
+    /// <summary>How long a difficulty whose level is not paid yet is told to wait before it is sent again.</summary>
+    private const int LevelWaitSeconds = 10;
+
     /// <summary>No reward is looked for above this difficulty.</summary>
     public const int MaxDifficulty = 1000;
 
@@ -192,7 +195,8 @@ internal static class RewardBounds
 
     /// <summary>
     /// The highest difficulty to store: at most one above the highest level this run was paid for (or, in training,
-    /// cleared). A lower value than the stored one (an older call arriving late) keeps the stored one.
+    /// cleared); one the run may still earn (its level reward not paid yet) is told to come again. A lower value than
+    /// the stored one (an older call arriving late) keeps the stored one.
     /// </summary>
     public static int HighestDifficulty(FunctionCall call, int value)
     {
@@ -216,11 +220,17 @@ internal static class RewardBounds
             }
         }
         most = Math.Min(most, MaxDifficulty);
-        if (value > most)
+        if (value <= most)
         {
-            throw BackendRefusal.Of(Refusals.DifficultyOutOfReach(value, most), "HighestDifficulty", $"must be at most {most}");
+            return value;
         }
-        return value;
+        if (run.StartedAt > 0 && value <= Reach(highest, run) + 1)
+        {
+            // The level below may be the run's current one, its reward still on its way or waiting for its time.
+            var wait = TimeSpan.FromSeconds(LevelWaitSeconds);
+            throw new BackendRefusal(BackendError.Of(Refusals.DifficultyNotYetEarned(value)) with { Transient = true }, BackendFailure.Throttled, wait);
+        }
+        throw BackendRefusal.Of(Refusals.DifficultyOutOfReach(value, most), "HighestDifficulty", $"must be at most {most}");
     }
 
     /// <summary>The highest difficulty the player can be playing: one past the stored highest or this run's last paid level.</summary>

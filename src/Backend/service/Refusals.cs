@@ -25,7 +25,7 @@ public static class Refusals
     public const string FriendNotFound = "No player matches the friend identifier.";
     public const string FriendIsSelf = "A player cannot add themselves as a friend.";
     public const string AlreadyFriends = "That player is already a friend.";
-    public const string IdempotencyKeyReused = "The idempotency key was already used for another server function.";
+    public const string IdempotencyKeyReused = "The idempotency key was already used for another call (another server function or other arguments): nothing was applied.";
     public const string OtherPlayersData = "Only the caller's own player data can be read.";
 
     public const string PurchaseKeyMissing = "This backend has no purchase key set, so it cannot verify store purchases: nothing was granted.";
@@ -62,6 +62,8 @@ public static class Refusals
         $"\"{function}\" refused: {amount} is not a reward the player's current run can still pay.";
     public static string DifficultyOutOfReach(int sent, int most) =>
         $"\"UpdateHighestDifficulty\" refused: {sent} is past {most}, one above the highest level the player's current run was paid for.";
+    public static string DifficultyNotYetEarned(int sent) =>
+        $"\"UpdateHighestDifficulty\" refused for now: the run has not been paid for level {sent - 1} yet; retry later.";
     public static string StartOutOfReach(int sent, int most) =>
         $"\"StartRun\" refused: difficulty {sent} is past {most}, the highest the player has reached.";
     public static string NoRunOpen(string function, long amount) =>
