@@ -24,16 +24,24 @@ public class ServiceBenchmarks
     {
         folder = Directory.CreateTempSubdirectory("gridfall-bench-").FullName;
         service = BackendService.OpenSqlite(Path.Combine(folder, "backend.db"));
-        ticket = service.LoginWithDevice(new LoginWithDeviceRequest("bench-device")).Value!.SessionTicket;
+        var login = service.LoginWithDevice(new LoginWithDeviceRequest("bench-device")).Value!;
+        ticket = login.SessionTicket;
         for (var i = 0; i < Items; i++)
         {
             var granted = Run("grantItem", new() { ["itemName"] = $"Protocol {i}", ["itemLevel"] = 1 + i % 9, ["itemData"] = "0071020000000000000000000000", ["isEquipped"] = i < 6 ? i + 1 : 0 });
             item = (string)granted["itemInstanceId"]!;
         }
         Run("AddCurrency", new() { ["money"] = "SC", ["amount"] = 1_000_000_000 });
+        // The game's own statistics are earned through server functions, so they are set in the file directly.
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "backend.db")};Pooling=False");
+        connection.Open();
         foreach (var statistic in new[] { "HighestDifficulty", "MaxHealth", "DamagePerBullet", "Armor", "DOTArmor" })
         {
-            service.UpdatePlayerStatistics(ticket, new UpdatePlayerStatisticsRequest([new StatisticValue(statistic, 4)]));
+            using var command = connection.CreateCommand();
+            command.CommandText = "INSERT INTO statistics (player_id, name, value, updated_at) VALUES ($p, $n, 4, 0);";
+            command.Parameters.AddWithValue("$p", login.PlayerId);
+            command.Parameters.AddWithValue("$n", statistic);
+            command.ExecuteNonQuery();
         }
     }
 

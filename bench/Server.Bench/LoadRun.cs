@@ -43,7 +43,8 @@ internal static class LoadRun
         var database = postgres.NewDatabase();
         var address = $"http://127.0.0.1:{FreePort()}";
         var serverDatabase = settings.PostgresVia == "unix" ? postgres.OverUnixSocket(database) : database;
-        using var server = StartServer(settings.ServerCores, address, serverDatabase);
+        var scripted = settings.Mode is "no-run" or "fake-runs";
+        using var server = StartServer(settings.ServerCores, address, serverDatabase, rateLimits: scripted);
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = settings.Clients * 2 })
         {
             BaseAddress = new Uri(address),
@@ -52,6 +53,11 @@ internal static class LoadRun
         try
         {
             await WaitUntilHealthy(http, server);
+            if (scripted)
+            {
+                return await ScriptedClients.Run(settings.Mode, http, await TrainedPlayers(http, database, settings.Clients, cancel),
+                    TimeSpan.FromSeconds(settings.Seconds), cancel);
+            }
             var tickets = new string[settings.Clients];
             await using (var seed = new NpgsqlConnection(database))
             {
@@ -142,6 +148,24 @@ internal static class LoadRun
         }
         var all = perClient.SelectMany(l => l).Order().ToArray();
         return new Outcome(all.Length, failures, elapsed, all);
+    }
+
+    /// <summary>A new account per client that has finished training (highest difficulty 4, set behind the server's back).</summary>
+    private static async Task<string[]> TrainedPlayers(HttpClient http, string database, int count, CancellationToken cancel)
+    {
+        await using var connection = new NpgsqlConnection(database);
+        await connection.OpenAsync(cancel);
+        var tickets = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            var (_, body) = await Post(http, "LoginWithDevice", $$"""{"deviceId":"scripted-{{i}}-{{Guid.NewGuid():N}}"}""", null, cancel);
+            var login = JsonDocument.Parse(body).RootElement;
+            tickets[i] = login.GetProperty("sessionTicket").GetString()!;
+            await using var command = new NpgsqlCommand("INSERT INTO statistics (player_id, name, value, updated_at) VALUES (@p, 'HighestDifficulty', 4, 0)", connection);
+            command.Parameters.AddWithValue("p", login.GetProperty("playerId").GetString()!);
+            await command.ExecuteNonQueryAsync(cancel);
+        }
+        return tickets;
     }
 
     /// <summary>The server on its cores; without <paramref name="rateLimits"/> its per-session limits are lifted, so the load is what is measured.</summary>

@@ -3,12 +3,14 @@ using Gridfall.Server.Bench;
 
 // dotnet run -c Release --project bench/Server.Bench -- --mode functions --server-cores 0-1 --postgres-cores 2-5 --seconds 20
 // Starts a throw-away PostgreSQL and the real server, each pinned to its cores, and drives the server over loopback.
+// dotnet run -c Release --project bench/Server.Bench -- --mode fake-runs --clients 4 --seconds 300
+// Scripted clients that try to earn without playing, against the server at its default limits.
 var mode = new Option<string>("--mode")
 {
-    Description = "functions (server functions), refresh (the menu's three reads) or hashing (one player's reads while guests ask for password hashes)",
+    Description = "functions (server functions), refresh (the menu's three reads), hashing (one player's reads while guests ask for password hashes), no-run or fake-runs (scripted clients that try to earn without playing)",
     DefaultValueFactory = _ => "functions",
 };
-mode.AcceptOnlyFromAmong("functions", "refresh", "hashing", "attack");
+mode.AcceptOnlyFromAmong("functions", "refresh", "hashing", "attack", "no-run", "fake-runs");
 var clients = new Option<int>("--clients") { Description = "Concurrent clients, each with a session of its own", DefaultValueFactory = _ => 64 };
 var accounts = new Option<int>("--accounts") { Description = "Accounts the clients share", DefaultValueFactory = _ => 16 };
 var seconds = new Option<int>("--seconds") { Description = "Length of the measured run (after a warm-up of a fifth of it)", DefaultValueFactory = _ => 20 };

@@ -12,6 +12,18 @@ public static class CurrencyCodes
     public static IReadOnlyList<string> All { get; } = [CyberCoins, Money, Energy, Scrap, Gold];
 }
 
+/// <summary>Statistics only the server functions that pay for or earn them may change; a direct write is refused.</summary>
+public static class KeptStatistics
+{
+    public const string HighestDifficulty = "HighestDifficulty";
+    public const string HighScore = "HightScore";
+
+    public static IReadOnlySet<string> All { get; } = new HashSet<string>(StringComparer.Ordinal)
+    {
+        HighestDifficulty, "MaxHealth", "DamagePerBullet", "Armor", "DOTArmor", HighScore, "Level", "Money",
+    };
+}
+
 /// <summary>The names of the server functions, as sent in <see cref="ExecuteFunctionRequest.FunctionName"/>.</summary>
 public static class ServerFunctionNames
 {
@@ -32,6 +44,8 @@ public static class ServerFunctionNames
     public const string BuyArmor = "BuyArmor";
     public const string BuyDOTArmor = "BuyDOTArmor";
     public const string SetVersion = "SetVersion";
+    /// <summary>Called at every run start with the run's difficulty; a shared server pays a run's rewards only after it.</summary>
+    public const string StartRun = "StartRun";
     public const string AddCurrency = "AddCurrency";
     public const string SubCurrency = "SubCurrency";
     public const string UpdatePlayerStats = "UpdatePlayerStats";

@@ -16,13 +16,20 @@ public abstract class LeaderboardTests : IDisposable
 
     public void Dispose() => backend.Dispose();
 
-    /// <summary>A player with the score, written at the clock's time; named when <paramref name="name"/> is given.</summary>
+    /// <summary>
+    /// A player with the score, written at the clock's time (into the store: the game's statistics are earned through
+    /// server functions, not written by a client); named when <paramref name="name"/> is given.
+    /// </summary>
     private (string Ticket, string PlayerId) Player(int? score, string? name = null, string statistic = Statistic)
     {
         var login = Service.LoginWithDevice(new LoginWithDeviceRequest(Guid.NewGuid().ToString())).Value!;
         if (name is not null) Assert.True(Service.UpdateDisplayName(login.SessionTicket, new UpdateDisplayNameRequest(name)).Succeeded);
         if (score is { } value)
-            Assert.True(Service.UpdatePlayerStatistics(login.SessionTicket, new([new StatisticValue(statistic, value)])).Succeeded);
+            backend.Store.Write(tx =>
+            {
+                tx.SetStatistic(login.PlayerId, statistic, value, clock.GetUtcNow().ToUnixTimeMilliseconds());
+                return 0;
+            });
         clock.Advance(TimeSpan.FromSeconds(1));
         return (login.SessionTicket, login.PlayerId);
     }

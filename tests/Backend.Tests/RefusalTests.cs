@@ -100,6 +100,50 @@ public abstract class RefusalTests : IDisposable
         Assert.Equal(before, Snapshot());
     }
 
+    [Theory]
+    [InlineData("HighestDifficulty", 1000)]
+    [InlineData("HightScore", int.MaxValue)]
+    [InlineData("MaxHealth", 999_999)]
+    [InlineData("DamagePerBullet", 1)]
+    [InlineData("Armor", 1)]
+    [InlineData("DOTArmor", 1)]
+    [InlineData("Level", 1)]
+    [InlineData("Money", 1)]
+    public void Statistics_the_server_functions_keep_cannot_be_written_directly(string statistic, int value)
+    {
+        var before = Snapshot();
+
+        // Even beside a statistic of the client's own, which is not written either.
+        var reply = backend.Service.UpdatePlayerStatistics(player, new([new("mine", 1), new(statistic, value)]));
+
+        Assert.Equal(BackendFailure.Conflict, reply.Failure);
+        Assert.Contains($"\"{statistic}\" is kept by the game's server functions", reply.Error!.ErrorMessage);
+        Assert.Equal(before, Snapshot());
+        Assert.True(backend.Service.UpdatePlayerStatistics(player, new([new("mine", 1)])).Succeeded);
+    }
+
+    [Fact]
+    public void A_full_inventory_takes_no_more_items()
+    {
+        var playerId = backend.Service.CheckSession(player).Value!;
+        backend.Store.Write(tx =>
+        {
+            for (var i = 1; i < Functions.ItemFunctions.MaxItemsPerPlayer; i++)
+            {
+                tx.AddItem(playerId, $"filler-{i}", new Dictionary<string, string> { ["itemName"] = "Filler" });
+            }
+            return 0;
+        });
+        var before = Snapshot();
+
+        var error = backend.Refused(player, "grantItem", new() { ["itemName"] = "A", ["itemLevel"] = 1, ["itemData"] = new string('0', 28), ["isEquipped"] = -1 });
+
+        Assert.Contains($"holds {Functions.ItemFunctions.MaxItemsPerPlayer} items", error.ErrorMessage);
+        Assert.Equal(before, Snapshot());
+        backend.Run(player, "sellItem", new() { ["itemID"] = ownItem, ["itemPrice"] = 2 });
+        backend.Grant(player);
+    }
+
     private static (BackendFailure, BackendError?) Outcome<T>(BackendReply<T> reply) where T : class => (reply.Failure, reply.Error);
 
     // Columns: where the text goes, the call carrying it (service, ticket), the field the refusal names.

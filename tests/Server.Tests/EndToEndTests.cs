@@ -20,13 +20,18 @@ public sealed class EndToEndTests(PostgresServer postgres)
         {
             // The server pays a level only at a difficulty the player has reached: this player has finished training.
             await ReachDifficulty(server.Address, database, data, 4);
+            var started = Stopwatch.StartNew();
             var run = await RunGame("--headless", "--autoplay", "--seed", "3", "--difficulty", "4", "--ranked", "--levels", "1", "--summary",
                 "--backend", server.Address, "--data-dir", data);
-            Assert.True(run.ExitCode == 0, run.Output);
+            // Its level's reward still waiting (see below), the game ends saying so (exit code 3).
+            Assert.True(run.ExitCode is 0 or 3, run.Output);
             var summary = JsonDocument.Parse(run.Stdout.TrimEnd().Split('\n')[^1]).RootElement;
             var coins = summary.GetProperty("run_coins").GetInt32();
             Assert.True(coins > 0, run.Output);
-            // A second start sends whatever rewards the first left unconfirmed in its outbox.
+            // The server pays a level no sooner than it can be played on its own clock (level 4's 8 coins: 23 s),
+            // and the headless bot plays faster than that, so its reward waits in the outbox: a second start sends
+            // whatever the first left unconfirmed.
+            await Task.Delay(TimeSpan.FromSeconds(30) - started.Elapsed is { Ticks: > 0 } wait ? wait : TimeSpan.Zero, TestContext.Current.CancellationToken);
             var again = await RunGame("--headless", "--after", "3", "--backend", server.Address, "--data-dir", data);
             Assert.True(again.ExitCode == 0, again.Output);
 

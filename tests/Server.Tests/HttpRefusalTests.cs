@@ -35,6 +35,7 @@ public sealed class HttpRefusalTests : IAsyncLifetime
         { "ExecuteFunction", """{"functionName":"ConsumeEnergy","functionParameter":{"amount":5}}""", "own", 409, Refusals.NotEnoughCurrency("EN", 0, 5) },
         { "ExecuteFunction", """{"functionName":"BuyHealth","functionParameter":{"MaxHealth":1,"cost":1}}""", "own", 409, Refusals.FigureMismatch("BuyHealth", "cost", 1, 25) },
         { "ExecuteFunction", """{"functionName":"BuyMoney","functionParameter":{"amount":100000,"cost":30}}""", "own", 409, Refusals.NoConversionOffer("BuyMoney", 100000, 30) },
+        { "UpdatePlayerStatistics", """{"statistics":[{"statisticName":"HighestDifficulty","value":1000}]}""", "own", 409, Refusals.KeptStatistic("HighestDifficulty") },
         { "LoginWithDevice", """{"deviceId":12}""", "none", 400, Http.NotJson },
         { "LoginWithDevice", "null", "none", 400, Refusals.InvalidRequest },
         { "UpdateDisplayName", $$"""{"displayName":"{{new string('x', 26)}}"}""", "own", 400, Refusals.InvalidRequest },

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Gridfall.Backend;
 using Gridfall.Server.Api;
 
@@ -27,6 +28,46 @@ public sealed class ThrottlingTests
         Assert.Contains(RateLimits.Throttled, body);
         Assert.True(response.Headers.RetryAfter?.Delta >= TimeSpan.FromSeconds(1));
         Assert.Equal(200, (await server.Post("GetUserInventory", "{}", calm)).Status);
+    }
+
+    [Fact]
+    public async Task A_players_sessions_share_one_write_rate()
+    {
+        await using var server = await TestServer.Start(new() { WritesPerSecond = 2 });
+        var device = $$"""{"deviceId":"{{Guid.NewGuid()}}"}""";
+        var sessions = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            var (_, body, _) = await server.Post("LoginWithDevice", device);
+            sessions.Add(JsonDocument.Parse(body).RootElement.GetProperty("sessionTicket").GetString()!);
+        }
+        var other = await server.NewPlayer();
+        const string write = """{"data":{"k":"v"}}""";
+
+        var statuses = new List<int>();
+        for (var i = 0; i < 12; i++)
+        {
+            statuses.Add((await server.Post("UpdateUserData", write, sessions[i % sessions.Count])).Status);
+        }
+
+        // One bucket of twice the rate for all four sessions, not one each.
+        Assert.InRange(statuses.Count(s => s == 200), 4, 6);
+        Assert.Equal(200, (await server.Post("UpdateUserData", write, other)).Status);
+    }
+
+    [Fact]
+    public async Task A_reward_before_the_run_could_have_earned_it_answers_429_with_the_wait()
+    {
+        await using var server = await TestServer.Start(serviceOptions: new() { BoundRewards = true, PasswordIterations = 1_000 });
+        var player = await server.NewPlayer();
+        Assert.Equal(200, (await server.Post("ExecuteFunction", """{"functionName":"StartRun","functionParameter":{"difficulty":0}}""", player)).Status);
+
+        var (status, body, response) = await server.Post("ExecuteFunction", """{"functionName":"AddMoney","functionParameter":{"amount":0}}""", player);
+
+        // The tutorial level takes at least 29 s to clear.
+        Assert.Equal(429, status);
+        Assert.True(JsonDocument.Parse(body).RootElement.GetProperty("transient").GetBoolean());
+        Assert.InRange(response.Headers.RetryAfter!.Delta!.Value, TimeSpan.FromSeconds(28), TimeSpan.FromSeconds(29));
     }
 
     [Fact]

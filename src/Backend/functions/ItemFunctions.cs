@@ -7,6 +7,9 @@ namespace Gridfall.Backend.Functions;
 internal static class ItemFunctions
 {
     public const int MaxSlot = 6;
+
+    /// <summary>The most items one player holds: far past any collection played, and a bound on an inventory read.</summary>
+    public const int MaxItemsPerPlayer = 2_000;
     private const int MaxIdLength = 64;
     private const int MaxNameLength = 100;
     private const int ItemDataLength = 28;
@@ -18,6 +21,11 @@ internal static class ItemFunctions
             a => (a.Text("itemName", MaxNameLength), a.Int("itemLevel", 0, int.MaxValue), a.Digits("itemData", ItemDataLength), a.Int("isEquipped", -1, MaxSlot)),
             (call, x) =>
             {
+                RewardBounds.Item(call, x.Level, x.Data);
+                if (call.Tx.CountItems(call.PlayerId) >= MaxItemsPerPlayer)
+                {
+                    throw BackendRefusal.Of(Refusals.InventoryFull(MaxItemsPerPlayer));
+                }
                 var id = Secrets.NewItemInstanceId();
                 call.Tx.AddItem(call.PlayerId, id, new Dictionary<string, string>
                 {

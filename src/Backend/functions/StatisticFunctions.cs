@@ -26,17 +26,24 @@ internal static class StatisticFunctions
             (call, version) =>
             {
                 call.Tx.SetClientVersion(call.PlayerId, version);
-                // Every run start sends it.
-                RewardBounds.StartRun(call);
                 return new JsonObject { ["VersionValue"] = version };
+            }),
+
+        new ServerFunction<int>(ServerFunctionNames.StartRun, ["difficulty"],
+            a => a.Int("difficulty", 0, RewardBounds.MaxDifficulty),
+            (call, difficulty) =>
+            {
+                RewardBounds.StartRun(call, difficulty);
+                return new JsonObject { ["difficulty"] = difficulty };
             }),
 
         new ServerFunction<(int HighScore, int Level, int Money)>(ServerFunctionNames.UpdatePlayerStats, ["playerHS", "playerLevel", "playerMoney"],
             a => (a.Int("playerHS", 0, int.MaxValue), a.Int("playerLevel", 0, int.MaxValue), a.Int("playerMoney", 0, int.MaxValue)),
             (call, x) =>
             {
+                RewardBounds.PanelStatistics(call, x.HighScore, x.Level, x.Money);
                 // A high score never falls: a client that has not read its statistics yet sends 0.
-                int best = Math.Max(x.HighScore, call.Tx.GetStatistic(call.PlayerId, "HightScore") ?? 0);
+                int best = Math.Max(x.HighScore, call.StoredStatistic("HightScore"));
                 call.SetStatistic("HightScore", best);
                 call.SetStatistic("Level", x.Level);
                 call.SetStatistic("Money", x.Money);

@@ -22,6 +22,10 @@ public sealed partial class BackendService
             foreach (var statistic in request.Statistics)
             {
                 RequireText(statistic?.StatisticName, "statisticName", MaxStatisticNameLength);
+                if (KeptStatistics.All.Contains(statistic!.StatisticName))
+                {
+                    throw BackendRefusal.Of(Refusals.KeptStatistic(statistic.StatisticName), "statisticName", "is kept by the server functions");
+                }
             }
             RequireStatisticsRoom(tx, playerId, request.Statistics.Select(s => s.StatisticName));
             foreach (var statistic in request.Statistics)

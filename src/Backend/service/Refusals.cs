@@ -68,8 +68,24 @@ public static class Refusals
         $"\"{function}\" refused: no conversion offer gives {amount} for {cost} CC at the player's highest difficulty; refresh and try again.";
     public static string RewardOutOfReach(string function, long amount) =>
         $"\"{function}\" refused: {amount} is not a reward the player's current run can still pay.";
-    public static string DifficultyOutOfReach(int sent, int reach) =>
-        $"\"UpdateHighestDifficulty\" refused: {sent} is past {reach}, one above the difficulty the player's runs have reached.";
+    public static string DifficultyOutOfReach(int sent, int most) =>
+        $"\"UpdateHighestDifficulty\" refused: {sent} is past {most}, one above the highest level the player's current run was paid for.";
+    public static string DifficultyNotYetEarned(int sent) =>
+        $"\"UpdateHighestDifficulty\" refused for now: the run has not been paid for level {sent - 1} yet; retry later.";
+    public static string StartOutOfReach(int sent, int most) =>
+        $"\"StartRun\" refused: difficulty {sent} is past {most}, the highest the player has reached.";
+    public static string NoRunOpen(string function, long amount) =>
+        $"\"{function}\" refused: {amount} is not the reward of a run, as no run was started (StartRun).";
+    public static string RewardTooEarly(string function, TimeSpan wait) =>
+        $"\"{function}\" refused for now: the run has not lasted long enough to have earned it; retry in {Math.Ceiling(wait.TotalSeconds):0} s.";
+    public static string ItemOutOfReach(int level, int reach) =>
+        $"\"grantItem\" refused: no drop has level {level}; the player can be playing at most difficulty {reach}.";
+    public static string ItemNotADrop(string fault) => $"\"grantItem\" refused: the item data {fault}, as no drop does.";
+    public static string InventoryFull(int most) => $"\"grantItem\" refused: the inventory holds {most} items, the most a player may keep; sell some first.";
+    public static string KeptStatistic(string name) =>
+        $"\"{Echo(name)}\" is kept by the game's server functions, which pay for or earn it; it cannot be written directly.";
+    public static string ScoreOutOfReach(string key, int sent, long most) =>
+        $"\"UpdatePlayerStats\" refused: {key} {sent} is past {most}, the most the player's runs can have scored.";
     public static string NotAGrant(string function, string code, int amount) =>
         $"\"{function}\" refused: {amount} {code} is not a grant or price of the game.";
     public static string UnreadableItemLevel(string instanceId) => $"The level of item instance \"{instanceId}\" cannot be read.";

@@ -130,6 +130,7 @@ public interface IStoreTransaction
     // Item instances
     void AddItem(string playerId, string instanceId, IReadOnlyDictionary<string, string> customData);
     string? GetItemOwner(string instanceId);
+    int CountItems(string playerId);
     void SetItemData(string instanceId, string key, string value);
     string? GetItemData(string instanceId, string key);
     /// <summary>

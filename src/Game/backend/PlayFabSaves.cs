@@ -61,8 +61,10 @@ public static partial class PlayFabSaves
     public static void BuyDamagePerBullet(int val, int buyCost) => Spend("BuyDamagePerBullet", new() { ["DamagePerBullet"] = val, ["cost"] = buyCost });
     public static void BuyArmor(int val, int buyCost) => Spend("BuyArmor", new() { ["Armor"] = val, ["cost"] = buyCost });
     public static void BuyDOTArmor(int val, int buyCost) => Spend("BuyDOTArmor", new() { ["DOTArmor"] = val, ["cost"] = buyCost });
-    /// <summary>Marks a run's start, by which a game server bounds the run's rewards: kept and sent before them.</summary>
+    /// <summary>The client version, sent at every run start; kept and resent like a reward.</summary>
     public static void SetPlayerVersion(int val) => Grant("SetVersion", new() { ["VersionValue"] = val });
+    /// <summary>Opens a run, by which a game server bounds the run's rewards (in time, too): kept and sent before them.</summary>
+    public static void StartRun(int difficulty) => Grant(ServerFunctionNames.StartRun, new() { ["difficulty"] = difficulty });
 
     /// <summary>A reward: kept in the outbox and resent until the backend confirms it, applied once.</summary>
     internal static void Grant(string functionName, JsonObject arguments) => GameServices.Rewards.Grant(functionName, arguments);

@@ -44,6 +44,7 @@ public static class SceneSystem
         if (difficulty == 0) setLandscape();
         else setAutoRotation();
         World.Scenes.LoadScene(LevelIndex);
+        PlayFabSaves.StartRun(difficulty);
         PlayFabSaves.SetPlayerVersion(ClientVersion);
     }
 

@@ -8,8 +8,9 @@ using Microsoft.AspNetCore.RateLimiting;
 namespace Gridfall.Server.Api;
 
 /// <summary>
-/// The framework's rate limiter with three policies: reads and writes per session (a token bucket each), logins
-/// per client address. A request without a ticket counts against its address. Limits are per server instance.
+/// The framework's rate limiter with three policies: reads and writes per player (a token bucket each, shared by
+/// all of a player's sessions, so opening more sessions buys no more calls), logins per client address. A request
+/// without a live ticket counts against that ticket, or its address when it has none. Limits are per server instance.
 /// </summary>
 public static class RateLimits
 {
@@ -48,9 +49,18 @@ public static class RateLimits
             AutoReplenishment = true,
         });
 
-    /// <summary>A hash of the ticket, so the limiter's table holds no usable secret; the address when there is none.</summary>
-    private static string PartitionKey(HttpContext http) =>
-        Http.BearerTicket(http) is { } ticket
-            ? "s:" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(ticket)))
-            : "a:" + Http.ClientAddress(http);
+    /// <summary>
+    /// The ticket's player; a hash of a ticket that names none, so the limiter's table holds no usable secret; the
+    /// address when there is no ticket.
+    /// </summary>
+    private static string PartitionKey(HttpContext http)
+    {
+        if (Http.BearerTicket(http) is not { } ticket)
+        {
+            return "a:" + Http.ClientAddress(http);
+        }
+        return http.RequestServices.GetRequiredService<Backend.BackendService>().CheckSession(ticket).Value is { } playerId
+            ? "p:" + playerId
+            : "s:" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(ticket)));
+    }
 }

@@ -9,10 +9,10 @@ public sealed record ServerOptions
     /// <summary>Requests whose body is larger are refused with 413 before the body is read.</summary>
     public long MaxRequestBodyBytes { get; init; } = 64 * 1024;
 
-    /// <summary>Reads (statistics, inventory, title data, ...) one session may make per second, with a burst of twice that.</summary>
+    /// <summary>Reads (statistics, inventory, title data, ...) one player may make per second, over all its sessions, with a burst of twice that.</summary>
     public int ReadsPerSecond { get; init; } = 40;
 
-    /// <summary>Server functions and other writes one session may make per second, with a burst of twice that.</summary>
+    /// <summary>Server functions and other writes one player may make per second, over all its sessions, with a burst of twice that.</summary>
     public int WritesPerSecond { get; init; } = 20;
 
     /// <summary>Login and registration attempts one address may make per minute (the service's lockout counts failures).</summary>

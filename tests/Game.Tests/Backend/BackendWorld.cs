@@ -15,6 +15,9 @@ public sealed class BackendWorld : IDisposable
 
     private readonly Queue<Action> work = new();
 
+    /// <summary>The backend's clock where it bounds rewards: it moves with the frames, as a player's wall clock would.</summary>
+    private readonly FrameClock? clock;
+
     public BackendWorld(string? folder = null, string deviceId = "device-under-test", ISocialTokenVerifier? social = null,
         Func<Gridfall.Backend.Storage.IBackendStore, Gridfall.Backend.Storage.IBackendStore>? wrapStore = null, bool boundRewards = false)
     {
@@ -22,8 +25,13 @@ public sealed class BackendWorld : IDisposable
         Folder = folder ?? Directory.CreateTempSubdirectory("gridfall-game-backend-").FullName;
         OwnsFolder = folder is null;
         Gridfall.Backend.Storage.IBackendStore store = new Gridfall.Backend.Storage.Sqlite.SqliteBackendStore(Path.Combine(Folder, "backend.db"));
+        clock = boundRewards ? new FrameClock() : null;
         Service = new BackendService(wrapStore?.Invoke(store) ?? store,
-            BackendServiceOptions.Embedded with { PasswordIterations = 1_000, TitleId = AccountServices.TitleId, SocialTokenVerifier = social, PurchaseKey = PurchaseKey, BoundRewards = boundRewards });
+            BackendServiceOptions.Embedded with
+            {
+                PasswordIterations = 1_000, TitleId = AccountServices.TitleId, SocialTokenVerifier = social, PurchaseKey = PurchaseKey,
+                BoundRewards = boundRewards, Clock = clock ?? TimeProvider.System,
+            });
         World = new World(7, new Engine.Platform.Platform(new Preferences(), deviceId));
         Client = new RecordingClient(new InProcessBackendClient(Service, World.Dispatcher.Post, work.Enqueue));
         GameServices.Backend = Client;
@@ -51,6 +59,16 @@ public sealed class BackendWorld : IDisposable
     {
         while (work.TryDequeue(out var next)) next();
         World.Step(seconds);
+        clock?.Advance(seconds);
+    }
+
+    private sealed class FrameClock : TimeProvider
+    {
+        private DateTimeOffset now = DateTimeOffset.UtcNow;
+
+        public override DateTimeOffset GetUtcNow() => now;
+
+        public void Advance(float seconds) => now += TimeSpan.FromSeconds(seconds);
     }
 
     public void Frames(int count, float seconds = FrameSeconds)

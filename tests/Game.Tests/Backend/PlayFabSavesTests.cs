@@ -83,6 +83,7 @@ public sealed class PlayFabSavesTests : IDisposable
         { "BuyArmor", () => PlayFabSaves.BuyArmor(1, 25), "BuyArmor", """{"Armor":1,"cost":25}""" },
         { "BuyDOTArmor", () => PlayFabSaves.BuyDOTArmor(1, 25), "BuyDOTArmor", """{"DOTArmor":1,"cost":25}""" },
         { "SetPlayerVersion", () => PlayFabSaves.SetPlayerVersion(198), "SetVersion", """{"VersionValue":198}""" },
+        { "StartRun", () => PlayFabSaves.StartRun(0), "StartRun", """{"difficulty":0}""" },
         { "UpdateHighestDifficulty", () => PlayFabSaves.UpdateHighestDifficulty(11), "UpdateHighestDifficulty", """{"HighestDifficulty":11}""" },
         { "BuyEnergy", () => PlayFabSaves.BuyEnergy(5, 30), "BuyEnergy", """{"amount":5,"cost":30}""" },
         { "BuyMoney", () => PlayFabSaves.BuyMoney(25, 30), "BuyMoney", """{"amount":25,"cost":30}""" },

@@ -217,14 +217,15 @@ public sealed class RewardOutboxTests : IDisposable
         using var game = Start(new MemoryRewardOutboxStore(), boundRewards: true);
         string player = game.Service.GetAccountInfo(game.DeviceTicket(), new()).Value!.PlayerId;
         faults!.Write(tx => { tx.SetStatistic(player, "HighestDifficulty", 4, 0); return 0; });
-        PlayFabSaves.SetPlayerVersion(SceneSystem.ClientVersion);
-        PlayFabSaves.AddMoney(8); // the first run's level 4
+        PlayFabSaves.StartRun(4);
+        game.Frames(300); // level 4 played: half a minute
+        PlayFabSaves.AddMoney(8);
         game.Frames(5);
         Assert.Equal(8, Coins(game));
 
         // The next run starts and pays level 4 again while the disk is full.
         faults.DiskFull = true;
-        PlayFabSaves.SetPlayerVersion(SceneSystem.ClientVersion);
+        PlayFabSaves.StartRun(4);
         game.Frames(72); // the run's start now waits longer between tries than a reward granted after it
         PlayFabSaves.AddMoney(8);
         game.Frames(4);

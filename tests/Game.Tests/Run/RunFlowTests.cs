@@ -97,6 +97,8 @@ public class RunFlowTests
         Assert.Equal(3, gameManager.difficultyModifier);
         Assert.Equal(251, characterSheet.currentHealth);
         Assert.Contains("SetVersion", game.Backend.FunctionNames);
+        // The backend opens the run, at its difficulty, whose rewards a shared server then times from now.
+        Assert.Equal(3, (int)game.Backend.Functions.Single(f => f.FunctionName == "StartRun").FunctionParameter!["difficulty"]!);
     }
 
     [Fact]

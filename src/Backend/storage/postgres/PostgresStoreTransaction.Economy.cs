@@ -48,6 +48,9 @@ internal sealed partial class PostgresStoreTransaction
     }
 
     /// <summary>In a write the item row stays locked, so a concurrent sell cannot remove it under this change.</summary>
+    public int CountItems(string playerId) =>
+        (int)(Scalar("SELECT COUNT(*) FROM items WHERE player_id = @p;", ("p", playerId)) as long? ?? 0);
+
     public string? GetItemOwner(string instanceId) =>
         Text("SELECT player_id FROM items WHERE instance_id = @i" + ForUpdate + ";", ("i", instanceId));
 

@@ -38,6 +38,9 @@ internal sealed partial class SqliteStoreTransaction
         }
     }
 
+    public int CountItems(string playerId) =>
+        (int)(Scalar("SELECT COUNT(*) FROM items WHERE player_id = $p;", ("$p", playerId)) as long? ?? 0);
+
     public string? GetItemOwner(string instanceId) =>
         Text("SELECT player_id FROM items WHERE instance_id = $i;", ("$i", instanceId));
 
