@@ -144,12 +144,13 @@ internal static class LoadRun
         return new Outcome(all.Length, failures, elapsed, all);
     }
 
-    private static Process StartServer(string cores, string address, string database)
+    /// <summary>The server on its cores; without <paramref name="rateLimits"/> its per-session limits are lifted, so the load is what is measured.</summary>
+    internal static Process StartServer(string cores, string address, string database, string? serverDll = null, bool rateLimits = false)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Gridfall.Server.dll");
+        var dll = serverDll ?? Path.Combine(AppContext.BaseDirectory, "Gridfall.Server.dll");
         var start = new ProcessStartInfo("taskset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in (string[])["-c", cores, "dotnet", "exec", dll, "--postgres", database, "--urls", address, "--log-level", "Warning",
-                     "--reads-per-second", "1000000", "--writes-per-second", "1000000", "--logins-per-minute", "1000000"])
+        string[] limits = rateLimits ? [] : ["--reads-per-second", "1000000", "--writes-per-second", "1000000", "--logins-per-minute", "1000000"];
+        foreach (var argument in (string[])["-c", cores, "dotnet", "exec", dll, "--postgres", database, "--urls", address, "--log-level", "Warning", .. limits])
         {
             start.ArgumentList.Add(argument);
         }
@@ -161,7 +162,7 @@ internal static class LoadRun
         return process;
     }
 
-    private static async Task WaitUntilHealthy(HttpClient http, Process server)
+    internal static async Task WaitUntilHealthy(HttpClient http, Process server)
     {
         for (var attempt = 0; attempt < 600; attempt++)
         {
@@ -184,7 +185,7 @@ internal static class LoadRun
         throw new TimeoutException("the server did not become healthy within 60 s");
     }
 
-    private static async Task<(int Status, string Body)> Post(HttpClient http, string operation, string body, string? ticket, CancellationToken cancel)
+    internal static async Task<(int Status, string Body)> Post(HttpClient http, string operation, string body, string? ticket, CancellationToken cancel)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, "/api/" + operation) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
         if (ticket is not null)
@@ -196,7 +197,7 @@ internal static class LoadRun
     }
 
     /// <summary>User and system CPU time of the process so far, from /proc (clock ticks of 1/100 s).</summary>
-    private static double CpuSeconds(Process process)
+    internal static double CpuSeconds(Process process)
     {
         var stat = File.ReadAllText($"/proc/{process.Id}/stat");
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
@@ -207,7 +208,7 @@ internal static class LoadRun
     private static int CoreCount(string list) =>
         list.Split(',').Sum(part => part.Split('-') is [var a, var b] ? int.Parse(b, CultureInfo.InvariantCulture) - int.Parse(a, CultureInfo.InvariantCulture) + 1 : 1);
 
-    private static int FreePort()
+    internal static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

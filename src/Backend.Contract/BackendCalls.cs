@@ -12,6 +12,9 @@ public static class BackendCalls
     public static void LoginWithSocialToken(this IBackendClient client, LoginWithSocialTokenRequest request, Action<LoginResult> onSuccess, Action<BackendError> onFailure) =>
         client.Send(BackendOperations.LoginWithSocialToken, request, onSuccess, onFailure);
 
+    public static void LoginWithRememberedTicket(this IBackendClient client, LoginWithRememberedTicketRequest request, Action<LoginResult> onSuccess, Action<BackendError> onFailure) =>
+        client.Send(BackendOperations.LoginWithRememberedTicket, request, onSuccess, onFailure);
+
     public static void LoginWithSessionTicket(this IBackendClient client, LoginWithSessionTicketRequest request, Action<LoginResult> onSuccess, Action<BackendError> onFailure) =>
         client.Send(BackendOperations.LoginWithSessionTicket, request, onSuccess, onFailure);
 

@@ -16,6 +16,7 @@ namespace Gridfall.Backend.Contract;
 [JsonSerializable(typeof(UpdateDisplayNameRequest))]
 [JsonSerializable(typeof(UpdateDisplayNameResult))]
 [JsonSerializable(typeof(LoginWithSessionTicketRequest))]
+[JsonSerializable(typeof(LoginWithRememberedTicketRequest))]
 [JsonSerializable(typeof(LogoutRequest))]
 [JsonSerializable(typeof(LogoutResult))]
 [JsonSerializable(typeof(GetAccountInfoRequest))]

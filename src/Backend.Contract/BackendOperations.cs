@@ -14,6 +14,9 @@ public static class BackendOperations
     public static readonly BackendOperation<LoginWithSocialTokenRequest, LoginResult> LoginWithSocialToken =
         new(nameof(LoginWithSocialToken), false, Json.LoginWithSocialTokenRequest, Json.LoginResult, r => r.SessionTicket);
 
+    public static readonly BackendOperation<LoginWithRememberedTicketRequest, LoginResult> LoginWithRememberedTicket =
+        new(nameof(LoginWithRememberedTicket), false, Json.LoginWithRememberedTicketRequest, Json.LoginResult, r => r.SessionTicket);
+
     public static readonly BackendOperation<LoginWithSessionTicketRequest, LoginResult> LoginWithSessionTicket =
         new(nameof(LoginWithSessionTicket), false, Json.LoginWithSessionTicketRequest, Json.LoginResult, r => r.SessionTicket);
 

@@ -281,7 +281,7 @@ public static class GameHost
             log.Info($"progress is kept on the game server at {server}");
             return [client];
         }
-        var service = new BackendService(store, new BackendServiceOptions
+        var service = new BackendService(store, BackendServiceOptions.Embedded with
         {
             TitleId = AccountServices.TitleId,
             SocialTokenVerifier = social,

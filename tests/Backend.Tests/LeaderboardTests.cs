@@ -50,6 +50,23 @@ public abstract class LeaderboardTests : IDisposable
         Assert.Equal([1, 2], page.Leaderboard.Select(e => e.Position));
     }
 
+    // Columns: the display name as set, and as another player types it to add a friend.
+    [Theory]
+    [InlineData("Ace Pilot", "ace pilot")]
+    [InlineData("Ace Pilot", "  ACE PILOT ")]
+    [InlineData("Élan", "élan")]
+    [InlineData("Ölçer", "ÖLÇER")]
+    public void A_friend_is_found_by_the_display_name_in_any_case(string name, string typed)
+    {
+        var me = Player(null);
+        var friend = Player(100, name);
+
+        Assert.True(Service.AddFriend(me.Ticket, new AddFriendRequest(FriendTitleDisplayName: typed)).Succeeded);
+
+        var board = Service.GetFriendLeaderboard(me.Ticket, new GetFriendLeaderboardRequest(Statistic, 0, 20)).Value!;
+        Assert.Equal([friend.PlayerId], Order(board));
+    }
+
     [Fact]
     public void The_friends_board_holds_only_the_player_and_the_friends_that_have_the_statistic()
     {
@@ -67,5 +84,29 @@ public abstract class LeaderboardTests : IDisposable
         Assert.DoesNotContain(quiet.PlayerId, Order(board));
         var second = Service.GetFriendLeaderboard(me.Ticket, new GetFriendLeaderboardRequest(Statistic, 1, 20)).Value!;
         Assert.Equal([me.PlayerId], Order(second));
+    }
+
+    // The game shows only the high score's board; other statistics (coins, paragon levels, the highest difficulty) are
+    // each player's own, on both boards, whatever the name's case.
+    [Theory]
+    [InlineData("Level")]
+    [InlineData("Money")]
+    [InlineData("HighestDifficulty")]
+    [InlineData("MaxHealth")]
+    [InlineData("hightscore")]
+    public void Only_the_games_boards_are_readable_by_other_players(string statistic)
+    {
+        var me = Player(300, "me", statistic);
+        Player(5_000, "rich", statistic);
+
+        var global = Service.GetLeaderboard(me.Ticket, new GetLeaderboardRequest(statistic, 0, 20));
+        var friends = Service.GetFriendLeaderboard(me.Ticket, new GetFriendLeaderboardRequest(statistic, 0, 20));
+
+        Assert.All([global, friends], reply =>
+        {
+            Assert.Equal((Refusals.PrivateLeaderboard(statistic), BackendFailure.Conflict), (reply.Error!.ErrorMessage, reply.Failure));
+            Assert.True(reply.Error.ErrorDetails.ContainsKey("statisticName"));
+        });
+        Assert.Equal(300, backend.Statistics(me.Ticket)[statistic]);
     }
 }

@@ -4,13 +4,20 @@ using Gridfall.Backend.Functions;
 
 namespace Gridfall.Backend.Tests;
 
-/// <summary>Input no player should be able to store or echo: bad numbers, deep nesting, hidden characters, oversized data.</summary>
-public sealed class LimitTests : IDisposable
+/// <summary>
+/// Input no player should be able to store or echo: bad numbers, deep nesting, hidden characters, look-alike names,
+/// oversized data.
+/// </summary>
+public abstract class LimitTests : IDisposable
 {
-    private readonly BackendFixture backend = new();
+    private readonly BackendFixture backend;
     private readonly string player;
 
-    public LimitTests() => player = backend.NewPlayer();
+    protected LimitTests(StoreKind kind, PostgresServer postgres)
+    {
+        backend = new(kind, postgres);
+        player = backend.NewPlayer();
+    }
 
     public void Dispose() => backend.Dispose();
 
@@ -69,6 +76,11 @@ public sealed class LimitTests : IDisposable
         { "e\u0301cole", "\u00E9cole", false }, // NFC makes them one name
         { "Σίσυφος", "ΣΊΣΥΦΟΣ", false },
         { "Nova", "Nova2", true },
+        { "Admin", "\uFF21dmin", false },   // full-width A
+        { "fire", "\uFB01re", false },      // the ligature fi
+        { "\uFB01re", "FIRE", false },
+        { "Nova 2", "Nova \u00B2", false },  // superscript two
+        { "Админ", "АДМИН", false },
     };
 
     [Theory]
@@ -95,6 +107,40 @@ public sealed class LimitTests : IDisposable
         var reply = backend.Service.UpdateDisplayName(player, new UpdateDisplayNameRequest(name));
         Assert.True(reply.Error!.ErrorDetails.ContainsKey("displayName"), reply.Error.Report);
         Assert.Null(backend.Service.GetAccountInfo(player, new()).Value!.TitleDisplayName);
+    }
+
+    [Theory]
+    [InlineData("\u0410dmin", "Cyrillic")] // a Cyrillic A before Latin letters
+    [InlineData("Nov\u0430", "Latin")]     // a Cyrillic a after them
+    [InlineData("\u03A9mega", "Greek")]
+    [InlineData("Pilot \u0410", "Cyrillic")]
+    public void Display_names_that_mix_scripts_are_refused(string name, string script)
+    {
+        var reply = backend.Service.UpdateDisplayName(player, new UpdateDisplayNameRequest(name));
+        var fault = Assert.Single(reply.Error!.ErrorDetails["displayName"]);
+        Assert.Contains("mix scripts", fault);
+        Assert.Contains(script, fault);
+        Assert.Null(backend.Service.GetAccountInfo(player, new()).Value!.TitleDisplayName);
+    }
+
+    [Theory]
+    [InlineData("Админ 7")]
+    [InlineData("日本語テスト")]
+    [InlineData("한국어")]
+    [InlineData("İstanbul")]
+    [InlineData("Nova_7 🚀!")]
+    [InlineData("\uFF21dmin")]
+    public void Display_names_of_one_script_with_digits_marks_and_symbols_are_accepted(string name) =>
+        Assert.True(backend.Service.UpdateDisplayName(player, new UpdateDisplayNameRequest(name)).Succeeded);
+
+    [Theory]
+    [InlineData(DisplayNames.MaxLength, true)]
+    [InlineData(DisplayNames.MaxLength + 1, false)]
+    public void Display_names_are_accepted_up_to_the_length_limit(int length, bool accepted)
+    {
+        var reply = backend.Service.UpdateDisplayName(player, new UpdateDisplayNameRequest(new string('n', length)));
+        Assert.Equal(accepted, reply.Succeeded);
+        Assert.Equal(accepted ? new string('n', length) : null, backend.Service.GetAccountInfo(player, new()).Value!.TitleDisplayName);
     }
 
     [Fact]
@@ -135,3 +181,7 @@ public sealed class LimitTests : IDisposable
         Assert.All(stray.ErrorDetails.Keys, k => Assert.InRange(k.Length, 1, Refusals.MaxEcho + 1));
     }
 }
+
+public sealed class SqliteLimitTests(PostgresServer postgres) : LimitTests(StoreKind.Sqlite, postgres);
+
+public sealed class PostgresLimitTests(PostgresServer postgres) : LimitTests(StoreKind.Postgres, postgres);

@@ -84,6 +84,25 @@ public sealed class PostgresServer : IDisposable
         return new NpgsqlConnectionStringBuilder(AdminConnectionString) { Database = name, Pooling = true }.ToString();
     }
 
+    /// <summary>
+    /// Stops (SIGSTOP) or continues (SIGCONT) this server's processes, the postmaster and every backend it forked: a
+    /// database that neither answers nor refuses, as one whose machine froze.
+    /// </summary>
+    public void Freeze(bool frozen)
+    {
+        var postmaster = int.Parse(File.ReadLines(Path.Combine(dataDirectory!, "postmaster.pid")).First(), System.Globalization.CultureInfo.InvariantCulture);
+        var ids = new List<string> { postmaster.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        foreach (var process in Directory.EnumerateDirectories("/proc"))
+        {
+            // /proc/PID/stat: "PID (name) state PPID ...", the name in parentheses may hold spaces.
+            string stat;
+            try { stat = File.ReadAllText(Path.Combine(process, "stat")); } catch (IOException) { continue; } catch (UnauthorizedAccessException) { continue; }
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            if (fields.Length > 1 && fields[1] == ids[0]) ids.Add(Path.GetFileName(process));
+        }
+        Run("kill", [frozen ? "-STOP" : "-CONT", .. ids]);
+    }
+
     public void Dispose()
     {
         if (dataDirectory is null)

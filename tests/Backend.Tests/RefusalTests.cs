@@ -66,6 +66,9 @@ public abstract class RefusalTests : IDisposable
         { "AddMoney", """{"amount":2147483647}""", "The MO balance would exceed 2147483647." },
         { "AddCurrency", """{"money":"XX","amount":1}""", "money: must be one of CC, MO, EN, SC, GO" },
         { "equipItem", """{"itemID":"{own}","unequipID":"","itemSlot":7}""", "itemSlot: must be between 0 and 6" },
+        // A wheel slot past the table is a bad argument, not a fault the client's outbox would resend.
+        { "ClaimAdvertReward", """{"reward":"wheel","slot":7,"difficulty":4,"completion":"c","signature":"s"}""", "slot: must be between 0 and 6" },
+        { "ClaimAdvertReward", """{"reward":"wheel","slot":-1,"difficulty":4,"completion":"c","signature":"s"}""", "slot: must be between 0 and 6" },
         { "BuyEnergy", "null", "argument object: must be a JSON object" },
         { "buyEnergy", """{"amount":5,"cost":0}""", "Unknown server function \"buyEnergy\"." },
         { "DeleteEverything", "{}", "Unknown server function" },
@@ -81,6 +84,7 @@ public abstract class RefusalTests : IDisposable
         var error = backend.Refused(player, function, JsonNode.Parse(json)?.AsObject());
 
         Assert.Contains(expected, error.Report);
+        Assert.False(error.Transient, "a refusal is final: the outbox must not resend it");
         Assert.Equal(before, Snapshot());
     }
 

@@ -11,7 +11,7 @@ public class LabAggregationTests
     private static readonly LabRun[] Runs =
     [
         Run("paragon10", 4, 1, "levels_done", [40], coins: 8, drops: 2),
-        Run("fresh", 10, 2, "dead", [], killedBy: ["gunner"], damage: [("gunner", 200), ("blade_drone", 51)]),
+        Run("fresh", 10, 2, "dead", [], killedBy: ["gunner"], damage: [("gunner", 200), ("blade_drone", 52)]),
         Run("fresh", 4, 3, "levels_done", [70], coins: 8, drops: 1, damage: ("gunner", 30)),
         Run("fresh", 4, 1, "levels_done", [60], coins: 8, damage: [("gunner", 10), ("grenade", 5)]),
         Run("fresh", 4, 2, "dead", [], coins: 0, killedBy: ["blade_drone"], damage: ("blade_drone", 250)),
@@ -121,14 +121,73 @@ public class LabAggregationTests
         var rows = LabAggregation.Rows(Runs);
         var csv = LabReport.Csv(rows).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(4, csv.Length);
-        Assert.Equal("fresh,4,4,2,0.5,65,8,0.5,blade_drone:1,blade_drone:250 grenade:5 gunner:40,1 2 3 4", csv[2]);
+        Assert.Equal("fresh,4,4,2,0.5,0.15,0.85,0,65,8,0.5,blade_drone:1,blade_drone:250 grenade:5 gunner:40,1 2 3 4", csv[2]);
 
         var md = LabReport.Markdown(rows, "dotnet run --project tools/BalanceLab -- --seeds 4", 1, ["/x/clear-rate.png"]);
         Assert.Contains("`dotnet run --project tools/BalanceLab -- --seeds 4`", md);
         Assert.Contains("![clear-rate](clear-rate.png)", md);
-        Assert.Contains("| fresh | 4 | 4 | 50% | 65 | 8 | 0.5 | blade_drone:1 | blade_drone:250 grenade:5 gunner:40 | 1-4 |", md);
+        Assert.Contains("| fresh | 4 | 4 | 50% (15-85) | 65 | 8 | 0.5 | 1-4 |", md);
         Assert.Contains("--paragon 10", LabReport.ReplayCommand(10, 4, 3, 1));
         Assert.Contains("--seed 3 --difficulty 4", LabReport.ReplayCommand(null, 4, 3, 1));
+    }
+
+    [Fact]
+    public void The_breakdown_shows_per_profile_and_difficulty_the_deaths_and_the_damage_per_run_of_each_kind()
+    {
+        var md = LabReport.Markdown(LabAggregation.Rows(Runs), "lab", 1, []);
+        var breakdown = md[md.IndexOf("## Deaths and damage by kind", StringComparison.Ordinal)..];
+
+        // Kinds by the damage they dealt the profile, most first; a profile that took none has no kind columns.
+        Assert.Contains("### paragon10\n\n| difficulty | clear rate (95 %) | deaths |\n|---:|---:|---:|\n| 4 | 100% (21-100) | 0 |\n", breakdown);
+        Assert.Contains("### fresh\n\n| difficulty | clear rate (95 %) | deaths | gunner | blade_drone | grenade |\n", breakdown);
+        // Damage is over the row's runs (gunner 450 over 2), a kind that neither killed nor hurt is left blank.
+        Assert.Contains("| 10 | 0% (0-66) | 2 | 2 · 225 | 0 · 26 | |\n", breakdown);
+        Assert.Contains("| 4 | 50% (15-85) | 1 | 0 · 10 | 1 · ", breakdown);
+    }
+
+    /// <summary>Interval ends computed by hand from the score formula with z = 1.96, to four places.</summary>
+    [Theory]
+    [InlineData(0, 10, 0.0, 0.2775)]
+    [InlineData(5, 10, 0.2366, 0.7634)]
+    [InlineData(10, 10, 0.7225, 1.0)]
+    [InlineData(30, 30, 0.8865, 1.0)]
+    [InlineData(19, 30, 0.4551, 0.7813)]
+    [InlineData(1, 1, 0.2065, 1.0)]
+    [InlineData(0, 0, 0.0, 1.0)]
+    public void The_wilson_interval_of_a_clear_rate(int cleared, int runs, double low, double high)
+    {
+        var interval = WilsonInterval.Of(cleared, runs);
+        Assert.Equal(low, interval.Low, 4);
+        Assert.Equal(high, interval.High, 4);
+    }
+
+    [Theory]
+    [InlineData(-1, 10)]
+    [InlineData(11, 10)]
+    public void A_share_outside_its_trials_has_no_interval(int cleared, int runs) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => WilsonInterval.Of(cleared, runs));
+
+    private static IEnumerable<LabRun> Cleared(string profile, int difficulty, int cleared, int runs) =>
+        Enumerable.Range(1, runs).Select(s => Run(profile, difficulty, s, s <= cleared ? "levels_done" : "dead", s <= cleared ? [60] : []));
+
+    [Fact]
+    public void A_difficulty_is_marked_only_where_it_clears_significantly_more_than_the_easier_one_before_it()
+    {
+        var rows = LabAggregation.Rows([
+            .. Cleared("a", 1, 2, 10), .. Cleared("a", 2, 10, 10), .. Cleared("a", 3, 8, 10), .. Cleared("a", 5, 0, 10),
+            .. Cleared("a", 7, 6, 6), .. Cleared("a", 9, 0, 10),
+            // The next profile starts afresh: its first row is not compared with the last of the one before.
+            .. Cleared("b", 1, 10, 10), .. Cleared("b", 2, 3, 10),
+            // Higher, but the intervals overlap (3/10 reaches 0.60, 7/10 starts at 0.40).
+            .. Cleared("b", 3, 7, 10),
+        ]);
+
+        Assert.Equal([("a", 2), ("a", 7)], rows.Where(r => r.AboveEasier).Select(r => (r.Profile, r.Difficulty)));
+        var md = LabReport.Markdown(rows, "lab", 1, []);
+        Assert.Contains("| a | 2 | 10 | 100% (72-100) ▲ |", md);
+        Assert.Contains("| b | 3 | 10 | 70% (40-89) |", md);
+        Assert.Equal(["0", "1", "0", "0", "1", "0", "0", "0", "0"],
+            LabReport.Csv(rows).Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).Select(line => line.Split(',')[7]));
     }
 
     [Fact]

@@ -36,6 +36,29 @@ public static class DesktopApp
     }
 
     /// <summary>
+    /// Runs the game on a private X server whose desktop is scaled (Xft.dpi, as a desktop's 150 % or 200 % setting
+    /// sets it); skips where the resource tool (xrdb, from x11-xserver-utils) is missing.
+    /// </summary>
+    public static async Task<Result> RunWindowedScaled(int dpi, params string[] args)
+    {
+        string? xrdb = FindOnPath("xrdb");
+        if (xrdb is null) Assert.Skip("xrdb is not installed (apt-get install x11-xserver-utils)");
+        using var display = await TestDisplay.Start();
+        string resources = Path.Combine(Path.GetTempPath(), $"gridfall-xres-{Guid.NewGuid():N}");
+        File.WriteAllText(resources, $"Xft.dpi: {dpi}\n");
+        try
+        {
+            var set = await Run(xrdb, ["-nocpp", "-merge", resources], display);
+            if (set.ExitCode != 0) Assert.Skip($"xrdb could not set the display's scale: {set.Output}");
+        }
+        finally
+        {
+            File.Delete(resources);
+        }
+        return SkipIfDisplayLost(display, await Run("dotnet", ["exec", Dll, .. args], display));
+    }
+
+    /// <summary>
     /// Runs the game on a private X server; when the game writes a line holding <paramref name="trigger"/>,
     /// <paramref name="input"/> starts, given the server to send its input to. Its failure fails the run.
     /// </summary>

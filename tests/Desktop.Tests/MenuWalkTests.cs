@@ -129,6 +129,6 @@ public sealed class MenuWalkTests : IDisposable
         Tap(gamepad ? PadA : Enter);
         Assert.Null(world.Find("Checkout"));
         // Paid, consumed and on its way to the backend (whose answer comes from another thread here).
-        Assert.Contains("Consume success for com.gridfall.game.2_cybercoins", world.FindObjectsOfType<popup>().Select(p => p.notification!.text));
+        Assert.Contains("Consume success for 500 cybercoins", world.FindObjectsOfType<popup>().Select(p => p.notification!.text));
     }
 }

@@ -84,7 +84,7 @@ public sealed class SandboxStoreTests : IDisposable
         Checkout("Pay");
         Assert.Empty(Store.Unconsumed);
         Until(() => PlayFabSaves.cyberCoins == 1200, 5);
-        Assert.Contains("Consume success for " + Product3, Notices);
+        Assert.Contains("Consume success for 1200 cybercoins", Notices);
         Assert.Equal("[]", File.ReadAllText(PurchasesFile));
     }
 
@@ -100,7 +100,7 @@ public sealed class SandboxStoreTests : IDisposable
         Start();
         Until(() => PlayFabSaves.cyberCoins == 1200, 5);
         Assert.Empty(Store.Unconsumed);
-        Assert.Contains("Consume success for " + Product3, Notices);
+        Assert.Contains("Consume success for 1200 cybercoins", Notices);
     }
 
     [Fact]

@@ -77,6 +77,7 @@ public sealed class SocialSignInTests : IDisposable
         Assert.False(Shown("SocialSignInCard"));
 
         Click("AccountCard/SignOut");
+        Click("AccountQuestion/ConfirmSignOut");
         Assert.False(World.Application.QuitRequested);
         Assert.False(World.Preferences.HasKey(AccountController.FacebookKey));
         Assert.Equal(guest, AccountController.userID);

@@ -59,7 +59,8 @@ public sealed class TestDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-auth", auth, "-nolisten", "tcp", "-screen", "0", "1280x720x24" })
+        // -noreset: settings put on the server before the game connects (a display scale) outlive the tool that set them.
+        foreach (var a in new[] { "-displayfd", "1", "-auth", auth, "-nolisten", "tcp", "-noreset", "-screen", "0", "1280x720x24" })
             start.ArgumentList.Add(a);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
         var server = new Process { StartInfo = start };

@@ -25,12 +25,14 @@ public sealed class TypedSignUpWindowTests : IDisposable
         if (xdotool.Length == 0) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
 
         // The keys go in once the e-mail field has been clicked, which the game logs. The form is typed in one
-        // go, a key every 8 ms, so characters and the Tab after or before them share frames.
+        // go, a key every 8 ms, so characters and the Tab after or before them share frames. The guest is then
+        // asked whether to keep this device's progress, and answers with a new account.
         string[] keys = [.. Keys("ace@example.com"), "Tab", .. Keys("ace_pilot"), "Tab", .. Keys("hunter22"), "Return"];
         var result = await DesktopApp.RunWindowedWithInput(display => Task.Run(() => Xdotool(xdotool, display, ["key", "--delay", "8", .. keys])),
             "scripted click on 'SignUpSection/Email'",
             "--screenshot", Path.Combine(dataDir, "shot.png"), "--after", "8", "--windowed", "1280", "720", "--data-dir", dataDir,
-            "--click", "AccountTab", "--click", "SignInSection/Flip", "--click", "SignUpSection/Email");
+            "--click", "AccountTab", "--click", "SignInSection/Flip", "--click", "SignUpSection/Email",
+            "--click", "AccountQuestion/NewAccount", "--click-every", "1.5");
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
 
         using var store = new SqliteBackendStore(Path.Combine(dataDir, GameHost.DatabaseFile));
@@ -39,6 +41,13 @@ public sealed class TypedSignUpWindowTests : IDisposable
         Assert.True(login.Succeeded, login.Error?.Report + "\n" + result.Output);
         var info = service.GetAccountInfo(login.Value!.SessionTicket, new GetAccountInfoRequest()).Value!;
         Assert.Equal(("ace_pilot", "ace_pilot"), (info.Username, info.TitleDisplayName));
+        store.Dispose();
+
+        // The next start signs in with the remembered login (the e-mail login's greeting, not the device's).
+        var next = await DesktopApp.RunBare("--headless", "--autoplay", "--seed", "7", "--difficulty", "4", "--levels", "1", "--data-dir", dataDir);
+        Assert.True(next.ExitCode == 0, $"exit code {next.ExitCode}:\n{next.Output}");
+        Assert.Contains("Congratulations, you're now connected!", next.Output);
+        Assert.DoesNotContain(AccountController.SavedLoginRefused, next.Output);
     }
 
     /// <summary>The X key names that type <paramref name="text"/> (letters, digits, "@", ".", "_").</summary>

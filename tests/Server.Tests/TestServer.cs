@@ -6,17 +6,17 @@ using Gridfall.Server.Hosting;
 
 namespace Gridfall.Server.Tests;
 
-/// <summary>The real server on a free loopback port, over a fresh SQLite file, with a client to talk to it.</summary>
+/// <summary>The real server on a free loopback port, over a fresh SQLite file or a given store, with a client to talk to it.</summary>
 public sealed class TestServer : IAsyncDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("gridfall-server-").FullName;
-    private readonly SqliteBackendStore store;
+    private readonly Gridfall.Backend.Storage.IBackendStore store;
     private readonly WebApplication app;
 
-    private TestServer(ServerOptions options, BackendServiceOptions serviceOptions)
+    private TestServer(ServerOptions options, BackendServiceOptions serviceOptions, Gridfall.Backend.Storage.IBackendStore? store)
     {
-        store = new SqliteBackendStore(Path.Combine(folder, "backend.db"));
-        Service = new BackendService(store, serviceOptions);
+        this.store = store ?? new SqliteBackendStore(Path.Combine(folder, "backend.db"));
+        Service = new BackendService(this.store, serviceOptions);
         app = ServerHost.Build(options with { Urls = ["http://127.0.0.1:0"], LogLevel = LogLevel.Warning }, Service);
     }
 
@@ -26,9 +26,10 @@ public sealed class TestServer : IAsyncDisposable
 
     public string BaseAddress { get; private set; } = "";
 
-    public static async Task<TestServer> Start(ServerOptions? options = null, BackendServiceOptions? serviceOptions = null)
+    public static async Task<TestServer> Start(ServerOptions? options = null, BackendServiceOptions? serviceOptions = null,
+        Gridfall.Backend.Storage.IBackendStore? store = null)
     {
-        var server = new TestServer(options ?? new ServerOptions(), serviceOptions ?? new BackendServiceOptions { PasswordIterations = 1_000 });
+        var server = new TestServer(options ?? new ServerOptions(), serviceOptions ?? new BackendServiceOptions { PasswordIterations = 1_000 }, store);
         await server.app.StartAsync(TestContext.Current.CancellationToken);
         server.BaseAddress = ServerHost.BoundAddress(server.app);
         server.Client.BaseAddress = new Uri(server.BaseAddress);

@@ -3,7 +3,7 @@ using Gridfall.Server.Api;
 
 namespace Gridfall.Server.Tests;
 
-/// <summary>Too many calls get 429 with Retry-After: reads per session, logins per address, failed logins per account.</summary>
+/// <summary>Too many calls get 429 with Retry-After: reads per session, logins per address, failed logins per account, password hashes per address.</summary>
 public sealed class ThrottlingTests
 {
     [Fact]
@@ -70,5 +70,22 @@ public sealed class ThrottlingTests
             statuses.Add((await server.Post("LoginWithDevice", $$"""{"deviceId":"d{{i}}"}""")).Status);
         }
         Assert.Equal([200, 200, 200, 429], statuses);
+    }
+
+    // The host hands the client's address to the calls that hash, so sign-ups and added logins from one address
+    // share its allowance of hashes.
+    [Fact]
+    public async Task Password_hashes_from_one_address_past_their_allowance_answer_429()
+    {
+        await using var server = await TestServer.Start(serviceOptions: new() { PasswordIterations = 1_000, MaxPasswordHashesPerAddress = 2 });
+        var guest = await server.NewPlayer();
+        Assert.Equal(200, (await server.Post("Register", """{"email":"a@example.com","password":"secret-1","username":"alpha"}""")).Status);
+        Assert.Equal(200, (await server.Post("AddUsernamePassword", """{"email":"b@example.com","password":"secret-1","username":"bravo"}""", guest)).Status);
+
+        var (status, body, response) = await server.Post("Register", """{"email":"c@example.com","password":"secret-1","username":"charlie"}""");
+
+        Assert.Equal(429, status);
+        Assert.Contains(Refusals.TooManyPasswordHashes, body);
+        Assert.True(response.Headers.RetryAfter?.Delta >= TimeSpan.FromMinutes(9));
     }
 }

@@ -4,7 +4,17 @@ namespace Gridfall.BalanceLab;
 public sealed record LabRow(
     string Profile, int Difficulty, int Runs, int Cleared, double ClearRate, double MedianLevelSeconds,
     double CoinsPerLevel, double DropsPerLevel, IReadOnlyDictionary<string, int> DeathsBy, IReadOnlyDictionary<string, int> DamageBy,
-    IReadOnlyList<int> Seeds);
+    IReadOnlyList<int> Seeds)
+{
+    /// <summary>The 95 % interval of the clear rate.</summary>
+    public WilsonInterval ClearInterval => WilsonInterval.Of(Cleared, Runs);
+
+    /// <summary>
+    /// This difficulty clears significantly more often than the easier one before it in the same profile
+    /// (their intervals do not overlap): the curve runs the wrong way there.
+    /// </summary>
+    public bool AboveEasier { get; init; }
+}
 
 public static class LabAggregation
 {
@@ -13,9 +23,13 @@ public static class LabAggregation
     {
         var list = runs.ToList();
         var profiles = list.Select(r => r.Profile).Distinct().ToList();
-        return [.. list.GroupBy(r => (r.Profile, r.Difficulty))
+        var rows = list.GroupBy(r => (r.Profile, r.Difficulty))
             .OrderBy(g => profiles.IndexOf(g.Key.Profile)).ThenBy(g => g.Key.Difficulty)
-            .Select(g => Row(g.Key.Profile, g.Key.Difficulty, [.. g.OrderBy(r => r.Seed)]))];
+            .Select(g => Row(g.Key.Profile, g.Key.Difficulty, [.. g.OrderBy(r => r.Seed)])).ToList();
+        for (int i = 1; i < rows.Count; i++)
+            if (rows[i].Profile == rows[i - 1].Profile && rows[i].ClearInterval.Above(rows[i - 1].ClearInterval))
+                rows[i] = rows[i] with { AboveEasier = true };
+        return rows;
     }
 
     private static LabRow Row(string profile, int difficulty, List<LabRun> runs)

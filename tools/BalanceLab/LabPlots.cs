@@ -13,16 +13,25 @@ public static class LabPlots
         var written = new List<string>();
 
         var clear = new Plot();
-        foreach (var p in profiles)
+        for (int i = 0; i < profiles.Count; i++)
         {
+            var p = profiles[i];
             var mine = rows.Where(r => r.Profile == p).ToList();
-            var line = clear.Add.Scatter(mine.Select(r => (double)r.Difficulty).ToArray(), mine.Select(r => r.ClearRate * 100).ToArray());
+            // Each profile a little aside of the others, so that bars at the same difficulty do not hide each other.
+            double aside = (i - (profiles.Count - 1) / 2.0) * 0.08;
+            double[] xs = [.. mine.Select(r => r.Difficulty + aside)], ys = [.. mine.Select(r => r.ClearRate * 100)];
+            var line = clear.Add.Scatter(xs, ys);
             line.LegendText = p;
+            // The 95 % interval around each rate; it is lopsided near 0 and 100 %.
+            var interval = clear.Add.ErrorBar(xs, ys, [.. mine.Select(r => (r.ClearRate - r.ClearInterval.Low) * 100)]);
+            interval.YErrorPositive = [.. mine.Select(r => (r.ClearInterval.High - r.ClearRate) * 100)];
+            interval.Color = line.Color;
         }
         clear.Title("Clear rate of one level");
         clear.XLabel("difficulty");
         clear.YLabel("cleared (%)");
         clear.Axes.SetLimitsY(-5, 105);
+        clear.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         clear.ShowLegend();
         written.Add(Save(clear, folder, "clear-rate.png"));
 

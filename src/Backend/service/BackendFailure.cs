@@ -20,4 +20,7 @@ public enum BackendFailure
 
     /// <summary>The backend itself failed.</summary>
     Internal,
+
+    /// <summary>The store did not answer in time: the same call may succeed shortly.</summary>
+    Unavailable,
 }

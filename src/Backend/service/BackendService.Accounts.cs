@@ -21,60 +21,38 @@ public sealed partial class BackendService
         {
             throw Invalid("password", $"must be at most {MaxPasswordLength} characters");
         }
-        var subjects = clientAddress is null ? [AccountSubject(email)] : new[] { AccountSubject(email), AddressSubject(clientAddress) };
-        // Hashing happens outside the write lock; only the session insert needs it.
-        var login = store.Read(tx =>
+        List<Allowance> failures = [new(AccountSubject(email), options.MaxLoginFailuresPerAccount, Refusals.LoginLocked)];
+        if (clientAddress is not null)
         {
-            RefuseWhileLocked(tx, email, clientAddress);
-            return tx.FindEmailLogin(email);
-        });
-        if (login is null || !Secrets.VerifyPassword(password, login.PasswordHash, login.Salt, login.Iterations))
+            failures.Add(new(AddressSubject(clientAddress), options.MaxLoginFailuresPerAddress, Refusals.LoginLocked));
+        }
+        // The lockout's check and this attempt's count are one step: the attempt counts as a failure until its
+        // password proves right, so concurrent guesses cannot all pass the check. Hashing happens outside the lock.
+        var (login, attempt) = store.Write(tx => (tx.FindEmailLogin(email), Admit(tx, [.. failures, .. AddressHashes(clientAddress)])));
+        // An unknown address costs the same hash as a known one, so the answer's time tells nothing.
+        var checkedAgainst = login ?? unknownLogin.Value;
+        if (!hasher.Verify(password, checkedAgainst.PasswordHash, checkedAgainst.Salt, checkedAgainst.Iterations) || login is null)
         {
-            store.Write(tx =>
-            {
-                foreach (var subject in subjects)
-                {
-                    tx.AddLoginFailure(subject, Now);
-                }
-                return 0;
-            });
             throw BackendRefusal.Of(Refusals.WrongEmailOrPassword, BackendFailure.Unauthenticated);
         }
         // A hash made with fewer iterations than today's setting is replaced now that the password is known.
-        var upgraded = login.Iterations < options.PasswordIterations ? Secrets.HashPassword(password, options.PasswordIterations) : default;
+        var upgraded = login.Iterations < options.PasswordIterations ? hasher.Hash(password, options.PasswordIterations) : default;
         return store.Write(tx =>
         {
-            tx.ClearLoginFailures(AccountSubject(email));
+            // Only this attempt stops counting: earlier failures stay until they age out, so a right password
+            // landing among concurrent guesses does not open the account to more of them.
+            foreach (var id in attempt.Take(failures.Count))
+            {
+                tx.RemoveEvent(id);
+            }
             if (upgraded.Hash is not null)
             {
                 tx.SetPasswordHash(email, upgraded.Hash, upgraded.Salt, options.PasswordIterations);
             }
-            return new LoginResult(StartSession(tx, login.PlayerId), login.PlayerId, false);
+            var (session, remembered) = StartRememberedSession(tx, login.PlayerId);
+            return new LoginResult(session, login.PlayerId, false, remembered);
         });
     });
-
-    private static string AccountSubject(string email) => "account:" + email;
-
-    private static string AddressSubject(string address) => "address:" + address;
-
-    private void RefuseWhileLocked(IStoreTransaction tx, string email, string? clientAddress)
-    {
-        var since = Now - (long)options.LoginFailureWindow.TotalMilliseconds;
-        var limits = new List<(string Subject, int Limit)> { (AccountSubject(email), options.MaxLoginFailuresPerAccount) };
-        if (clientAddress is not null)
-        {
-            limits.Add((AddressSubject(clientAddress), options.MaxLoginFailuresPerAddress));
-        }
-        foreach (var (subject, limit) in limits)
-        {
-            var (count, earliest) = tx.CountLoginFailures(subject, since);
-            if (count >= limit)
-            {
-                var wait = TimeSpan.FromMilliseconds(Math.Max(1000, earliest + (long)options.LoginFailureWindow.TotalMilliseconds - Now));
-                throw new BackendRefusal(BackendError.Of(Refusals.LoginLocked), BackendFailure.Throttled, wait);
-            }
-        }
-    }
 
     public BackendReply<LoginResult> LoginWithDevice(LoginWithDeviceRequest request) => Guard(() =>
     {
@@ -126,38 +104,68 @@ public sealed partial class BackendService
         });
     });
 
-    public BackendReply<RegisterResult> Register(RegisterRequest request) => Guard(() =>
+    /// <summary>Makes an account with an e-mail login; <paramref name="clientAddress"/> counts its password hash for that address.</summary>
+    public BackendReply<RegisterResult> Register(RegisterRequest request, string? clientAddress = null) => Guard(() =>
     {
         RequireRequest(request);
-        var (email, userName, login) = PrepareEmailLogin(request.Email, request.Password, request.Username);
+        var (email, userName, password) = RequireEmailLogin(request.Email, request.Password, request.Username);
+        // Everything that can refuse is checked before the slow hash, and again in the write that stores it.
+        store.Read(tx => CheckEmailLoginFree(tx, email, userName));
+        var login = HashNewLogin(password, [.. AddressHashes(clientAddress)]);
         return store.Write(tx =>
         {
             CheckEmailLoginFree(tx, email, userName);
             var playerId = NewAccount(tx);
             tx.AddEmailLogin(email, login with { PlayerId = playerId });
             tx.SetUserName(playerId, userName);
-            return new RegisterResult(StartSession(tx, playerId), playerId, userName);
+            var (session, remembered) = StartRememberedSession(tx, playerId);
+            return new RegisterResult(session, playerId, userName, remembered);
         });
     });
 
-    public BackendReply<AddUsernamePasswordResult> AddUsernamePassword(string? sessionTicket, AddUsernamePasswordRequest request) => Guard(() =>
+    /// <summary>
+    /// Adds an e-mail login to the caller's account. Its password hash counts for the player and, when the host knows
+    /// it, for <paramref name="clientAddress"/>.
+    /// </summary>
+    public BackendReply<AddUsernamePasswordResult> AddUsernamePassword(string? sessionTicket, AddUsernamePasswordRequest request, string? clientAddress = null) => Guard(() =>
     {
-        store.Read(tx => Authenticate(tx, sessionTicket));
+        var playerId = RequireSession(sessionTicket).PlayerId;
         RequireRequest(request);
-        var (email, userName, login) = PrepareEmailLogin(request.Email, request.Password, request.Username);
+        var (email, userName, password) = RequireEmailLogin(request.Email, request.Password, request.Username);
+        store.Read(tx => CheckEmailLoginAddable(tx, playerId, email, userName));
+        var login = HashNewLogin(password,
+            [new(PlayerHashesSubject(playerId), options.MaxPasswordHashesPerPlayer, Refusals.TooManyPasswordHashes), .. AddressHashes(clientAddress)]);
         return store.Write(tx =>
         {
-            var playerId = Authenticate(tx, sessionTicket);
-            if (tx.HasEmailLogin(playerId))
-            {
-                throw BackendRefusal.Of(Refusals.AlreadyHasEmailLogin);
-            }
-            CheckEmailLoginFree(tx, email, userName, playerId);
+            Authenticate(tx, sessionTicket);
+            CheckEmailLoginAddable(tx, playerId, email, userName);
             tx.AddEmailLogin(email, login with { PlayerId = playerId });
             tx.SetUserName(playerId, userName);
-            return new AddUsernamePasswordResult(userName);
+            var remembered = Remember(tx, playerId);
+            tx.SetSessionRememberedLogin(TicketHash(sessionTicket), remembered.Hash);
+            return new AddUsernamePasswordResult(userName, remembered.Ticket);
         });
     });
+
+    private static int CheckEmailLoginAddable(IStoreTransaction tx, string playerId, string email, string userName)
+    {
+        if (tx.HasEmailLogin(playerId))
+        {
+            throw BackendRefusal.Of(Refusals.AlreadyHasEmailLogin);
+        }
+        return CheckEmailLoginFree(tx, email, userName, playerId);
+    }
+
+    /// <summary>Counts the hash in its allowances, then hashes, a bounded number at once.</summary>
+    private EmailLogin HashNewLogin(string password, IReadOnlyList<Allowance> allowances)
+    {
+        if (allowances.Count > 0)
+        {
+            store.Write(tx => Admit(tx, allowances));
+        }
+        var (hash, salt) = hasher.Hash(password, options.PasswordIterations);
+        return new EmailLogin("", hash, salt, options.PasswordIterations);
+    }
 
     public BackendReply<UpdateDisplayNameResult> UpdateDisplayName(string? sessionTicket, UpdateDisplayNameRequest request) =>
         Write(sessionTicket, request, (tx, playerId) =>
@@ -183,8 +191,8 @@ public sealed partial class BackendService
         return playerId;
     }
 
-    /// <summary>Validates the three fields and hashes the password, before any lock is taken.</summary>
-    private (string Email, string UserName, EmailLogin Login) PrepareEmailLogin(string? email, string? password, string? userName)
+    /// <summary>Validates the three fields; the e-mail comes back normalised, the user name trimmed.</summary>
+    private static (string Email, string UserName, string Password) RequireEmailLogin(string? email, string? password, string? userName)
     {
         var normalised = NormaliseEmail(email);
         if (password is null || password.Length < 6 || password.Length > MaxPasswordLength)
@@ -196,11 +204,10 @@ public sealed partial class BackendService
         {
             throw Invalid("username", "must be 3 to 20 letters, digits, '_', '-' or '.'");
         }
-        var (hash, salt) = Secrets.HashPassword(password, options.PasswordIterations);
-        return (normalised, name, new EmailLogin("", hash, salt, options.PasswordIterations));
+        return (normalised, name, password);
     }
 
-    private static void CheckEmailLoginFree(IStoreTransaction tx, string email, string userName, string? playerId = null)
+    private static int CheckEmailLoginFree(IStoreTransaction tx, string email, string userName, string? playerId = null)
     {
         if (tx.FindEmailLogin(email) is not null)
         {
@@ -211,6 +218,7 @@ public sealed partial class BackendService
         {
             throw BackendRefusal.Of(Refusals.UserNameTaken);
         }
+        return 0;
     }
 
     private static string NormaliseEmail(string? email)

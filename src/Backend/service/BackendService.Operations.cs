@@ -10,6 +10,7 @@ public sealed partial class BackendService
         Handler(BackendOperations.LoginWithEmailAddress, (s, _, r) => s.LoginWithEmailAddress(r)),
         Handler(BackendOperations.LoginWithDevice, (s, _, r) => s.LoginWithDevice(r)),
         Handler(BackendOperations.LoginWithSocialToken, (s, _, r) => s.LoginWithSocialToken(r)),
+        Handler(BackendOperations.LoginWithRememberedTicket, (s, _, r) => s.LoginWithRememberedTicket(r)),
         Handler(BackendOperations.LoginWithSessionTicket, (s, _, r) => s.LoginWithSessionTicket(r)),
         Handler(BackendOperations.Register, (s, _, r) => s.Register(r)),
         Handler(BackendOperations.AddUsernamePassword, (s, t, r) => s.AddUsernamePassword(t, r)),

@@ -8,7 +8,7 @@ public sealed partial class BackendService
     /// <summary>The caller's session as found: whose it is, and whether its last-seen time is due to be moved on.</summary>
     private readonly record struct Session(string PlayerId, byte[] TicketHash, bool Stale);
 
-    /// <summary>Ends the caller's session: later calls with its ticket are refused.</summary>
+    /// <summary>Ends the caller's session and the remembered login it came with: later calls with their tickets are refused.</summary>
     public BackendReply<LogoutResult> Logout(string? sessionTicket, LogoutRequest request) =>
         Guard(() =>
         {
@@ -16,6 +16,7 @@ public sealed partial class BackendService
             {
                 var session = FindSession(tx, sessionTicket);
                 RequireRequest(request);
+                tx.RemoveRememberedLoginOfSession(session.TicketHash);
                 tx.RemoveSession(session.TicketHash);
                 sessionCache.Forget(session.TicketHash);
                 return new LogoutResult();
@@ -37,6 +38,23 @@ public sealed partial class BackendService
         {
             return false;
         }
+    }
+
+    private readonly Lock healthLock = new();
+    private Task<bool>? healthCheck;
+
+    /// <summary>
+    /// True when the store answers a read within <paramref name="within"/>. A store that does not answer is asked
+    /// once: later checks wait on the same read (bounded by the store's own timeouts) rather than pile up more.
+    /// </summary>
+    public async Task<bool> CheckHealthAsync(TimeSpan within)
+    {
+        Task<bool> check;
+        lock (healthLock)
+        {
+            check = healthCheck is { IsCompleted: false } running ? running : healthCheck = Task.Run(CheckHealth);
+        }
+        return await Task.WhenAny(check, Task.Delay(within)) == check && await check;
     }
 
     /// <summary>The caller's session in a write; with <paramref name="lockAccount"/> its account is held as well.</summary>
@@ -109,12 +127,12 @@ public sealed partial class BackendService
 
     private long TouchIntervalMs => (long)Math.Min(60_000, options.SessionLifetime.TotalMilliseconds / 10);
 
-    private string StartSession(IStoreTransaction tx, string playerId)
+    private string StartSession(IStoreTransaction tx, string playerId, byte[]? rememberedHash = null)
     {
         // Old idle sessions of this player go when a new one starts, so the table does not grow without end.
         tx.RemoveIdleSessions(playerId, Now - (long)options.SessionLifetime.TotalMilliseconds);
         var ticket = Secrets.NewSessionTicket();
-        tx.AddSession(Secrets.HashTicket(ticket), playerId, Now);
+        tx.AddSession(Secrets.HashTicket(ticket), playerId, Now, rememberedHash);
         return ticket;
     }
 }

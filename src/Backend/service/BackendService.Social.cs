@@ -31,9 +31,11 @@ public sealed partial class BackendService
             return new UpdatePlayerStatisticsResult();
         });
 
+    /// <summary>A board of the game's (<see cref="BackendServiceOptions.PublicLeaderboards"/>); other statistics are private.</summary>
     public BackendReply<GetLeaderboardResult> GetLeaderboard(string? sessionTicket, GetLeaderboardRequest request) =>
         Read(sessionTicket, request, (tx, _) => Board(tx, request.StatisticName, request.StartPosition, request.MaxResultsCount, null));
 
+    /// <summary>The same board over the player and their friends.</summary>
     public BackendReply<GetLeaderboardResult> GetFriendLeaderboard(string? sessionTicket, GetFriendLeaderboardRequest request) =>
         Read(sessionTicket, request, (tx, playerId) =>
         {
@@ -45,10 +47,28 @@ public sealed partial class BackendService
         Read(sessionTicket, request, (tx, playerId) =>
             new GetFriendsListResult(tx.GetFriends(playerId).Select(f => new FriendInfo(f.PlayerId, f.DisplayName)).ToList()));
 
-    public BackendReply<AddFriendResult> AddFriend(string? sessionTicket, AddFriendRequest request) =>
-        Write(sessionTicket, request, (tx, playerId) =>
+    /// <summary>
+    /// Adds a friend by one identifier. A lookup by e-mail tells whether an address has an account, so those count
+    /// in a small allowance per player.
+    /// </summary>
+    public BackendReply<AddFriendResult> AddFriend(string? sessionTicket, AddFriendRequest request)
+    {
+        if (!string.IsNullOrWhiteSpace(request?.FriendEmail))
         {
-            string?[] given = [request.FriendPlayerId, request.FriendUsername, request.FriendEmail, request.FriendTitleDisplayName];
+            // Counted in a transaction of its own, so a lookup that finds nobody still counts.
+            var counted = Guard(() =>
+            {
+                var playerId = RequireSession(sessionTicket).PlayerId;
+                return store.Write(tx => Admit(tx, [new(EmailLookupsSubject(playerId), options.MaxEmailLookupsPerPlayer, Refusals.TooManyEmailLookups)]));
+            });
+            if (!counted.Succeeded)
+            {
+                return BackendReply<AddFriendResult>.Fail(counted.Error!, counted.Failure, counted.RetryAfter);
+            }
+        }
+        return Write(sessionTicket, request, (tx, playerId) =>
+        {
+            string?[] given = [request!.FriendPlayerId, request.FriendUsername, request.FriendEmail, request.FriendTitleDisplayName];
             if (given.Count(g => !string.IsNullOrWhiteSpace(g)) != 1)
             {
                 throw BackendRefusal.Of(Refusals.OneFriendIdentifier);
@@ -72,10 +92,15 @@ public sealed partial class BackendService
             }
             return new AddFriendResult(true);
         });
+    }
 
-    private static GetLeaderboardResult Board(IStoreTransaction tx, string? statistic, int start, int count, IReadOnlyCollection<string>? among)
+    private GetLeaderboardResult Board(IStoreTransaction tx, string? statistic, int start, int count, IReadOnlyCollection<string>? among)
     {
         var name = RequireText(statistic, "statisticName", MaxStatisticNameLength);
+        if (!options.PublicLeaderboards.Contains(name))
+        {
+            throw BackendRefusal.Of(Refusals.PrivateLeaderboard(name), "statisticName", "names no public leaderboard", BackendFailure.Conflict);
+        }
         if (start < 0)
         {
             throw Invalid("startPosition", "must be 0 or more");

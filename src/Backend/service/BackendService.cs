@@ -15,6 +15,10 @@ public sealed partial class BackendService
     private readonly IBackendStore store;
     private readonly BackendServiceOptions options;
     private readonly SessionCache sessionCache;
+    private readonly PasswordHasher hasher;
+
+    /// <summary>What a login to an unknown e-mail address is checked against, so it costs what a known one does.</summary>
+    private readonly Lazy<EmailLogin> unknownLogin;
 
     /// <summary>Migrates the store's schema and seeds the title data on the first start.</summary>
     public BackendService(IBackendStore store, BackendServiceOptions? options = null)
@@ -23,6 +27,14 @@ public sealed partial class BackendService
         this.options = options ?? new BackendServiceOptions();
         ArgumentOutOfRangeException.ThrowIfLessThan(this.options.PasswordIterations, 1);
         sessionCache = new SessionCache(this.options.SessionCacheTime);
+        ArgumentOutOfRangeException.ThrowIfLessThan(this.options.MaxConcurrentPasswordHashes, 1);
+        hasher = new PasswordHasher(this.options.MaxConcurrentPasswordHashes);
+        var iterations = this.options.PasswordIterations;
+        unknownLogin = new(() =>
+        {
+            var (hash, salt) = Secrets.HashPassword(Secrets.NewSessionTicket(), iterations);
+            return new EmailLogin("", hash, salt, iterations);
+        });
         store.Migrate();
         store.Write(tx =>
         {
@@ -42,6 +54,9 @@ public sealed partial class BackendService
     public static BackendService OpenSqlite(string path, BackendServiceOptions? options = null) =>
         new(new SqliteBackendStore(path), options);
 
+    /// <summary>PBKDF2 iterations this instance has run for logins and sign-ups, for tests to see what a request cost.</summary>
+    internal long PasswordHashIterations => hasher.Iterations;
+
     private long Now => options.Clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <summary>Turns refusals into failures and any other fault into a generic one.</summary>
@@ -56,6 +71,11 @@ public sealed partial class BackendService
         {
             BackendMetrics.Refusal(refusal.Kind, refusal.Error.ErrorMessage);
             return BackendReply<T>.Fail(refusal.Error, refusal.Kind, refusal.RetryAfter);
+        }
+        catch (Exception e) when (StorageFault.IsTimeout(e))
+        {
+            BackendMetrics.StoreError(e);
+            return BackendReply<T>.Fail(BackendError.Of(Refusals.StoreTimedOut) with { Transient = true }, BackendFailure.Unavailable, TimeSpan.FromSeconds(1));
         }
         catch (Exception e)
         {

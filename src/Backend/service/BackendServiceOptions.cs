@@ -2,6 +2,12 @@ namespace Gridfall.Backend;
 
 public sealed record BackendServiceOptions
 {
+    /// <summary>
+    /// The embedded backend's settings, on the player's own file: a remembered login lasts until the player logs
+    /// out, however long they stay away, as the game signs in with it at every start.
+    /// </summary>
+    public static BackendServiceOptions Embedded => new() { RememberedLoginLifetime = null };
+
     /// <summary>PBKDF2-SHA256 work factor for new passwords; tests lower it. Stored per login, so raising it later is safe.</summary>
     public int PasswordIterations { get; init; } = 600_000;
 
@@ -14,13 +20,35 @@ public sealed record BackendServiceOptions
     /// <summary>A session ends after this long without a call (sliding); log-out ends it at once.</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromDays(7);
 
-    /// <summary>E-mail logins are locked for a while after this many failures for one account within <see cref="LoginFailureWindow"/>.</summary>
+    /// <summary>
+    /// A remembered login (an e-mail login the game keeps on the device) ends after this long without use; each use
+    /// replaces its ticket and starts the time again. Null: it lasts until the player logs out (the embedded backend).
+    /// </summary>
+    public TimeSpan? RememberedLoginLifetime { get; init; } = TimeSpan.FromDays(90);
+
+    /// <summary>E-mail logins are locked for a while after this many failures for one account within <see cref="LimitWindow"/>.</summary>
     public int MaxLoginFailuresPerAccount { get; init; } = 5;
 
     /// <summary>The same, counted per client address (when the host knows it).</summary>
     public int MaxLoginFailuresPerAddress { get; init; } = 10;
 
-    public TimeSpan LoginFailureWindow { get; init; } = TimeSpan.FromMinutes(10);
+    /// <summary>Password hashes (logins, registrations, added logins) one client address may cause within <see cref="LimitWindow"/>.</summary>
+    public int MaxPasswordHashesPerAddress { get; init; } = 30;
+
+    /// <summary>Password hashes one player's session may cause within <see cref="LimitWindow"/> (adding an e-mail login).</summary>
+    public int MaxPasswordHashesPerPlayer { get; init; } = 5;
+
+    /// <summary>Friends one player may look up by e-mail within <see cref="LimitWindow"/>: each answers whether an address has an account.</summary>
+    public int MaxEmailLookupsPerPlayer { get; init; } = 10;
+
+    /// <summary>The window the limits above count in.</summary>
+    public TimeSpan LimitWindow { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>Password hashes that run at once; more wait, briefly, and are then refused as busy. Hashing takes a core each.</summary>
+    public int MaxConcurrentPasswordHashes { get; init; } = Math.Max(1, Environment.ProcessorCount / 4);
+
+    /// <summary>The leaderboards every player may read; any other statistic is read by its own player only.</summary>
+    public IReadOnlySet<string> PublicLeaderboards { get; init; } = new HashSet<string>(StringComparer.Ordinal) { "HightScore" };
 
     /// <summary>
     /// The key store purchase records are signed with (see <see cref="Purchases.PurchaseKeys"/>). Without one, no

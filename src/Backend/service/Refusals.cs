@@ -9,6 +9,11 @@ public static class Refusals
     public const string InvalidRequest = "Invalid request.";
     public const string SessionExpired = "The session has expired: log in again.";
     public const string LoginLocked = "Too many failed logins: try again later.";
+    public const string TooManyPasswordHashes = "Too many logins and sign-ups from here: try again later.";
+    public const string TooManyEmailLookups = "Too many friends looked up by e-mail: try again later.";
+    public const string Busy = "The server is busy: try again shortly.";
+    public const string StoreTimedOut = "The database did not answer in time: try again shortly.";
+    public const string InvalidRememberedLogin = "The remembered login is not valid (any more): log in again.";
 
     public const string WrongEmailOrPassword = "Invalid e-mail address or password.";
     public const string NoDeviceAccount = "No account is linked to this device.";
@@ -27,6 +32,9 @@ public static class Refusals
     public const string AlreadyFriends = "That player is already a friend.";
     public const string IdempotencyKeyReused = "The idempotency key was already used for another call (another server function or other arguments): nothing was applied.";
     public const string OtherPlayersData = "Only the caller's own player data can be read.";
+
+    public static string PrivateLeaderboard(string statistic) =>
+        $"The statistic \"{Echo(statistic)}\" has no public leaderboard: each player reads only their own.";
 
     public const string PurchaseKeyMissing = "This backend has no purchase key set, so it cannot verify store purchases: nothing was granted.";
     public const string PurchaseRecordUnreadable = "The purchase record is not a store receipt: nothing was granted.";

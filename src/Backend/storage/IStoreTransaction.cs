@@ -42,7 +42,8 @@ public interface IStoreTransaction
     int? GetClientVersion(string playerId);
 
     // Sessions (only ticket hashes are stored)
-    void AddSession(byte[] ticketHash, string playerId, long createdAtUnixMs);
+    /// <summary>A session; <paramref name="rememberedHash"/> names the remembered login it came with, which its log-out ends too.</summary>
+    void AddSession(byte[] ticketHash, string playerId, long createdAtUnixMs, byte[]? rememberedHash = null);
     StoredSession? FindSession(byte[] ticketHash);
 
     /// <summary>The session, with its account held as <see cref="LockAccount"/> holds it; a store may do both at once.</summary>
@@ -56,15 +57,50 @@ public interface IStoreTransaction
         return session;
     }
     void TouchSession(byte[] ticketHash, long atUnixMs);
+
+    /// <summary>
+    /// Deletes the session; false when it was not there (any more). A store without a database-wide write lock must
+    /// decide this on the row itself, so of two racing removals of one session only one reports true.
+    /// </summary>
     bool RemoveSession(byte[] ticketHash);
     void RemoveIdleSessions(string playerId, long lastSeenBeforeUnixMs);
 
-    // Failed logins, by subject ("account:EMAIL", "address:IP"), for the lockout
-    void AddLoginFailure(string subject, long atUnixMs);
+    // Remembered logins: long-lived tickets (only hashes are stored) that each start one session and are then replaced
+    void AddRememberedLogin(byte[] ticketHash, string playerId, long atUnixMs);
 
-    /// <summary>How many failures since the time, and the time of the earliest of them (0 when none).</summary>
-    (int Count, long EarliestUnixMs) CountLoginFailures(string subject, long sinceUnixMs);
-    void ClearLoginFailures(string subject);
+    /// <summary>
+    /// Deletes the remembered login and returns whose it was and when it was last used, or null when it is not there.
+    /// One step: of two racing takes of one ticket only one gets it.
+    /// </summary>
+    StoredSession? TakeRememberedLogin(byte[] ticketHash);
+
+    /// <summary>Ties a remembered login to the session, so that the session's log-out ends it too.</summary>
+    void SetSessionRememberedLogin(byte[] sessionTicketHash, byte[] rememberedHash);
+
+    /// <summary>Ends the remembered login that the session came with, if any.</summary>
+    void RemoveRememberedLoginOfSession(byte[] sessionTicketHash);
+
+    /// <summary>Deletes the player's remembered logins last used before the time, and all but the newest <paramref name="keep"/>.</summary>
+    void PruneRememberedLogins(string playerId, long lastUsedBeforeUnixMs, int keep);
+
+    // Counted events by subject ("account:EMAIL", "address:IP", "hashes:player:ID", ...), for lockouts and limits
+    /// <summary>
+    /// In a write: holds the subject until the transaction ends, so that counting its events and adding one is a
+    /// single step for concurrent requests. A store with a database-wide write lock has nothing more to do.
+    /// </summary>
+    void LockSubject(string subject)
+    {
+    }
+
+    /// <summary>Records one event and returns its identifier.</summary>
+    long AddEvent(string subject, long atUnixMs);
+
+    /// <summary>How many events since the time, and the time of the earliest of them (0 when none).</summary>
+    (int Count, long EarliestUnixMs) CountEvents(string subject, long sinceUnixMs);
+    void RemoveEvent(long id);
+
+    /// <summary>Deletes the subject's events older than the time, which no window counts any more.</summary>
+    void PruneEvents(string subject, long beforeUnixMs);
 
     /// <summary>Replaces the hash of an e-mail login, for example with a stronger one.</summary>
     void SetPasswordHash(string normalisedEmail, byte[] passwordHash, byte[] salt, int iterations);

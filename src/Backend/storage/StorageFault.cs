@@ -14,6 +14,13 @@ public static class StorageFault
     public const string Damaged = "the database file is damaged";
     public const string AccessDenied = "access to the data folder is denied";
 
+    /// <summary>
+    /// True when the store did not answer within its time limit (a command, a connection, a free pooled connection):
+    /// the drivers report these with a <see cref="TimeoutException"/> inside.
+    /// </summary>
+    public static bool IsTimeout(Exception error) =>
+        error is TimeoutException || (error.InnerException is { } inner && IsTimeout(inner));
+
     /// <summary>The cause, or null when <paramref name="error"/> is not a storage fault.</summary>
     public static string? Describe(Exception error) => error switch
     {

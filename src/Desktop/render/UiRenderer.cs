@@ -29,6 +29,8 @@ public sealed class UiRenderer(FontSet fonts)
             var rect = rt.ScreenRect;
             float scale = rt.drawScale;
             if (rt.GetComponent<Gridfall.Engine.UI.Image>() is { enabled: true } image) DrawImage(image, rect, scale);
+            if (rt.GetComponent<Game.UpgradePicture>() is { } picture && picture.gameObject.activeInHierarchy)
+                UpgradeIcons.Draw(picture.Sprite, new Rectangle(rect.x, rect.y, rect.width, rect.height), ToRaylib.Colour((picture.source ?? picture.GetComponent<Gridfall.Engine.UI.Image>())?.color ?? default));
             if (rt.GetComponent<Text>() is { enabled: true } text)
             {
                 fonts.CheckGlyphs(text.text, world.Log);

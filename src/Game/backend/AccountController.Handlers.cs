@@ -13,10 +13,9 @@ public sealed partial class AccountController
 
     public void OnLoginSuccess(LoginResult result)
     {
-        sessionTicket = result.SessionTicket;
         signedIn = true;
         World.Log.Info("Congratulations, you're now connected!");
-        RememberLogin();
+        RememberLogin(result.RememberedTicket);
         SendDebugMessage(ConnectedMessage);
         loginPanel?.SetActive(false);
         if (AnonymeLogin) recoveryButton?.SetActive(false);
@@ -28,7 +27,6 @@ public sealed partial class AccountController
 
     public void OnLoginMobileSuccess(LoginResult result)
     {
-        sessionTicket = result.SessionTicket;
         World.Log.Info("Congratulations, you're now connected with mobile ID!");
         SendDebugMessage("you're now connected with mobile ID!");
         loginPanel?.SetActive(false);
@@ -41,7 +39,6 @@ public sealed partial class AccountController
 
     public void PlayFabLoginSuccessCallback(LoginResult result)
     {
-        sessionTicket = result.SessionTicket;
         Prefs.SetInt(FacebookKey, 1);
         Prefs.Save();
         SendDebugMessage("Logged in to Facebook");
@@ -57,8 +54,7 @@ public sealed partial class AccountController
 
     public void OnRegisterSuccess(RegisterResult result)
     {
-        sessionTicket = result.SessionTicket;
-        RememberLogin();
+        RememberLogin(result.RememberedTicket);
         Prefs.SetString(UsernameKey, username);
         Prefs.Save();
         SendDebugMessage(ConnectedMessage);
@@ -77,7 +73,7 @@ public sealed partial class AccountController
     {
         World.Log.Info("Congratulations, you're now connected!");
         SendDebugMessage(ConnectedMessage);
-        RememberLogin();
+        RememberLogin(result.RememberedTicket);
         addLoginPanel?.SetActive(false);
         recoveryButton?.SetActive(false);
         connectedToAnAccount = true;

@@ -3,23 +3,32 @@ using Gridfall.Backend.Contract;
 namespace Gridfall.Game;
 
 /// <summary>
-/// The remembered login: the e-mail in the preferences and, in the secure store, the session ticket of the latest
-/// login, never the reusable password. The ticket is revoked and replaced at every start, and log-out revokes it.
+/// The remembered login: the e-mail in the preferences and, in the secure store, the remembered ticket the backend
+/// answered with the latest e-mail login, never the reusable password. The ticket logs in at every start and is
+/// replaced each time; log-out ends it.
 /// </summary>
 public sealed partial class AccountController
 {
-    /// <summary>The secure-store entry that keeps the remembered login's session ticket.</summary>
+    /// <summary>The secure-store entry that keeps the remembered login's ticket.</summary>
+    public const string RememberedKey = "GRIDFALL_REMEMBERED_TICKET";
+
+    /// <summary>The entry in which older builds kept a session ticket instead; read once, then replaced.</summary>
     public const string SessionKey = "GRIDFALL_SESSION_TICKET";
     public const string SavedLoginUnreadable = "The saved login cannot be read (the secure store was reset): log in again.";
     public const string SavedLoginRefused = "The saved login could not be resumed: log in again.";
 
-    /// <summary>The ticket of the latest login in this process, kept when the login is remembered.</summary>
-    private string? sessionTicket;
-
-    /// <summary>Logs in with the remembered ticket, or once with a password an older build left in the secure store.</summary>
+    /// <summary>
+    /// Logs in with the remembered ticket; or once with what an older build left in the secure store: a session
+    /// ticket, or a password.
+    /// </summary>
     private void ResumeSavedLogin()
     {
         var secure = AccountServices.SecureStore;
+        if (secure.Get(RememberedKey) is { } remembered)
+        {
+            GameServices.Backend.LoginWithRememberedTicket(new LoginWithRememberedTicketRequest(remembered), OnLoginSuccess, OnSavedLoginFailure);
+            return;
+        }
         if (secure.Get(SessionKey) is { } ticket)
         {
             GameServices.Backend.LoginWithSessionTicket(new LoginWithSessionTicketRequest(ticket), OnLoginSuccess, OnSavedLoginFailure);
@@ -45,11 +54,12 @@ public sealed partial class AccountController
         connectedToAnAccount = false;
     }
 
-    /// <summary>Writes the e-mail to the preferences and the session ticket, not the password, to the secure store.</summary>
-    private void RememberLogin()
+    /// <summary>Writes the e-mail to the preferences and the remembered ticket, not the password, to the secure store.</summary>
+    private void RememberLogin(string? ticket)
     {
         Prefs.SetString(EmailKey, userEmail);
-        if (sessionTicket is not null) AccountServices.SecureStore.Set(SessionKey, sessionTicket);
+        if (ticket is not null) AccountServices.SecureStore.Set(RememberedKey, ticket);
+        AccountServices.SecureStore.Delete(SessionKey);
         AccountServices.SecureStore.Delete(PasswordKey);
         Prefs.Save();
     }
@@ -59,9 +69,9 @@ public sealed partial class AccountController
     {
         Prefs.DeleteKey(EmailKey);
         Prefs.Save();
+        AccountServices.SecureStore.Delete(RememberedKey);
         AccountServices.SecureStore.Delete(SessionKey);
         AccountServices.SecureStore.Delete(PasswordKey);
-        sessionTicket = null;
         GameServices.Backend.Send(BackendOperations.Logout, new LogoutRequest(), _ => World.Application.Quit(), _ => World.Application.Quit());
     }
 
@@ -73,7 +83,6 @@ public sealed partial class AccountController
     public void ContinueAfterSocialLogout()
     {
         connectedToAnAccount = signedIn = false;
-        sessionTicket = null;
         GameServices.Backend.Send(BackendOperations.Logout, new LogoutRequest(), _ => LoginAsAtStart(), _ => LoginAsAtStart());
     }
 

@@ -137,6 +137,9 @@ public sealed partial class AccountController : Component
     public void ON_CLIC_ADD_RECOVERY() =>
         GameServices.Backend.AddUsernamePassword(new AddUsernamePasswordRequest(userEmail, userPassword, username), OnAddLoginSuccess, OnAddRegisterFailed);
 
+    /// <summary>Logged in as this device's guest: no e-mail or social login keeps the progress anywhere else.</summary>
+    public bool IsDeviceGuest => connectedToAnAccount && !World.Preferences.HasKey(EmailKey) && !World.Preferences.HasKey(FacebookKey);
+
     public void OPEN_RECOVERY_PANEL() => addLoginPanel?.SetActive(!addLoginPanel.ActiveSelf);
 
     /// <summary>Starts the social login; a second press while one waits replaces it, so one answer logs in once.</summary>

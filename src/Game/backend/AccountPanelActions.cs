@@ -29,7 +29,7 @@ public abstract class AccountPanelActions : Component
         SignUpSection?.SetActive(!SignUpSection.ActiveSelf);
     }
 
-    public void SignInOrUp()
+    public virtual void SignInOrUp()
     {
         if (SignInSection is { ActiveSelf: true }) Account?.LOGIN_ACTION();
         else Account?.ON_CLIC_CREATE_ACCOUNT();

@@ -56,6 +56,9 @@ public sealed class FriendsController : Component
 
     public void AddFriend(FriendIdType idType, string friendId)
     {
+        // A name read off a board may be the stand-in label of a player without a display name: add whom the row shows.
+        if (idType == FriendIdType.DisplayName && LeaderboardController.PlayerShownAs(friendId) is { } shown)
+            (idType, friendId) = (FriendIdType.PlayFabId, shown);
         var request = idType switch
         {
             FriendIdType.PlayFabId => new AddFriendRequest(FriendPlayerId: friendId),

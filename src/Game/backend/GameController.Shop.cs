@@ -37,8 +37,11 @@ public sealed partial class GameController
         {
             Account?.SendDebugMessage(NotEnoughMoney);
             World.Log.Info(NotEnoughMoney);
+            // Said again beside the cards, where the player pressed Buy.
+            if (shopMessage != null) shopMessage.text = $"{NotEnoughMoney}: this skin costs {price} credits, you have {money}.";
             return;
         }
+        if (shopMessage != null) shopMessage.text = "";
         UpdateMoney(-price);
         // The balance shown is re-read each second; until then a second purchase must see this one.
         money -= price;

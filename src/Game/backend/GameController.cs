@@ -21,6 +21,9 @@ public sealed partial class GameController : AccountPanelActions
     public const float RefreshSeconds = 1f;
 
     public Text? userIdText, hightScoreText, scoreText, levelText, moneyText, debugText;
+
+    /// <summary>The skin shop's own line, beside its Buy buttons.</summary>
+    public Text? shopMessage;
     public GameObject? LoadingScreen, StatsPanel, ShopPanel;
     public GameObject[] buttonsLock = [];
     public Button[] unlockedButtons = [];
@@ -34,12 +37,29 @@ public sealed partial class GameController : AccountPanelActions
     {
         ShowSignIn();
         SetUpStore();
-        if (RunScore.TakeFinished() is { } run)
+        if (RunScore.TakeFinished() is { } run) RecordRun(run);
+    }
+
+    /// <summary>
+    /// A finished ranked run: its score and levels go out in one secure write. Two writes in flight may land in
+    /// either order, and the one carrying the older level would then undo the newer.
+    /// </summary>
+    private void RecordRun(RunScore.Finished run)
+    {
+        if (!SecureSave)
         {
             UpdateScore(run.Points);
             if (run.Levels > 0) UpdateLevel(run.Levels);
-            if (run.Credits > 0) UpdateMoney(run.Credits);
         }
+        else
+        {
+            currentScore += run.Points;
+            bool best = currentScore > hightScore;
+            if (best) hightScore = currentScore;
+            level += run.Levels;
+            if (best || run.Levels > 0) StartUpdatePlayerStatsSecure();
+        }
+        if (run.Credits > 0) UpdateMoney(run.Credits);
     }
 
     // A hidden tab stops its routines, so the refresh starts again each time the panel is shown, and shows

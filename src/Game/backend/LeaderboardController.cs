@@ -25,6 +25,12 @@ public sealed class LeaderboardController : Component
     public Color mineColor = new(0.06f, 0.35f, 0.45f, 0.95f);
     public bool EnableFriendsLeaderboard;
 
+    /// <summary>The players the boards show, by the name on their row (which, for a player without a display name, is no name the backend knows).</summary>
+    public readonly Dictionary<string, string> shownPlayers = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The player whose board row reads <paramref name="label"/>; null when no row does.</summary>
+    public static string? PlayerShownAs(string label) => lc?.shownPlayers.GetValueOrDefault(label.Trim());
+
     // The board's owner is the menu, which is built anew on every return to it; the newest one serves.
     protected override void OnEnable()
     {
@@ -73,7 +79,18 @@ public sealed class LeaderboardController : Component
     public static void OnGetFriends(GetLeaderboardResult result)
     {
         if (lc == null || lc.IsDestroyed) return;
-        lc.Show(result, lc.friendsLeaderboardPanel, lc.friendsListingPrefab, lc.friendsListingContainer);
+        lc.Show(WithOwnRow(result), lc.friendsLeaderboardPanel, lc.friendsListingPrefab, lc.friendsListingContainer);
+    }
+
+    /// <summary>
+    /// The friends' board always holds the player: one with no score yet (the backend lists only players that have
+    /// the statistic) comes last, at 0.
+    /// </summary>
+    public static GetLeaderboardResult WithOwnRow(GetLeaderboardResult result)
+    {
+        if (AccountController.userID is not { } me || result.Leaderboard.Any(e => e.PlayerId == me)) return result;
+        var own = new LeaderboardEntry(AccountController.displayName, me, result.Leaderboard.Count, 0);
+        return result with { Leaderboard = [.. result.Leaderboard, own] };
     }
 
     public static void OnError(BackendError error)
@@ -90,7 +107,9 @@ public sealed class LeaderboardController : Component
         {
             var listing = Instantiate(row, container.transform).GetComponent<LeaderboardListing>();
             if (listing == null) continue;
-            if (listing.playerNameText != null) listing.playerNameText.text = PlayerLabel.Of(entry.DisplayName, entry.PlayerId);
+            var label = PlayerLabel.Of(entry.DisplayName, entry.PlayerId);
+            shownPlayers[label] = entry.PlayerId;
+            if (listing.playerNameText != null) listing.playerNameText.text = label;
             if (listing.GetComponent<Image>() is { } background)
                 background.color = entry.PlayerId == AccountController.userID ? mineColor : classicColor;
             if (listing.playerScoreText != null) listing.playerScoreText.text = entry.StatValue.ToString(CultureInfo.InvariantCulture);

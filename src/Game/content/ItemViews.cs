@@ -26,29 +26,33 @@ public static class ItemViews
         var icon = Picture(go, 30);
         icon.outline = 2;
         icon.outlineColor = ItemArt.Empty;
-        if (caption.Length > 0)
-            Ui.Label(go, "Slot", caption, Ui.TopLeft, new Vector2(6, 3), new Vector2(60, 18), 13, TextAlign.Left, Ui.Muted);
+        var slotCaption = caption.Length > 0
+            ? Ui.Label(go, "Slot", caption, Ui.TopLeft, new Vector2(6, 3), new Vector2(60, 18), 13, TextAlign.Left, Ui.Muted).gameObject
+            : null;
         var level = Ui.Label(go, "Level", "", Ui.BottomRight, new Vector2(-6, -3), new Vector2(60, 20), 14, TextAlign.Right, bold: true);
         var b = go.AddComponent<protocolButton>();
         (b.icon, b.pManager, b.label) = (icon, manager, level);
         b.Badge = MainMenuScene.Badge(go, "Badge");
         var button = go.AddComponent<Button>();
         button.onClick.AddListener(equipped ? b.selectEquippedItems : b.selectCollectionsItem);
-        go.AddComponent<ProtocolRarityFrame>().button = b;
+        var frame = go.AddComponent<ProtocolRarityFrame>();
+        (frame.button, frame.slotCaption) = (b, slotCaption);
         return b;
     }
 }
 
-/// <summary>Frames a protocol button in the rarity colour of the item it shows.</summary>
+/// <summary>Frames a protocol button in the rarity colour of the item it shows; a slot's caption names it only while it is empty, off the item's tile.</summary>
 public sealed class ProtocolRarityFrame : Component
 {
     public protocolButton? button;
+    public GameObject? slotCaption;
 
     protected override void LateUpdate()
     {
         if (button == null || button!.icon == null) return;
         int at = button.itemID.Length == 0 ? -1 : button.findItem(button.itemID);
         button.icon!.outlineColor = at < 0 ? ItemArt.Empty : ItemArt.RarityColors[ItemArt.ProtocolRarity(PlayFabInventory.item[at])];
+        if (slotCaption != null && slotCaption.ActiveSelf != at < 0) slotCaption.SetActive(at < 0);
     }
 }
 

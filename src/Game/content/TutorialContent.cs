@@ -153,8 +153,7 @@ public static class TutorialContent
         RoulettePanel.Build(panel, screen, "TrainingSlot", 116);
 
         var confirm = Ui.Panel(panel, "TrainingConfirm", Ui.Bottom, new Vector2(0, -24), new Vector2(330, 70), Ui.PanelColor, 10);
-        var chosen = Ui.Panel(confirm, "Chosen", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(56, 56), ItemArt.Empty, 8);
-        screen.selectedImage = chosen.GetComponent<Image>();
+        RoulettePanel.ChosenPicture(confirm, screen);
         // Mid-level there is no next level to load: apply the pick and go back to the training.
         Ui.Button(confirm, "TrainingConfirmButton", "Confirm", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(220, 54), () =>
         {

@@ -2,9 +2,16 @@ using Gridfall.Engine;
 
 namespace Gridfall.Game.Content;
 
+/// <summary>What an upgrade's picture shows: the thing it works on, drawn large.</summary>
+public enum UpgradeIcon { None, Shield, Sword, Resist, FireRate, Speed, Nova, Flame, Burst, Knockback, Bolt, DeathNova, Swap, Shred }
+
+/// <summary>The small mark in a picture's corner: how or when the upgrade acts.</summary>
+public enum UpgradeBadge { None, Down, Up, Drop, Swap, StartFiring, StopFiring, Headshot, Critical, Tactical, Calculated, Lightning, Nova }
+
 /// <summary>
 /// The picture and short name of each run upgrade, from its picture id ("upgrade-" and its flag): a panel
-/// coloured by what the upgrade works on, with two letters, and a name that fits under it in a roulette slot.
+/// coloured by what the upgrade works on, with an icon the window draws (a main shape and a corner mark), and a
+/// name that fits under it in a roulette slot.
 /// </summary>
 public static class UpgradeArt
 {
@@ -13,32 +20,36 @@ public static class UpgradeArt
     private static readonly Color Primary = new(0.2f, 0.45f, 0.95f), Secondary = new(0.1f, 0.7f, 0.8f), Character = new(0.25f, 0.7f, 0.35f),
         Drops = new(0.8f, 0.65f, 0.15f), Swap = new(0.55f, 0.35f, 0.9f), Nova = new(0.9f, 0.5f, 0.15f), Burn = new(0.85f, 0.25f, 0.25f);
 
-    // Flag without the secondary weapon's "1" → (name, letters); weapon flags get their weapon's colour.
-    private static readonly Dictionary<string, (string Name, string Letters, Color Colour)> Table = new(StringComparer.Ordinal)
+    private const UpgradeIcon Sh = UpgradeIcon.Shield, Sw = UpgradeIcon.Sword, Re = UpgradeIcon.Resist, Fr = UpgradeIcon.FireRate, Sp = UpgradeIcon.Speed;
+    private const UpgradeBadge Dn = UpgradeBadge.Down, Up = UpgradeBadge.Up, Dr = UpgradeBadge.Drop, Sb = UpgradeBadge.Swap, No = UpgradeBadge.None;
+
+    // Flag without the secondary weapon's "1" → (name, icon, mark, colour); weapon flags get their weapon's colour.
+    private static readonly Dictionary<string, (string Name, UpgradeIcon Icon, UpgradeBadge Badge, Color Colour)> Table = new(StringComparer.Ordinal)
     {
-        ["debuffArmor"] = ("Armor Shred", "AS", Primary), ["debuffDamage"] = ("Weakening Shots", "WS", Primary),
-        ["debuffDOTArmor"] = ("Resistance Shred", "RS", Primary), ["debuffROF"] = ("Jamming Shots", "JS", Primary),
-        ["debuffSpeed"] = ("Slowing Shots", "SL", Primary), ["deathNova"] = ("Death Nova", "DN", Primary),
-        ["DOTHealth"] = ("Elemental Burn", "EB", Primary), ["explosion"] = ("Explosive Hits", "EX", Primary),
-        ["knockbackBullets"] = ("Knockback", "KB", Primary), ["lightningNova"] = ("Lightning Nova", "LN", Primary),
-        ["lightningStrike"] = ("Lightning Strike", "LS", Primary),
-        ["speedBuff"] = ("Speed Up", "SP", Character), ["ROFBuff"] = ("Fire Rate Up", "FR", Character),
-        ["damageBuff"] = ("Damage Up", "DM", Character), ["armorBuff"] = ("Armor Up", "AR", Character),
-        ["DOTArmorBuff"] = ("Resistance Up", "RE", Character),
-        ["powerupSpeed"] = ("Speed Drops", "SD", Drops), ["powerupROF"] = ("Fire Rate Drops", "FD", Drops),
-        ["powerupDMG"] = ("Damage Drops", "DD", Drops), ["powerupArmor"] = ("Armor Drops", "AD", Drops),
-        ["powerupDOTArmor"] = ("Resistance Drops", "RD", Drops),
-        ["dmgBuffWhenSwap"] = ("Swap: Damage", "SW", Swap), ["ROFBuffWhenSwap"] = ("Swap: Fire Rate", "SW", Swap),
-        ["speedBuffWhenSwap"] = ("Swap: Speed", "SW", Swap), ["ArmorBuffWhenSwap"] = ("Swap: Armor", "SW", Swap),
-        ["DOTArmorBuffWhenSwap"] = ("Swap: Resistance", "SW", Swap), ["autoSwap"] = ("Auto Swap", "AU", Swap),
-        ["novaWhenSwap"] = ("Swap Nova", "NV", Nova), ["novaWhenPickupPowerups"] = ("Pick-up Nova", "NV", Nova),
-        ["novaWhenStartFiring"] = ("Opening Nova", "NV", Nova), ["novaWhenStopFiring"] = ("Closing Nova", "NV", Nova),
-        ["burnHS"] = ("Burning Headshots", "BH", Burn), ["burnCS"] = ("Burning Criticals", "BC", Burn),
-        ["burnTS"] = ("Burning Tacticals", "BT", Burn), ["burnCalc"] = ("Burning Calculated", "BK", Burn),
-        ["burnWhenPickPowerups"] = ("Burning Pick-ups", "BP", Burn),
+        ["debuffArmor"] = ("Armor Shred", Sh, Dn, Primary), ["debuffDamage"] = ("Weakening Shots", Sw, Dn, Primary),
+        ["debuffDOTArmor"] = ("Resistance Shred", Re, Dn, Primary), ["debuffROF"] = ("Jamming Shots", Fr, Dn, Primary),
+        ["debuffSpeed"] = ("Slowing Shots", Sp, Dn, Primary), ["deathNova"] = ("Death Nova", UpgradeIcon.DeathNova, No, Primary),
+        ["DOTHealth"] = ("Elemental Burn", UpgradeIcon.Flame, No, Primary), ["explosion"] = ("Explosive Hits", UpgradeIcon.Burst, No, Primary),
+        ["knockbackBullets"] = ("Knockback", UpgradeIcon.Knockback, No, Primary), ["lightningNova"] = ("Lightning Nova", UpgradeIcon.Nova, UpgradeBadge.Lightning, Primary),
+        ["lightningStrike"] = ("Lightning Strike", UpgradeIcon.Bolt, No, Primary),
+        ["speedBuff"] = ("Speed Up", Sp, Up, Character), ["ROFBuff"] = ("Fire Rate Up", Fr, Up, Character),
+        ["damageBuff"] = ("Damage Up", Sw, Up, Character), ["armorBuff"] = ("Armor Up", Sh, Up, Character),
+        ["DOTArmorBuff"] = ("Resistance Up", Re, Up, Character),
+        ["powerupSpeed"] = ("Speed Drops", Sp, Dr, Drops), ["powerupROF"] = ("Fire Rate Drops", Fr, Dr, Drops),
+        ["powerupDMG"] = ("Damage Drops", Sw, Dr, Drops), ["powerupArmor"] = ("Armor Drops", Sh, Dr, Drops),
+        ["powerupDOTArmor"] = ("Resistance Drops", Re, Dr, Drops),
+        ["dmgBuffWhenSwap"] = ("Swap: Damage", Sw, Sb, Swap), ["ROFBuffWhenSwap"] = ("Swap: Fire Rate", Fr, Sb, Swap),
+        ["speedBuffWhenSwap"] = ("Swap: Speed", Sp, Sb, Swap), ["ArmorBuffWhenSwap"] = ("Swap: Armor", Sh, Sb, Swap),
+        ["DOTArmorBuffWhenSwap"] = ("Swap: Resistance", Re, Sb, Swap), ["autoSwap"] = ("Auto Swap", UpgradeIcon.Swap, No, Swap),
+        ["novaWhenSwap"] = ("Swap Nova", UpgradeIcon.Nova, Sb, Nova), ["novaWhenPickupPowerups"] = ("Pick-up Nova", UpgradeIcon.Nova, Dr, Nova),
+        ["novaWhenStartFiring"] = ("Opening Nova", UpgradeIcon.Nova, UpgradeBadge.StartFiring, Nova),
+        ["novaWhenStopFiring"] = ("Closing Nova", UpgradeIcon.Nova, UpgradeBadge.StopFiring, Nova),
+        ["burnHS"] = ("Burning Headshots", UpgradeIcon.Flame, UpgradeBadge.Headshot, Burn), ["burnCS"] = ("Burning Criticals", UpgradeIcon.Flame, UpgradeBadge.Critical, Burn),
+        ["burnTS"] = ("Burning Tacticals", UpgradeIcon.Flame, UpgradeBadge.Tactical, Burn), ["burnCalc"] = ("Burning Calculated", UpgradeIcon.Flame, UpgradeBadge.Calculated, Burn),
+        ["burnWhenPickPowerups"] = ("Burning Pick-ups", UpgradeIcon.Flame, Dr, Burn),
         // Upgrades that set several flags at once.
-        ["swap-nova"] = ("Swap Overdrive", "SO", Swap), ["shred"] = ("Twin Shred", "TS", Primary),
-        ["scavenger"] = ("Scavenger", "SC", Drops),
+        ["swap-nova"] = ("Swap Overdrive", UpgradeIcon.Swap, UpgradeBadge.Nova, Swap), ["shred"] = ("Twin Shred", UpgradeIcon.Shred, Dn, Primary),
+        ["scavenger"] = ("Scavenger", UpgradeIcon.Burst, Dr, Drops),
     };
 
     /// <summary>Whether a picture id is an upgrade's.</summary>
@@ -51,13 +62,18 @@ public static class UpgradeArt
         return secondary ? entry.Name + " (secondary)" : entry.Name;
     }
 
+    /// <summary>The panel colour; the picture is the icon the window draws, so no letters stand in for it.</summary>
     public static (Color Colour, string Glyph) Look(string sprite)
     {
         if (!Find(sprite, out var entry, out bool secondary)) return (ItemArt.Empty, "");
-        return (secondary && entry.Colour == Primary ? Secondary : entry.Colour, entry.Letters);
+        return (secondary && entry.Colour == Primary ? Secondary : entry.Colour, "");
     }
 
-    private static bool Find(string sprite, out (string Name, string Letters, Color Colour) entry, out bool secondary)
+    /// <summary>The icon and corner mark of an upgrade's picture; (None, None) for any other picture.</summary>
+    public static (UpgradeIcon Icon, UpgradeBadge Badge) Picture(string sprite) =>
+        Find(sprite, out var entry, out _) ? (entry.Icon, entry.Badge) : (UpgradeIcon.None, UpgradeBadge.None);
+
+    private static bool Find(string sprite, out (string Name, UpgradeIcon Icon, UpgradeBadge Badge, Color Colour) entry, out bool secondary)
     {
         secondary = false;
         entry = default;

@@ -79,10 +79,18 @@ public sealed partial class StoreManager : Component
         notice?.displayNotice(message);
     }
 
-    private static void Notify(string message)
+    internal static void Notify(string message)
     {
         if (storeMan is { } manager && !manager.IsDestroyed) manager.Show(message);
         else waitingNotices.Enqueue(message);
+    }
+
+    /// <summary>A product as the player knows it: the store's title, else its cybercoins; the identifier only for an unknown product.</summary>
+    public static string ProductName(string productId)
+    {
+        if (products.TryGetValue(productId, out var product) && !string.IsNullOrWhiteSpace(product.Title)) return product.Title;
+        int coins = StoreProducts.CyberCoinsFor(World.Current?.Application.identifier ?? StoreProducts.PackageIdentifier, productId);
+        return coins > 0 ? $"{coins} cybercoins" : productId;
     }
 
     private void ShowPrices()
@@ -111,9 +119,9 @@ public sealed partial class StoreManager : Component
             Log.Info($"consumption of {purchase} confirmed again: already granted, nothing more");
             return;
         }
-        Notify("Consume success for " + purchase.ProductId);
+        Notify("Consume success for " + ProductName(purchase.ProductId));
         Log.Info("Consume success: " + purchase.ProductId);
-        int amount = StoreProducts.CyberCoinsFor(purchase.ProductId);
+        int amount = StoreProducts.CyberCoinsFor(World.Current?.Application.identifier ?? StoreProducts.PackageIdentifier, purchase.ProductId);
         if (amount == 0) Log.Info($"{purchase.ProductId} is not a cybercoin product: it grants nothing");
         PlayFabSaves.BuyCyberCoins(amount, purchase.OriginalJson, purchase.Signature);
     }

@@ -1,12 +1,14 @@
 using System.Collections;
 using Gridfall.Engine;
 using Gridfall.Engine.Effects;
+using Gridfall.Engine.UI;
 
 namespace Gridfall.Game;
 
 /// <summary>
 /// The reward wheel before the roulette on some levels: after an advert it turns 40 to 46 slots with a growing
-/// delay and grants the slot that stops at sibling index 3; skip (or the spin's end) goes on to the roulette.
+/// delay and grants the slot that stops at sibling index 3, saying what it paid for the four seconds before the
+/// roulette opens; skip (or the spin's end) goes on to the roulette.
 /// </summary>
 public sealed class WheelRandomizer : Component, IAdvertListener
 {
@@ -26,6 +28,9 @@ public sealed class WheelRandomizer : Component, IAdvertListener
 
     /// <summary>The watch button, hidden once the advert has been asked for.</summary>
     public GameObject? watchButton;
+
+    /// <summary>Says what the spin paid, between the stop and the roulette.</summary>
+    public Text? resultText;
 
     public int StepsTurned { get; private set; }
 
@@ -102,10 +107,23 @@ public sealed class WheelRandomizer : Component, IAdvertListener
         {
             Granted = reward;
             reward.selectThis(proof);
+            if (resultText != null) resultText.text = proof == null ? NoPrize : Won(reward);
+            if (reward.gameObject.GetComponent<Image>() is { } face) (face.outline, face.outlineColor) = (3, Color.white);
         }
         yield return new WaitForSeconds(4);
         skip();
     }
+
+    public const string NoPrize = "The advert left no proof, so this spin pays nothing.";
+
+    /// <summary>What a slot paid, in words: "You won 40 scrap!".</summary>
+    public static string Won(WheelReward reward) => $"You won {reward.Amount()} {reward.RewardType switch
+    {
+        WheelReward.type.energy => "energy",
+        WheelReward.type.scrap => "scrap",
+        WheelReward.type.coin => "coins",
+        _ => "cybercoins",
+    }}!";
 
     public void skip()
     {

@@ -19,6 +19,11 @@ public sealed class convertCurrency : Component
     public bool convertToEnergy, convertToCoin, convertToScrap;
     public int maxRunValue;
 
+    /// <summary>The buy button's caption and face, which show whether the balance pays the offer.</summary>
+    public Text? buyCaption;
+    public Image? buyFace;
+    public Color payableColour, unpayableColour, payableOutline, unpayableOutline;
+
     // A conversion is sent once; the local balance only changes at a later refresh, so a second press
     // in between would pay twice.
     private readonly PendingPurchase pending = new();
@@ -26,6 +31,19 @@ public sealed class convertCurrency : Component
     protected override void Start() => Compute();
 
     protected override void OnEnable() => Compute();
+
+    protected override void Update() => ShowPayable();
+
+    /// <summary>The caption of the buy button for a balance.</summary>
+    public string BuyText(int cyberCoins) => cyberCoins >= cost ? $"{cost} CC" : $"need {cost}";
+
+    private void ShowPayable()
+    {
+        bool payable = PlayFabSaves.cyberCoins >= cost;
+        if (buyCaption != null) buyCaption.text = BuyText(PlayFabSaves.cyberCoins);
+        if (buyFace != null)
+            (buyFace.color, buyFace.outlineColor) = payable ? (payableColour, payableOutline) : (unpayableColour, unpayableOutline);
+    }
 
     /// <summary>The amount offered at the save's highest difficulty (recomputed when the tab is shown again).</summary>
     public void Compute()

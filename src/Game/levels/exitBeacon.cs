@@ -66,6 +66,8 @@ public sealed class exitBeacon : Component, IExitBeacon
         {
             if (PlayFabSaves.highestDifficulty == TrainingEndDifficulty)
             {
+                // The bonus is coins this run earned: the summary counts it with the rest.
+                SceneSystem.money += completionBonus();
                 PlayFabSaves.AddMoney(completionBonus());
                 PlayFabSaves.UpdateHighestDifficulty(TrainingEndDifficulty + 1);
             }

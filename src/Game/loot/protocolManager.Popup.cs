@@ -26,6 +26,8 @@ public sealed partial class protocolManager
         string unequip = PlayFabInventory.item.FirstOrDefault(r => r.isEquipped == equipSlot)?.instanceID ?? "";
         PlayFabSaves.equipItem(item.instanceID, unequip, equipSlot);
         populateCollection();
+        // Equipped: the popup would go on offering to equip it.
+        popup?.SetActive(false);
     }
 
     public void sellItem()

@@ -85,6 +85,8 @@ public sealed class paragonSystem : Component
         {
             Stats[index].Buy(level + 1, price);
             pending.Mark(key, level, Time.unscaledTime);
+            // The level is bought: the window would otherwise go on offering it until the save shows the new one.
+            confirmWindow?.SetActive(false);
         }
         populateStats();
     }

@@ -85,6 +85,10 @@ public sealed partial class upgrade : Component
         if (!confirmed) upgradeConfirm?.SetActive(true);
     }
 
+    /// <summary>What an upgrade does: the descriptions of the effects it switches on.</summary>
+    public static string DescriptionOf(upgradeSet? set) =>
+        set is null ? "" : string.Join(" ", UpgradeTable.Entries.Where(e => e.IsSet(set)).Select(e => e.Description).Distinct());
+
     public void gotoNextLevel()
     {
         confirmSelection();

@@ -5,7 +5,7 @@ public enum RunEnding
 {
     /// <summary>The run's last exit was reached (difficulty 3, or the top of the ladder).</summary>
     Completed,
-    /// <summary>The player died and the game-over countdown ran out.</summary>
+    /// <summary>The player died and the game-over countdown ran out, or the player gave up.</summary>
     Defeated,
     /// <summary>The player left from the pause menu.</summary>
     Left,

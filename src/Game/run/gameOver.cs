@@ -6,7 +6,8 @@ namespace Gridfall.Game;
 
 /// <summary>
 /// The window shown when the player dies: one revive per run for 30 cybercoins (or an advert), and a
-/// five-second countdown that ends the run. Hidden → shown at death → revived, sent to the store, or run over.
+/// five-second countdown that ends the run. Hidden → shown at death → revived, sent to the store, given up, or
+/// run over. A revive the player cannot pay reads as such, and pressing it still leads to the store.
 /// </summary>
 public sealed class gameOver : Component
 {
@@ -19,6 +20,11 @@ public sealed class gameOver : Component
     public GameObject? reviveButton;
     public GameObject? adReviveButton;
     public GameObject? iapStore;
+
+    /// <summary>The revive button's caption and face, which show whether the player can pay it.</summary>
+    public Text? reviveCaption;
+    public Image? reviveFace;
+    public Color payableColour, unpayableColour, payableOutline, unpayableOutline;
 
     protected override void Awake()
     {
@@ -38,6 +44,7 @@ public sealed class gameOver : Component
             if (subtitle != null) subtitle!.text = OutOfRevives;
         }
         else if (subtitle != null) subtitle!.text = ReviveOffer;
+        ShowRevivePrice();
         StartCoroutine(countdown());
     }
 
@@ -45,6 +52,21 @@ public sealed class gameOver : Component
     {
         StopAllCoroutines();
         gameManager.ShowTouchControls(true);
+    }
+
+    protected override void Update() => ShowRevivePrice();
+
+    /// <summary>The revive's caption for the current balance.</summary>
+    public static string RevivePriceText(int cyberCoins) =>
+        cyberCoins >= ReviveCost ? $"Revive ({ReviveCost} CC)" : $"Revive: {ReviveCost} CC (you have {cyberCoins})";
+
+    private void ShowRevivePrice()
+    {
+        bool payable = PlayFabSaves.cyberCoins >= ReviveCost;
+        if (reviveCaption != null) reviveCaption.text = RevivePriceText(PlayFabSaves.cyberCoins);
+        if (reviveFace != null)
+            (reviveFace.color, reviveFace.outlineColor) = payable ? (payableColour, payableOutline) : (unpayableColour, unpayableOutline);
+        if (reviveCaption != null) reviveCaption.color = payable ? Content.Ui.TextColor : unpayableOutline;
     }
 
     public IEnumerator countdown()
@@ -55,6 +77,12 @@ public sealed class gameOver : Component
             Content.SoundCue.Play(gameObject, Content.SoundClips.Countdown);
             yield return new WaitForSeconds(1);
         }
+        giveUp();
+    }
+
+    /// <summary>Ends the run now, as the countdown would.</summary>
+    public void giveUp()
+    {
         gameObject.SetActive(false);
         RunSummary.ending = RunEnding.Defeated;
         SceneSystem.backToMain();

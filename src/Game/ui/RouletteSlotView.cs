@@ -5,13 +5,15 @@ using Gridfall.Game.Content;
 namespace Gridfall.Game;
 
 /// <summary>
-/// Shows what the roulette's slots hold: each slot's upgrade name under its picture, an outline around the
-/// chosen slot, and the description only once a slot is chosen (never a stale one from the last screen).
+/// Shows what the roulette's slots hold: each slot's upgrade name and what it does under its picture, before
+/// any choice; an outline around the chosen slot, and the description below only once a slot is chosen
+/// (never a stale one from the last screen).
 /// </summary>
 public sealed class RouletteSlotView : Component
 {
     public upgrade? screen;
     public Text[] names = [];
+    public Text[] texts = [];
 
     protected override void LateUpdate()
     {
@@ -22,6 +24,7 @@ public sealed class RouletteSlotView : Component
             var image = screen.slotImages[i];
             if (image == null) continue;
             names[i].text = UpgradeArt.Name(image.sprite);
+            if (i < texts.Length) texts[i].text = image.sprite.Length == 0 ? "" : upgrade.DescriptionOf(screen.upgradeSlots[i]);
             bool selected = chosen && i == screen.selectedIndex;
             image.outline = selected ? 4 : 0;
             image.outlineColor = Ui.Accent;

@@ -56,7 +56,7 @@ public sealed class RunSummaryWindow : Component
     public static string Reason(RunEnding ending) => ending switch
     {
         RunEnding.Completed => "You reached the last exit of the run.",
-        RunEnding.Defeated => "You fell, and the countdown ran out.",
+        RunEnding.Defeated => "You fell, and the run ended there.",
         _ => "You left the run from the pause menu.",
     };
 

@@ -13,13 +13,14 @@ public static class BackendApi
     public static void MapBackendApi(this WebApplication app)
     {
         var api = app.MapGroup("/api");
-        // The e-mail login also counts failures per client address.
+        // The calls that hash a password count failures and hashes per client address as well.
         Map(api, BackendOperations.LoginWithEmailAddress, (s, _, r, http) => s.LoginWithEmailAddress(r, Http.ClientAddress(http)));
         Map(api, BackendOperations.LoginWithDevice);
         Map(api, BackendOperations.LoginWithSocialToken);
+        Map(api, BackendOperations.LoginWithRememberedTicket);
         Map(api, BackendOperations.LoginWithSessionTicket);
-        Map(api, BackendOperations.Register);
-        Map(api, BackendOperations.AddUsernamePassword);
+        Map(api, BackendOperations.Register, (s, _, r, http) => s.Register(r, Http.ClientAddress(http)));
+        Map(api, BackendOperations.AddUsernamePassword, (s, t, r, http) => s.AddUsernamePassword(t, r, Http.ClientAddress(http)));
         Map(api, BackendOperations.UpdateDisplayName);
         Map(api, BackendOperations.GetAccountInfo);
         Map(api, BackendOperations.GetPlayerStatistics);
@@ -35,8 +36,11 @@ public static class BackendApi
         Map(api, BackendOperations.ExecuteFunction);
         Map(api, BackendOperations.Logout);
 
-        app.MapGet("/healthz", (BackendService service) =>
-            service.CheckHealth() ? Results.Text("ok\n") : Results.Text("store unavailable\n", statusCode: StatusCodes.Status503ServiceUnavailable));
+        // Within a second either way: a probe must learn that the store is not answering, not hang with it.
+        app.MapGet("/healthz", async (BackendService service) =>
+            await service.CheckHealthAsync(TimeSpan.FromMilliseconds(900))
+                ? Results.Text("ok\n")
+                : Results.Text("store unavailable\n", statusCode: StatusCodes.Status503ServiceUnavailable));
         app.MapFallback(http => Http.WriteFailure(http, StatusCodes.Status404NotFound, BackendError.Of(Http.UnknownOperation, "path", http.Request.Path.Value ?? "")));
     }
 

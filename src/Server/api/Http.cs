@@ -83,6 +83,7 @@ internal static class Http
         BackendFailure.NotFound => StatusCodes.Status404NotFound,
         BackendFailure.Throttled => StatusCodes.Status429TooManyRequests,
         BackendFailure.Internal => StatusCodes.Status500InternalServerError,
+        BackendFailure.Unavailable => StatusCodes.Status503ServiceUnavailable,
         _ => StatusCodes.Status409Conflict,
     };
 }

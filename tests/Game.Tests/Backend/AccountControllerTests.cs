@@ -113,17 +113,17 @@ public sealed class AccountControllerTests : IDisposable
         game.Frames(2);
         Assert.Equal("me@example.com", game.Prefs.GetString(AccountController.EmailKey));
         Assert.False(game.Prefs.HasKey(AccountController.PasswordKey));
-        // The secure store keeps a revocable session, never the reusable password.
+        // The secure store keeps a revocable remembered ticket, never the reusable password.
         Assert.Null(AccountServices.SecureStore.Get(AccountController.PasswordKey));
-        var ticket = AccountServices.SecureStore.Get(AccountController.SessionKey);
+        var ticket = AccountServices.SecureStore.Get(AccountController.RememberedKey)!;
         Assert.NotNull(ticket);
 
         account.LOG_OUT();
         game.Frames(2);
 
         Assert.False(game.Prefs.HasKey(AccountController.EmailKey));
-        Assert.Null(AccountServices.SecureStore.Get(AccountController.SessionKey));
-        Assert.False(game.Service.GetAccountInfo(ticket, new()).Succeeded, "the session still works after log-out");
+        Assert.Null(AccountServices.SecureStore.Get(AccountController.RememberedKey));
+        Assert.False(game.Service.LoginWithRememberedTicket(new(ticket)).Succeeded, "the remembered login still works after log-out");
         Assert.True(game.World.Application.QuitRequested);
         Assert.False(account.connectedToAnAccount);
     }
@@ -141,7 +141,7 @@ public sealed class AccountControllerTests : IDisposable
 
         Assert.False(game.Prefs.HasKey(AccountController.PasswordKey));
         Assert.Null(AccountServices.SecureStore.Get(AccountController.PasswordKey));
-        Assert.NotNull(AccountServices.SecureStore.Get(AccountController.SessionKey));
+        Assert.NotNull(AccountServices.SecureStore.Get(AccountController.RememberedKey));
         Assert.True(account.connectedToAnAccount);
     }
 

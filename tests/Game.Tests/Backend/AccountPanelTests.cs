@@ -2,6 +2,7 @@ using Gridfall.Backend;
 using Gridfall.Backend.Contract;
 using Gridfall.Engine;
 using Gridfall.Engine.UI;
+using Gridfall.Game.Content;
 
 namespace Gridfall.Game.Tests.Save;
 
@@ -23,7 +24,8 @@ public sealed class AccountPanelTests : IDisposable
         return menu;
     }
 
-    private static void SignUp(AccountMenu menu, string email, string username, string password)
+    /// <summary>Types a sign-up and submits it; a guest's question is answered with <paramref name="answer"/>.</summary>
+    private static void SignUp(AccountMenu menu, string email, string username, string password, string? answer = "NewAccount")
     {
         menu.Click("SignInSection/Flip");
         menu.Type("SignUpSection/Email", email);
@@ -33,6 +35,16 @@ public sealed class AccountPanelTests : IDisposable
         TextFocus.Type(menu.World, password);
         menu.Key(EditKey.Submit);
         menu.Game.Frames(3);
+        if (answer is null) return;
+        if (AccountController.controller is { IsDeviceGuest: true }) Answer(menu, answer);
+        menu.Game.Frames(3);
+    }
+
+    /// <summary>Clicks a button of the open question window, once its Cancel has come up.</summary>
+    private static void Answer(AccountMenu menu, string button)
+    {
+        menu.Game.Frames(8);
+        menu.Click("AccountQuestion/" + button);
     }
 
     [Fact]
@@ -52,6 +64,9 @@ public sealed class AccountPanelTests : IDisposable
         Assert.Equal(250, PlayFabSaves.money);
 
         first.Click("AccountCard/SignOut");
+        Assert.Equal(PlayFabController.SignOutWarning, first.Label("AccountQuestion/Notification"));
+        Answer(first, "ConfirmSignOut");
+        first.Game.Frames(2);
         Assert.True(first.World.Application.QuitRequested);
 
         var second = Start(); // the next start signs in as the guest of this device again
@@ -84,6 +99,8 @@ public sealed class AccountPanelTests : IDisposable
         Assert.Equal("Pilot " + AccountController.userID![..6], menu.Label("AccountCard/DisplayName")); // no name of its own
 
         menu.Click("AccountCard/SignOut");
+        Assert.Equal(PlayFabController.SocialSignOutWarning, menu.Label("AccountQuestion/Notification"));
+        Answer(menu, "ConfirmSignOut");
         Assert.Equal(PlayFabController.SocialLoggedOut, menu.Label("AccountCard/DebugMessage"));
         menu.Game.Frames(3);
 
@@ -112,6 +129,62 @@ public sealed class AccountPanelTests : IDisposable
         Assert.Contains(message, menu.Label("AccountCard/DebugMessage"));
         Assert.Equal(guest, AccountController.userID);
         Assert.False(menu.Game.Service.LoginWithEmailAddress(new LoginWithEmailAddressRequest("new@example.com", "hunter22")).Succeeded);
+    }
+
+    // Columns: the guest's answer to the sign-up question, whether the guest's account then signs in with the
+    // e-mail (its progress kept), whether a new account does, and whether the game plays on as the guest.
+    [Theory]
+    [InlineData("KeepProgress", true, false, false)]
+    [InlineData("NewAccount", false, true, false)]
+    [InlineData("Close", false, false, true)]
+    public void A_guests_sign_up_says_what_happens_first_and_offers_to_keep_the_progress(string answer, bool kept, bool fresh, bool stillGuest)
+    {
+        var menu = Start();
+        string guest = AccountController.userID!;
+        menu.Game.Give(menu.Game.DeviceTicket(), "CC", 80);
+        menu.Game.Frames(12);
+        Assert.True(menu.Find("SignInSection/Guest").activeInHierarchy);
+
+        SignUp(menu, "ace@example.com", "ace_pilot", "hunter22", answer: null);
+        Assert.Equal((PlayFabController.SignUpTitle, PlayFabController.SignUpWarning), (menu.Label("AccountQuestion/Title"), menu.Label("AccountQuestion/Notification")));
+        Assert.Equal(guest, AccountController.userID); // nothing is sent before the answer
+        Answer(menu, answer);
+        menu.Game.Frames(25);
+
+        var login = menu.Game.Service.LoginWithEmailAddress(new LoginWithEmailAddressRequest("ace@example.com", "hunter22"));
+        Assert.Equal(kept || fresh, login.Succeeded);
+        if (login.Succeeded) Assert.Equal(kept, login.Value!.PlayerId == guest);
+        Assert.Equal(kept || stillGuest, AccountController.userID == guest);
+        Assert.Equal(kept || stillGuest ? 80 : 0, PlayFabSaves.cyberCoins);
+        Assert.Equal(stillGuest, AccountController.controller!.IsDeviceGuest);
+        menu.Game.Frames(12);
+        Assert.Equal(stillGuest, menu.World.FindIncludingInactive("Guest")!.ActiveSelf); // the guest hint only for a guest
+    }
+
+    [Fact]
+    public void Sign_out_asks_first_cancel_and_escape_keep_the_game_and_the_login()
+    {
+        var menu = Start();
+        SignUp(menu, "ace@example.com", "ace_pilot", "hunter22");
+        menu.Click("SignUpSection/Flip");
+        menu.Game.Frames(12);
+        Assert.False(menu.World.FindIncludingInactive("Guest")!.ActiveSelf); // no guest hint for a signed-in account
+
+        menu.Click("AccountCard/SignOut");
+        Answer(menu, "Close");
+        menu.Click("AccountCard/SignOut");
+        var input = new ScriptedTouchControls();
+        TouchControls.Current = input;
+        input.Tap(TouchInput.Back);
+        for (int i = 0; i < 3; i++)
+        {
+            input.FrameUpdate();
+            menu.Game.Frame();
+        }
+
+        Assert.Null(menu.World.Find("AccountQuestion"));
+        Assert.False(menu.World.Application.QuitRequested);
+        Assert.True(menu.Game.Prefs.HasKey(AccountController.EmailKey));
     }
 
     [Fact]
@@ -146,5 +219,34 @@ public sealed class AccountPanelTests : IDisposable
 
         game.Frames(12);
         Assert.Equal("Connected to user " + AccountController.userID, panel.userIdText.text);
+    }
+
+    [Fact]
+    public void The_statistics_show_their_own_loading_cover_while_they_load_and_close_stays_in_reach()
+    {
+        using var menu = new AccountMenu();
+        menu.Click("Statistics");
+        var cover = menu.World.FindIncludingInactive("StatsLoading")!;
+        Assert.False(cover.activeInHierarchy);
+
+        // A read that has not come back, or never will.
+        var account = AccountController.controller!;
+        Assert.True(account.connectedToAnAccount);
+        account.getStatsFinished = false;
+        menu.Game.Frames(11);
+        Assert.True(cover.activeInHierarchy);
+        Assert.Equal(SkinShopPanel.StatsLoadingText, cover.GetComponentInChildren<Text>()!.text);
+        Assert.True(cover.transform.IsChildOf(menu.World.FindIncludingInactive("StatsPanel")!.transform));
+        // The menu's whole-screen cover stays down: the rest of the menu is not locked.
+        Assert.False(menu.World.FindIncludingInactive("LoadingScreen")!.activeInHierarchy);
+
+        account.getStatsFinished = true;
+        menu.Game.Frames(11);
+        Assert.False(cover.activeInHierarchy);
+
+        account.getStatsFinished = false;
+        menu.Game.Frames(11);
+        menu.Click("StatsPanel/Close");
+        Assert.False(menu.World.FindIncludingInactive("StatsPanel")!.activeInHierarchy);
     }
 }

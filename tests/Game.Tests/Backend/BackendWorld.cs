@@ -23,7 +23,7 @@ public sealed class BackendWorld : IDisposable
         OwnsFolder = folder is null;
         Gridfall.Backend.Storage.IBackendStore store = new Gridfall.Backend.Storage.Sqlite.SqliteBackendStore(Path.Combine(Folder, "backend.db"));
         Service = new BackendService(wrapStore?.Invoke(store) ?? store,
-            new BackendServiceOptions { PasswordIterations = 1_000, TitleId = AccountServices.TitleId, SocialTokenVerifier = social, PurchaseKey = PurchaseKey, BoundRewards = boundRewards });
+            BackendServiceOptions.Embedded with { PasswordIterations = 1_000, TitleId = AccountServices.TitleId, SocialTokenVerifier = social, PurchaseKey = PurchaseKey, BoundRewards = boundRewards });
         World = new World(7, new Engine.Platform.Platform(new Preferences(), deviceId));
         Client = new RecordingClient(new InProcessBackendClient(Service, World.Dispatcher.Post, work.Enqueue));
         GameServices.Backend = Client;

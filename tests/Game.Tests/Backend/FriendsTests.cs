@@ -74,6 +74,32 @@ public sealed class FriendsTests : IDisposable
         Assert.Equal(["alice"], Names());
     }
 
+    // Names as a board shows them: a display name in another case, and the stand-in label of a player who has none.
+    [Theory]
+    [InlineData("ALICE")]
+    [InlineData(null)]
+    public void A_name_read_off_the_board_adds_that_player_by_display_name(string? typed)
+    {
+        menu.Player("alice", 500);
+        var guest = menu.Game.Service.LoginWithDevice(new LoginWithDeviceRequest("another-device")).Value!;
+        Assert.True(menu.Game.Service.ExecuteFunction(guest.SessionTicket, new ExecuteFunctionRequest("UpdatePlayerStats",
+            new System.Text.Json.Nodes.JsonObject { ["playerHS"] = 200, ["playerLevel"] = 0, ["playerMoney"] = 0 })).Succeeded);
+        menu.Click("Side/Leaderboard");
+        menu.Game.Frames(2);
+        string name = typed ?? "Pilot " + guest.PlayerId[..6];
+        Assert.Contains(LeaderboardController.lc!.listingContainer!.transform.Children,
+            r => string.Equals(r.gameObject.GetComponent<LeaderboardListing>()!.playerNameText!.text, name, StringComparison.OrdinalIgnoreCase));
+
+        menu.Click("Side/Friends");
+        menu.Type("FriendsPanel/FriendSearch", name);
+        menu.Click("FriendsPanel/AddByDisplayName");
+        menu.Game.Frames(2);
+
+        Assert.Equal(FriendsController.FriendAdded, AccountController.DebugMessageValue);
+        menu.Game.Frames(12);
+        Assert.Equal([typed is null ? name : "alice"], Names());
+    }
+
     [Fact]
     public void Adding_oneself_by_the_shown_player_identifier_is_refused()
     {

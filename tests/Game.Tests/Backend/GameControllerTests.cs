@@ -33,6 +33,10 @@ public sealed class GameControllerTests : IDisposable
         Panel.UnlockSkin(3);
         menu.Game.Frame();
         Assert.Equal(GameController.NotEnoughMoney, AccountController.DebugMessageValue);
+        // Said beside the Buy buttons too, not only on the account card's line under Sign Out.
+        Assert.Equal("Not enough money: this skin costs 300 credits, you have 299.", Panel.shopMessage!.text);
+        var cards = Panel.ShopPanel!.transform.Find("Cards")!.gameObject.GetComponent<Gridfall.Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(cards.Contains(Panel.shopMessage.gameObject.GetComponent<Gridfall.Engine.UI.RectTransform>()!.ScreenRect.center));
         Assert.Empty(Calls("SubCurrency"));
         Assert.False(PersistantData.pd!.allPlayserSkins[3]);
         Assert.True(Panel.buttonsLock[3].ActiveSelf);
@@ -105,12 +109,30 @@ public sealed class GameControllerTests : IDisposable
             menu.Game.Frames(4);
         }
 
-        // The score and the levels are each written as they are added.
+        // The score and the levels go out in one write: two in flight may land in either order.
         var writes = Calls("UpdatePlayerStats");
-        Assert.Equal([(60, 0), (60, 1)], writes.Select(w => ((int)w!["playerHS"]!, (int)w["playerLevel"]!)));
+        Assert.Equal([(60, 1)], writes.Select(w => ((int)w!["playerHS"]!, (int)w["playerLevel"]!)));
         var stats = menu.Game.Service.GetPlayerStatistics(menu.Game.DeviceTicket(), new GetPlayerStatisticsRequest()).Value!.Statistics;
         Assert.Contains(new StatisticValue("HightScore", 60), stats);
         Assert.Equal(6, Credits());
         Assert.Equal("Main", menu.World.Scenes.ActiveSceneName![..4]);
+    }
+
+    [Fact]
+    public void Each_ranked_run_adds_its_levels_to_the_level_statistic()
+    {
+        SceneSystem.isRank = true;
+        foreach (int levels in new[] { 1, 2 })
+        {
+            SceneSystem.startGame(5);
+            for (int i = 0; i < levels; i++) RunScore.LevelCleared();
+            SceneSystem.backToMain();
+            menu.Game.Frames(20);
+        }
+
+        var stats = menu.Game.Service.GetPlayerStatistics(menu.Game.DeviceTicket(), new GetPlayerStatisticsRequest()).Value!.Statistics;
+        Assert.Contains(new StatisticValue("Level", 3), stats);
+        menu.Game.Frames(12);
+        Assert.Equal("Level 3", Panel.levelText!.text);
     }
 }

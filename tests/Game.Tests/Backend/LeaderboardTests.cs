@@ -87,6 +87,21 @@ public sealed class LeaderboardTests : IDisposable
     }
 
     [Fact]
+    public void A_player_without_a_score_yet_still_has_a_row_on_the_friends_board()
+    {
+        menu.Player("alice", 500);
+        Assert.True(menu.Game.Service.AddFriend(menu.Game.DeviceTicket(), new AddFriendRequest(FriendUsername: "alice")).Succeeded);
+
+        menu.Click("Side/FriendsLeaderboard");
+        menu.Game.Frames(2);
+
+        var rows = Rows(Boards.friendsListingContainer);
+        Assert.Equal([("1", "alice", "500"), ("2", "Pilot " + AccountController.userID![..6], "0")],
+            rows.Select(r => (r.playerRankText!.text, r.playerNameText!.text, r.playerScoreText!.text)));
+        Assert.Equal(Boards.mineColor, rows[1].GetComponent<Image>()!.color);
+    }
+
+    [Fact]
     public void A_failed_read_keeps_the_rows_and_shows_why()
     {
         Seed();

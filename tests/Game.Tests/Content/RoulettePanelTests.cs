@@ -19,11 +19,13 @@ public sealed class RoulettePanelTests
         {
             Assert.NotEqual("", UpgradeArt.Name(s));
             var (colour, glyph) = ItemArt.Look(s);
-            Assert.Equal(2, glyph.Length);
+            Assert.Equal("", glyph); // a picture, not letters
             Assert.NotEqual(ItemArt.Empty, colour);
+            Assert.NotEqual(UpgradeIcon.None, UpgradeArt.Picture(s).Icon);
         });
-        // Names tell apart what letters may share (the five swap boosts, the four novas).
         Assert.Equal(sprites.Count, sprites.Select(UpgradeArt.Name).Distinct().Count());
+        // No two upgrades look alike: icon, corner mark and colour together tell them apart.
+        Assert.Equal(sprites.Count, sprites.Select(s => (UpgradeArt.Picture(s), ItemArt.Look(s).Colour)).Distinct().Count());
     }
 
     [Fact]
@@ -50,12 +52,21 @@ public sealed class RoulettePanelTests
         var names = screen.panel!.GetComponentsInChildren<Text>(true).Where(t => t.gameObject.name == "Name").ToList();
         Assert.Equal(3, names.Count);
         for (int i = 0; i < 3; i++) Assert.Equal(UpgradeArt.Name(screen.upgradeSlots[i].sprite), names[i].text);
+        // What each upgrade does shows in its slot before any choice.
+        var what = screen.panel.GetComponentsInChildren<Text>(true).Where(t => t.gameObject.name == "What").ToList();
+        Assert.Equal(3, what.Count);
+        for (int i = 0; i < 3; i++) Assert.Equal(upgrade.DescriptionOf(screen.upgradeSlots[i]), what[i].text);
+        Assert.All(what, t => Assert.NotEqual("", t.text));
         Assert.Equal("", screen.description.text);
         Assert.All(screen.slotImages, image => Assert.Equal(0, image.outline));
 
         screen.selectSlot(1);
         game.Frames();
         Assert.NotEqual("", screen.description.text);
+        // Beside Confirm: the chosen upgrade's picture in its colour, not an empty square.
+        Assert.Equal(screen.upgradeSlots[1].sprite, screen.selectedImage!.sprite);
+        Assert.Equal(ItemArt.Look(screen.upgradeSlots[1].sprite).Colour, screen.selectedImage.color);
+        Assert.NotNull(screen.selectedImage.GetComponent<UpgradePicture>());
         Assert.Equal([0f, 4f, 0f], screen.slotImages.Select(image => image.outline));
     }
 }

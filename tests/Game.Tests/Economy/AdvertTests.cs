@@ -115,14 +115,56 @@ public sealed class AdvertTests
 
         wheel.watchAds();
         adverts.Finish(ShowResult.Finished);
-        for (int i = 0; i < 600 && wheel.Granted is null; i++) game.Frames(1);
+        var ticks = new List<float>();
+        for (int i = 0; i < 600 && wheel.Granted is null; i++)
+        {
+            int before = wheel.StepsTurned;
+            game.Frames(1);
+            if (wheel.StepsTurned > before) ticks.Add(game.World.Time.time);
+        }
 
         Assert.Equal(steps, wheel.StepsTurned);
+        // It slows down: the time between ticks never shrinks and ends far longer than it began.
+        var gaps = ticks.Zip(ticks.Skip(1), (a, b) => b - a).ToList();
+        Assert.All(gaps.Zip(gaps.Skip(1)), g => Assert.True(g.Second >= g.First - 1e-4f, $"a tick came sooner: {g.First} then {g.Second}"));
+        Assert.True(gaps[^1] > 5 * gaps[0], $"first gap {gaps[0]}, last {gaps[^1]}");
+        // The slot that pays is the fourth of seven, the one under the marker.
         int count = order.Count;
-        Assert.Same(order[((WheelRandomizer.WinningIndex - steps) % count + count) % count], wheel.Granted);
-        Assert.Same(wheel.wheel.GetChild(WheelRandomizer.WinningIndex).gameObject.GetComponent<WheelReward>(), wheel.Granted);
+        Assert.Equal(7, count);
+        Assert.Same(order[((3 - steps) % count + count) % count], wheel.Granted);
+        Assert.Equal(3, wheel.Granted!.transform.GetSiblingIndex());
+        // What it paid is said before the roulette opens.
+        Assert.Equal(WheelRandomizer.Won(wheel.Granted), wheel.resultText!.text);
+        Assert.StartsWith($"You won {wheel.Granted.Amount()} ", wheel.resultText.text);
+        game.Frames(1);
+        var marker = panel.transform.Find("Marker")!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(marker.center.X, wheel.Granted.gameObject.GetComponent<RectTransform>()!.ScreenRect.center.X, 1f);
         var claim = Assert.Single(game.Backend.Functions, f => f.FunctionName == "ClaimAdvertReward").FunctionParameter!;
         Assert.Equal(("wheel", wheel.Granted!.slotIndex, 4), ((string)claim["reward"]!, (int)claim["slot"]!, (int)claim["difficulty"]!));
+    }
+
+    [Fact]
+    public void A_late_or_doubled_advert_result_spins_the_wheel_at_most_once()
+    {
+        var root = Ui.Rect(Ui.Canvas(game.World, "Canvas"), "UpgradeScreen", Ui.TopLeft, default, default).gameObject;
+        var panel = RewardWheel.Build(root, root.AddComponent<upgrade>());
+        root.SetActive(true);
+        panel.SetActive(true);
+        game.Frames(1);
+        var wheel = panel.GetComponent<WheelRandomizer>()!;
+        wheel.spinProbability = 0;
+
+        // A result that arrives before the wheel asked for an advert (another button's, or a stale one) spins nothing.
+        adverts.Finish(ShowResult.Finished);
+        game.Frames(200);
+        Assert.Equal((false, 0), (wheel.spin, wheel.StepsTurned));
+
+        wheel.watchAds();
+        adverts.Finish(ShowResult.Finished);
+        adverts.Finish(ShowResult.Finished);
+        for (int i = 0; i < 800; i++) game.Frames(1);
+        Assert.Equal(WheelRandomizer.BaseSteps, wheel.StepsTurned);
+        Assert.Single(game.Backend.Functions, f => f.FunctionName == "ClaimAdvertReward");
     }
 
     [Fact]

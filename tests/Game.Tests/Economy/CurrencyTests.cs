@@ -60,8 +60,9 @@ public sealed class CurrencyTests
         game.Client.LoginWithDevice(new LoginWithDeviceRequest("device-under-test"), _ => { }, e => Assert.Fail(e.Report));
         game.Frame();
         string ticket = game.DeviceTicket();
-        var offer = game.World.CreateObject("Offer").AddComponent<convertCurrency>();
-        offer.convertToEnergy = true;
+        var panel = Ui.Panel(Ui.Canvas(game.World, "MenuCanvas"), "StorePanel", Ui.Top, default, StoreScreen.Size);
+        StoreScreen.Offers(panel);
+        var offer = panel.transform.Find("EnergyOffers")!.Find("Offer0")!.gameObject.GetComponent<convertCurrency>()!;
         void Refresh()
         {
             for (int i = 0; i < 2; i++)
@@ -77,6 +78,8 @@ public sealed class CurrencyTests
         game.Frame();
         Refresh();
         Assert.Equal((29, 0), (PlayFabSaves.cyberCoins, PlayFabSaves.energy));
+        // The offer says it cannot be paid.
+        Assert.Equal(("need 30", offer.unpayableColour), (offer.buyCaption!.text, offer.buyFace!.color));
 
         game.Give(ticket, "CC", 1);
         Refresh();
@@ -85,6 +88,9 @@ public sealed class CurrencyTests
         game.Frame();
         Refresh();
         Assert.Equal((0, 5), (PlayFabSaves.cyberCoins, PlayFabSaves.energy));
+        game.Give(ticket, "CC", 30);
+        Refresh();
+        Assert.Equal(("30 CC", offer.payableColour), (offer.buyCaption.text, offer.buyFace.color));
         Assert.Empty(game.Client.Failures);
     }
 

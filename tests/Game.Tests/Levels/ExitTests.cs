@@ -103,7 +103,10 @@ public sealed class ExitTests
         f.ClearLevel();
         f.FramesUntil(() => f.Exit.Open);
         f.Backend.Functions.Clear();
+        int coinsBefore = SceneSystem.money;
         f.Walk(f.Exit.Beacon.gameObject);
+        // The run's summary counts the training bonus among the coins the run earned.
+        if (ends) Assert.Equal(coinsBefore + (bonus ?? 0), RunSummary.TakeFinished()!.Value.Coins);
 
         Assert.Equal(ends, f.World.Scenes.ActiveSceneName == "MainMenu");
         Assert.Equal(!ends, SceneSystem.inGame);

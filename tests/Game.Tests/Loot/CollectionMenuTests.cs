@@ -68,11 +68,13 @@ public class CollectionMenuTests
         Click("ProtocolPopup/Box/Equip");
         Assert.Equal("protocol-07", Object("ChooseSlot2").GetComponent<Image>()!.sprite);
         Click("ChooseSlot2");
-        Assert.False(Object("ProtocolPopup/Box/SlotChooser").ActiveSelf);
-
+        // Equipped: the popup closes rather than go on offering EQUIP.
+        Assert.False(world.FindIncludingInactive("ProtocolPopup")!.ActiveSelf);
         var equips = backend.Functions.Where(f => f.FunctionName == "equipItem")
             .Select(f => ((string)f.FunctionParameter!["itemID"]!, (string)f.FunctionParameter["unequipID"]!, (int)f.FunctionParameter["itemSlot"]!));
         Assert.Equal([("B", "B", 0), ("B", "C", 2)], equips);
+        Click("Protocol1");
+        Assert.False(Object("ProtocolPopup/Box/SlotChooser").ActiveSelf);
 
         Click("ProtocolPopup/Box/Upgrade");
         Assert.Equal("Upgrade item for 3 scraps", Object("UpgradeConfirm/UpgradePrice").GetComponent<Text>()!.text);
@@ -106,7 +108,6 @@ public class CollectionMenuTests
         Click("Stat3/Buy");
         Assert.Equal("Upgrade Status Resistance to", Object("ParagonConfirm/Box/Title").GetComponent<Text>()!.text);
         Click("ParagonConfirm/Box/Buy");
-        Click("ParagonConfirm/Box/Close");
 
         var buy = Assert.Single(backend.Functions);
         Assert.Equal(("BuyDOTArmor", 1, 25), (buy.FunctionName, (int)buy.FunctionParameter!["DOTArmor"]!, (int)buy.FunctionParameter["cost"]!));

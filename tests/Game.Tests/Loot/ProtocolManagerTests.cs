@@ -47,6 +47,9 @@ public class ProtocolManagerTests
         Assert.Equal("equip1", screen.Slot(1).itemID);
         Assert.Equal("", screen.Slot(2).itemID);
         Assert.Equal("protocol-00", Manager.equipWindowButtons[3]!.sprite);
+        // A slot's caption names it while it is empty and leaves a filled slot's tile clear.
+        game.Frames(1);
+        Assert.Equal([false, true, false], new[] { 1, 2, 3 }.Select(s => screen.Slot(s).transform.Find("Slot")!.gameObject.ActiveSelf));
     }
 
     [Fact]
@@ -170,6 +173,7 @@ public class ProtocolManagerTests
         Manager.equipItem(slot);
 
         Assert.Equal(("New", unequip, slot), EquipArgs(Assert.Single(Calls("equipItem"))));
+        Assert.False(Manager.popup!.ActiveSelf); // it does not go on offering to equip what it just equipped
     }
 
     [Fact]

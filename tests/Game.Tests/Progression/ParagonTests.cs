@@ -67,6 +67,7 @@ public class ParagonTests
         p.Upgrade();
 
         Assert.Equal(!bought, store.isOn);
+        if (bought) Assert.False(p.confirmWindow.ActiveSelf); // it does not go on offering the level just bought
         Assert.Equal(!bought, p.shortageNotice!.ActiveSelf);
         var call = game.Backend.Functions.SingleOrDefault(f => f.FunctionName == "BuyDamagePerBullet");
         Assert.Equal(bought, call is not null);

@@ -129,6 +129,36 @@ public class GameOverAndPauseTests
     }
 
     [Fact]
+    public void The_built_window_shows_an_unpayable_revive_gives_up_at_once_and_keeps_its_balance_out_of_the_title()
+    {
+        var game = new GameWorld();
+        SceneSystem.startGame(5);
+        game.Frames();
+        TouchControls.Current = new ScriptedTouchControls();
+        var window = Gridfall.Game.Content.LevelWindows.GameOver(Gridfall.Game.Content.LevelWindows.Canvas(game.World));
+        var box = window.transform.Find("Box")!;
+        Gridfall.Engine.UI.Rect Screen(string path) => box.Find(path)!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
+
+        PlayFabSaves.cyberCoins = 0;
+        window.gameObject.SetActive(true);
+        game.Frames();
+        Assert.Equal("Revive: 30 CC (you have 0)", window.reviveCaption!.text);
+        Assert.Equal(window.unpayableColour, window.reviveFace!.color);
+        PlayFabSaves.cyberCoins = 30;
+        game.Frames();
+        Assert.Equal(("Revive (30 CC)", window.payableColour), (window.reviveCaption.text, window.reviveFace.color));
+
+        var (title, balance) = (Screen("Title"), Screen("CyberCoinsCounter"));
+        Assert.True(balance.y >= title.yMax && balance.y >= Screen("Counter").yMax, "the cybercoin balance sits in the title or the countdown");
+        Assert.True(Screen("Revive").y >= balance.yMax && Screen("GiveUp").y >= Screen("Revive").yMax);
+
+        box.Find("GiveUp")!.gameObject.GetComponent<Button>()!.onClick.Invoke();
+        Assert.False(window.gameObject.ActiveSelf);
+        Assert.False(SceneSystem.inGame);
+        Assert.Equal(RunEnding.Defeated, RunSummary.ending);
+    }
+
+    [Fact]
     public void Back_during_the_countdown_pauses_and_freezes_it_until_the_game_resumes()
     {
         var l = Build();

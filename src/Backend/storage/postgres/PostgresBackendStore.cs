@@ -16,12 +16,24 @@ public sealed class PostgresBackendStore : IBackendStore
     private const int Attempts = 3;
     private const long MigrationLockKey = 0x6772_6466_616c_6c; // any fixed number, the same for every instance
 
+    /// <summary>
+    /// How long a command and a new connection may take, unless the connection string sets its own, so that a database
+    /// that stops answering holds a request for seconds, not the driver's half a minute. After a command's timeout the
+    /// driver asks the server to cancel it, which waits up to twice the connection's timeout: about 7 s in all.
+    /// </summary>
+    public static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(3);
+
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(2);
+
     private readonly NpgsqlDataSource dataSource;
 
     public PostgresBackendStore(string connectionString)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(connectionString);
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        var defaults = new NpgsqlConnectionStringBuilder();
+        if (builder.Timeout == defaults.Timeout) builder.Timeout = (int)ConnectTimeout.TotalSeconds;
+        if (builder.CommandTimeout == defaults.CommandTimeout) builder.CommandTimeout = (int)CommandTimeout.TotalSeconds;
         if (builder.MaxAutoPrepare == 0)
         {
             builder.MaxAutoPrepare = 64;
@@ -56,7 +68,29 @@ public sealed class PostgresBackendStore : IBackendStore
             Execute(connection, PostgresSchema.Steps[step]);
         }
         Execute(connection, "UPDATE schema_version SET version = @v;", ("v", PostgresSchema.Steps.Length));
+        FillNameKeys(connection);
         transaction.Commit();
+    }
+
+    /// <summary>
+    /// Gives names stored before their folded key existed a key, made by the service's own rule, the oldest account's
+    /// first. A name whose key another name already holds keeps showing but stays without one (it cannot be found or
+    /// claimed by others) until its player names themselves again.
+    /// </summary>
+    private static void FillNameKeys(NpgsqlConnection connection)
+    {
+        var names = connection.Rows("""
+            SELECT n.player_id, n.display_name FROM display_names n JOIN accounts a ON a.player_id = n.player_id
+            WHERE n.name_key IS NULL ORDER BY a.created_at, n.player_id;
+            """,
+            r => (Player: r.GetString(0), Name: r.GetString(1)));
+        foreach (var (player, name) in names)
+        {
+            connection.Execute("""
+                UPDATE display_names SET name_key = @k WHERE player_id = @p
+                AND NOT EXISTS (SELECT 1 FROM display_names WHERE name_key = @k);
+                """, ("p", player), ("k", DisplayNames.Key(name)));
+        }
     }
 
     public T Read<T>(Func<IStoreTransaction, T> work) => Run(work, IsolationLevel.RepeatableRead, writable: false);

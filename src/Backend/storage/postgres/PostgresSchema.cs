@@ -147,5 +147,17 @@ internal static class PostgresSchema
         """
         ALTER TABLE applied_calls ADD COLUMN request_hash TEXT;
         """,
+        """
+        ALTER TABLE login_failures RENAME TO counted_events;
+        CREATE TABLE remembered_logins (
+            ticket_hash BYTEA PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES accounts(player_id),
+            last_used BIGINT NOT NULL
+        );
+        CREATE INDEX remembered_logins_player ON remembered_logins (player_id, last_used);
+        ALTER TABLE sessions ADD COLUMN remembered_hash BYTEA;
+        ALTER TABLE display_names ADD COLUMN name_key TEXT;
+        CREATE UNIQUE INDEX display_names_key ON display_names (name_key);
+        """,
     ];
 }

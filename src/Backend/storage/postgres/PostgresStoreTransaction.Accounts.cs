@@ -46,15 +46,18 @@ internal sealed partial class PostgresStoreTransaction
         Execute("INSERT INTO user_names (player_id, user_name) VALUES (@p, @u) ON CONFLICT (player_id) DO UPDATE SET user_name = excluded.user_name;",
             ("p", playerId), ("u", userName));
 
+    // Display names compare by their folded key (unique), which lower() alone would not give.
     public string? FindPlayerByDisplayName(string displayName) =>
-        Text("SELECT player_id FROM display_names WHERE lower(display_name) = lower(@n);", ("n", displayName));
+        Text("SELECT player_id FROM display_names WHERE name_key = @k;", ("k", DisplayNames.Key(displayName)));
 
     public string? GetDisplayName(string playerId) =>
         Text("SELECT display_name FROM display_names WHERE player_id = @p;", ("p", playerId));
 
     public void SetDisplayName(string playerId, string displayName) =>
-        Execute("INSERT INTO display_names (player_id, display_name) VALUES (@p, @n) ON CONFLICT (player_id) DO UPDATE SET display_name = excluded.display_name;",
-            ("p", playerId), ("n", displayName));
+        Execute("""
+                INSERT INTO display_names (player_id, display_name, name_key) VALUES (@p, @n, @k)
+                ON CONFLICT (player_id) DO UPDATE SET display_name = excluded.display_name, name_key = excluded.name_key;
+                """, ("p", playerId), ("n", displayName), ("k", DisplayNames.Key(displayName)));
 
     public void SetClientVersion(string playerId, int version) =>
         Execute("UPDATE accounts SET client_version = @v WHERE player_id = @p;", ("p", playerId), ("v", version));

@@ -152,5 +152,16 @@ internal static class SqliteSchema
         """
         ALTER TABLE applied_calls ADD COLUMN request_hash TEXT;
         """,
+        """
+        ALTER TABLE login_failures RENAME TO counted_events;
+        CREATE TABLE remembered_logins (
+            ticket_hash BLOB PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES accounts(player_id),
+            last_used INTEGER NOT NULL
+        ) STRICT, WITHOUT ROWID;
+        CREATE INDEX remembered_logins_player ON remembered_logins (player_id, last_used);
+        ALTER TABLE sessions ADD COLUMN remembered_hash BLOB;
+        UPDATE display_names SET name_key = gridfall_name_key(display_name);
+        """,
     ];
 }

@@ -18,6 +18,13 @@ public static class AccountPanel
     {
         var panel = Ui.Rect(screens, "AccountPanel", Ui.TopLeft, Vector2.Zero, Vector2.Zero).Stretch().gameObject;
         var account = panel.AddComponent<PlayFabController>();
+        // Questions go on the menu's canvas, over every tab.
+        account.ask = (title, text, actions) =>
+        {
+            var window = NoticeWindow.Build(screens.transform.root.gameObject, "AccountQuestion", title, text, "Cancel",
+                [.. actions.Select(a => new NoticeWindow.Action(a.Name, a.Caption, a.Do))]);
+            return window;
+        };
 
         var card = Ui.Panel(panel, "AccountCard", Ui.TopLeft, Vector2.Zero, new Vector2(540, 552));
         Orient(card, Placement.At(Ui.TopLeft, Vector2.Zero, new Vector2(540, 552)), Placement.At(Ui.TopLeft, Vector2.Zero, new Vector2(656, 530)));
@@ -54,8 +61,8 @@ public static class AccountPanel
             Ui.PanelLight, 16);
         Ui.Button(section, "Social", "SIGN IN WITH FACEBOOK", Ui.TopLeft, new Vector2(0, 206), new Vector2(480, 40), account.SignInWithSocial,
             new Color(0.12f, 0.2f, 0.42f, 0.95f), 15);
-        Ui.Label(section, "Guest", "Playing on this device as a guest? Add a recovery login to keep this progress under an e-mail.",
-            Ui.TopLeft, new Vector2(0, 250), new Vector2(480, 40), 14, TextAlign.Left, Ui.Muted);
+        account.guestHint = Ui.Label(section, "Guest", "Playing on this device as a guest? Add a recovery login to keep this progress under an e-mail.",
+            Ui.TopLeft, new Vector2(0, 250), new Vector2(480, 40), 14, TextAlign.Left, Ui.Muted).gameObject;
         return section;
     }
 

@@ -48,6 +48,10 @@ public static class StoreScreen
     {
         var manager = panel.AddComponent<StoreManager>();
         manager.popupObj = parent => NoticeWindow.Build(parent, "StoreNotice", "Store", "");
+        // A second store package's button, which its manager switches off: the products below sell through the store manager.
+        var second = panel.world.CreateObject("StorePackageButton", panel.transform);
+        second.AddComponent<StorePackageButton>();
+        second.AddComponent<UIAPManager>();
         var heading = Ui.Label(panel, "ProductsHeading", "Cybercoins", Ui.TopLeft, new Vector2(40, 296), new Vector2(300, 28), 20, TextAlign.Left, Ui.Accent, bold: true);
         MainMenuScene.Orient(heading.gameObject, Placement.At(Ui.TopLeft, new Vector2(40, 296), new Vector2(300, 28)),
             Placement.At(Ui.TopLeft, new Vector2(16, 300), new Vector2(300, 28)));
@@ -80,6 +84,9 @@ public static class StoreScreen
         (offer.convertToEnergy, offer.convertToCoin, offer.convertToScrap) = (kind == 0, kind == 1, kind == 2);
         offer.amountText = Ui.Label(card, "Amount", "", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(56, 40), 20, TextAlign.Right, bold: true);
         Ui.Label(card, "Unit", unit, new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(50, 40), 14, TextAlign.Left, Ui.Muted);
-        Ui.Button(card, "Buy", $"{cost} CC", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(80, 42), offer.convert, fontSize: 16);
+        var buy = Ui.Button(card, "Buy", $"{cost} CC", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(86, 42), offer.convert, fontSize: 15);
+        (offer.buyCaption, offer.buyFace) = (buy.GetComponentInChildren<Text>(includeInactive: true), buy.gameObject.GetComponent<Image>());
+        (offer.payableColour, offer.unpayableColour, offer.payableOutline, offer.unpayableOutline) =
+            (Ui.AccentDark, new Color(0.16f, 0.17f, 0.2f, 0.95f), Ui.Accent, Ui.Muted);
     }
 }

@@ -60,8 +60,7 @@ public static class LevelWindows
         freeReroll.gameObject.AddComponent<AdReward>().rerollRoulette = control;
 
         var confirm = Ui.Panel(panel, "Confirm", Ui.BottomRight, new Vector2(-30, -30), new Vector2(330, 70), Ui.PanelColor, 10);
-        var chosen = Ui.Panel(confirm, "Chosen", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(56, 56), ItemArt.Empty, 8);
-        screen.selectedImage = chosen.GetComponent<Image>();
+        RoulettePanel.ChosenPicture(confirm, screen);
         Ui.Button(confirm, "ConfirmButton", "Confirm", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(220, 54), screen.gotoNextLevel);
         screen.upgradeConfirm = confirm;
         confirm.SetActive(false);
@@ -75,18 +74,24 @@ public static class LevelWindows
 
     public static gameOver GameOver(GameObject canvas)
     {
-        var root = Window(canvas, "GameOverWindow", new Vector2(560, 340));
+        var root = Window(canvas, "GameOverWindow", new Vector2(580, 420));
         var box = root.transform.Find("Box")!.gameObject;
         var window = root.AddComponent<gameOver>();
-        Ui.Label(box, "Title", "SYSTEM FAILURE", Ui.Top, new Vector2(0, 24), new Vector2(520, 44), 32, bold: true, color: new Color(1f, 0.35f, 0.35f));
-        window.subtitle = Ui.Label(box, "Subtitle", "", Ui.Top, new Vector2(0, 78), new Vector2(520, 64), 20);
-        window.counter = Ui.Label(box, "Counter", "", Ui.Top, new Vector2(0, 150), new Vector2(520, 60), 44, bold: true, color: Ui.Accent);
-        CurrencyCounters.Counter(box, CurrencyCounters.Source.CyberCoins, "cybercoins", new Vector2(330, 16), new Vector2(220, 30), null, 16);
-        window.reviveButton = Ui.Button(box, "Revive", "Revive (30 CC)", Ui.BottomLeft, new Vector2(30, -28), new Vector2(240, 56), window.revive).gameObject;
-        var adRevive = Ui.Button(box, "AdRevive", "Revive (advert)", Ui.BottomRight, new Vector2(-30, -28), new Vector2(240, 56), () => { });
+        Ui.Label(box, "Title", "SYSTEM FAILURE", Ui.Top, new Vector2(0, 22), new Vector2(540, 44), 32, bold: true, color: new Color(1f, 0.35f, 0.35f));
+        window.subtitle = Ui.Label(box, "Subtitle", "", Ui.Top, new Vector2(0, 74), new Vector2(540, 60), 20);
+        window.counter = Ui.Label(box, "Counter", "", Ui.Top, new Vector2(0, 136), new Vector2(540, 56), 44, bold: true, color: Ui.Accent);
+        // The balance the revive is paid from, on a line of its own between the countdown and the buttons.
+        CurrencyCounters.Counter(box, CurrencyCounters.Source.CyberCoins, "cybercoins", new Vector2(140, 198), new Vector2(300, 30), null, 18);
+        var revive = Ui.Button(box, "Revive", "Revive (30 CC)", Ui.BottomLeft, new Vector2(30, -96), new Vector2(250, 56), window.revive, fontSize: 17);
+        window.reviveButton = revive.gameObject;
+        (window.reviveCaption, window.reviveFace) = (revive.GetComponentInChildren<Text>(includeInactive: true), revive.gameObject.GetComponent<Image>());
+        (window.payableColour, window.unpayableColour) = (Ui.AccentDark, new Color(0.16f, 0.17f, 0.2f, 0.95f));
+        (window.payableOutline, window.unpayableOutline) = (Ui.Accent, Ui.Muted);
+        var adRevive = Ui.Button(box, "AdRevive", "Revive (advert)", Ui.BottomRight, new Vector2(-30, -96), new Vector2(250, 56), () => { }, fontSize: 17);
         var reward = adRevive.gameObject.AddComponent<AdReward>();
         (reward.revive, reward.gameOverWindow) = (true, root);
         window.adReviveButton = adRevive.gameObject;
+        Ui.Button(box, "GiveUp", "Give up", Ui.Bottom, new Vector2(0, -24), new Vector2(220, 52), window.giveUp, Ui.PanelColor, 17);
         return window;
     }
 

@@ -40,6 +40,7 @@ public static class RewardWheel
         (wheel.parentPanel, wheel.upgradePanel, wheel.panel) = (panel, root, screen);
         wheel.SFX = panel.AddComponent<AudioSource>();
         (wheel.SFX.clip, wheel.SFX.playOnAwake) = (SoundClips.WheelTick, false);
+        wheel.resultText = Ui.Label(panel, "Result", "", Ui.Top, new Vector2(0, 222), new Vector2(660, 40), 26, bold: true, color: Ui.Accent);
         wheel.watchButton = Ui.Button(panel, "Watch", "Watch advert", Ui.BottomLeft, new Vector2(60, -28), new Vector2(260, 56), wheel.watchAds).gameObject;
         Ui.Button(panel, "Skip", "Skip", Ui.BottomRight, new Vector2(-60, -28), new Vector2(200, 56), wheel.skip, Ui.PanelColor);
         panel.SetActive(false);
