@@ -14,12 +14,15 @@ public sealed record AutoplaySummary(
     IReadOnlyDictionary<string, int> damage_taken, IReadOnlyList<string> killed_by, IReadOnlyList<double> level_seconds,
     int adverts_watched, int wheel_spins, int purchases, int recoveries)
 {
-    private static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.Strict };
+    public string ToJson() => JsonSerializer.Serialize(this, AutoplaySummaryJson.Default.AutoplaySummary);
 
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
-
-    public static AutoplaySummary? Parse(string line) => JsonSerializer.Deserialize<AutoplaySummary>(line, Json);
+    public static AutoplaySummary? Parse(string line) => JsonSerializer.Deserialize(line, AutoplaySummaryJson.Default.AutoplaySummary);
 }
+
+// Generated at build time: a reflection-built serializer costs a bot run more than a level's worth of frames at exit.
+[JsonSourceGenerationOptions(NumberHandling = JsonNumberHandling.Strict)]
+[JsonSerializable(typeof(AutoplaySummary))]
+internal sealed partial class AutoplaySummaryJson : JsonSerializerContext;
 
 /// <summary>Steps the world at a fixed 1/60 s as fast as it goes, with the bot playing, until its run ends.</summary>
 public static class AutoplayRun

@@ -38,13 +38,15 @@ public static class GameHost
         return code;
     }
 
-    private static ILoggerFactory CreateLoggerFactory(GameOptions options) => LoggerFactory.Create(b =>
+    private static ILoggerFactory CreateLoggerFactory(GameOptions options)
     {
         // A summary run keeps standard output for its one line and logs to standard error: only what went
-        // wrong, or also the bot's trace when asked for.
-        if (options.Summary) b.AddSimpleConsole(o => o.SingleLine = true).AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace).SetMinimumLevel(AutoplayRun.Tracing ? LogLevel.Information : LogLevel.Warning);
-        else b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information);
-    });
+        // wrong, or also the bot's trace when asked for. It writes the lines itself: the console logger's set-up
+        // is a large share of a short bot run.
+        if (options.Summary)
+            return new LoggerFactory([new StandardErrorLoggerProvider()], new LoggerFilterOptions { MinLevel = AutoplayRun.Tracing ? LogLevel.Information : LogLevel.Warning });
+        return LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
+    }
 
     private static int Run(GameOptions options, EngineLog log, FrameClock clock, Action startLogFile, out string? summary)
     {

@@ -65,6 +65,20 @@ public class HeadlessAutoplayTests
     }
 
     [Fact]
+    public async Task A_fresh_profile_s_warning_goes_to_standard_error_before_a_summary_that_reads_back()
+    {
+        var result = await DesktopApp.RunBare("--headless", "--autoplay", "--summary", "--seed", "2");
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("warn: Gridfall[0] a new device identity was created", result.Output);
+        Assert.DoesNotContain("info:", result.Output);
+        Assert.DoesNotContain("warn:", result.Stdout);
+        var summary = AutoplaySummary.Parse(result.Stdout.TrimEnd().Split('\n')[^1]);
+        Assert.True(summary is { outcome: "levels_done", levels_completed: 1 }, result.Stdout);
+        Assert.Equal(summary.level_seconds.Count, summary.levels_completed);
+    }
+
+    [Fact]
     public async Task A_new_player_who_stands_and_fires_gets_through_training_without_dying()
     {
         var (root, _) = await Summary("--seed", "7", "--difficulty", "0", "--stand-and-fire");

@@ -38,9 +38,13 @@ public sealed class Mixer : IDisposable
     private AudioEventQueue? registered;
     private Voice? music;
 
+    // Made once: a lambda that reads the mixer is a new delegate at every frame's sweep.
+    private readonly Predicate<Voice> finished;
+
     public Mixer(IAudioSink sink)
     {
         this.sink = sink;
+        finished = v => !this.sink.IsPlaying(v.id) && !Replay(v);
         foreach (var (clip, make) in SoundRecipes.All)
         {
             var samples = make();
@@ -64,7 +68,7 @@ public sealed class Mixer : IDisposable
         events.Clear();
         queue.Drain(events);
         sink.Update();
-        voices.RemoveAll(v => !sink.IsPlaying(v.id) && !Replay(v));
+        voices.RemoveAll(finished);
 
         var listener = Camera.MainOf(world)?.transform;
         var settings = GameSettings.Current;

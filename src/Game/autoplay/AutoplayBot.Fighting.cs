@@ -184,10 +184,13 @@ public sealed partial class AutoplayBot
         Strafe(here, from);
     }
 
+    private readonly List<projectile> projectiles = [];
+
     private void ScanGrenades(Vector3 here)
     {
         grenades.Clear();
-        foreach (var p in world.FindObjectsOfType<projectile>())
+        world.FindObjectsOfType(projectiles);
+        foreach (var p in projectiles)
             if (p.gameObject.activeInHierarchy && Vector3.Distance(p.transform.position, here) < GrenadeDanger * 2)
                 grenades.Add(p.transform.position);
     }

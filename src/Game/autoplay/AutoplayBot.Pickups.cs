@@ -13,14 +13,21 @@ public sealed partial class AutoplayBot
     private int chaseFrames;
 
     // Drops left on the ground: health packs and boosts, modules and protocols (walking over one opens its window).
+    private readonly List<powerup> powerups = [];
+    private readonly List<lootDrop> lootDrops = [];
+    private readonly List<protocolDrop> protocolDrops = [];
+
     private void ScanPickups(Vector3 here)
     {
         pickups.Clear();
-        foreach (var p in world.FindObjectsOfType<powerup>())
+        world.FindObjectsOfType(powerups);
+        world.FindObjectsOfType(lootDrops);
+        world.FindObjectsOfType(protocolDrops);
+        foreach (var p in powerups)
             if (p.gameObject.activeInHierarchy) pickups.Add((p.transform.position, p.healthPack));
-        foreach (var p in world.FindObjectsOfType<lootDrop>())
+        foreach (var p in lootDrops)
             if (p.gameObject.activeInHierarchy) pickups.Add((p.transform.position, false));
-        foreach (var p in world.FindObjectsOfType<protocolDrop>())
+        foreach (var p in protocolDrops)
             if (p.gameObject.activeInHierarchy) pickups.Add((p.transform.position, false));
     }
 

@@ -4,6 +4,12 @@ namespace Gridfall.Game.Autoplay;
 public sealed partial class AutoplayBot
 {
     private Pause? pause;
+    // Asked every frame: filled in place, and the tutorial canvas is found through the type index rather than
+    // by name among every object.
+    private readonly List<tutorial> cards = [];
+    private readonly List<tutorialParent> tutorialSets = [];
+    private readonly List<AdReward> adRewards = [];
+    private readonly List<WheelRandomizer> wheels = [];
 
     /// <summary>Answers whatever window is open; true when one was (the player cannot move then).</summary>
     private bool Windows()
@@ -56,7 +62,8 @@ public sealed partial class AutoplayBot
     /// <summary>The training's cards (closed once their slides have run) and its own upgrade screen.</summary>
     private bool TutorialWindows()
     {
-        foreach (var card in world.FindObjectsOfType<tutorial>())
+        world.FindObjectsOfType(cards);
+        foreach (var card in cards)
         {
             // A card hides the controls until it is closed: with its close button, or, with self-paced cards,
             // Next turns the slides and closes the card after the last.
@@ -66,13 +73,22 @@ public sealed partial class AutoplayBot
             else if (card.closeButton is { activeInHierarchy: true } close) BotChoices.Click(close.GetComponent<Engine.UI.Button>());
             return true;
         }
-        if (tutorialParent.Find(world)?.tutorialUpgrade is { } screen && screen.gameObject.activeInHierarchy)
+        if (TutorialSet()?.tutorialUpgrade is { } screen && screen.gameObject.activeInHierarchy)
         {
             Idle();
             UpgradeScreen(screen);
             return true;
         }
         return false;
+    }
+
+    /// <summary>What <see cref="tutorialParent.Find"/> answers: the set on the active tutorial canvas, if any.</summary>
+    private tutorialParent? TutorialSet()
+    {
+        world.FindObjectsOfType(tutorialSets, includeInactive: true);
+        foreach (var set in tutorialSets)
+            if (set.gameObject.activeInHierarchy && set.gameObject.name == tutorialParent.CanvasName) return set;
+        return null;
     }
 
     private void UpgradeScreen(upgrade? screen)
@@ -95,7 +111,9 @@ public sealed partial class AutoplayBot
     /// <summary>Waits out an advert the bot asked for: the game clock is stopped until it ends.</summary>
     private bool Adverts()
     {
-        if (world.FindObjectsOfType<AdReward>().Any(a => a.Awaiting) || world.FindObjectsOfType<WheelRandomizer>().Any(w => w.Awaiting))
+        world.FindObjectsOfType(adRewards);
+        world.FindObjectsOfType(wheels);
+        if (adRewards.Exists(static a => a.Awaiting) || wheels.Exists(static w => w.Awaiting))
         {
             Idle();
             return true;

@@ -19,7 +19,14 @@ public sealed partial class spawnManager
         get
         {
             var known = tar?.allEnemies;
-            arriving.RemoveAll(e => !e || (known?.Contains(e) ?? false) || e.GetComponent<health>() is { isAlive: false });
+            // Compacted by hand: a predicate holding `known` would be a new closure on every read.
+            int kept = 0;
+            for (int i = 0; i < arriving.Count; i++)
+            {
+                var e = arriving[i];
+                if (!(!e || (known?.Contains(e) ?? false) || e.GetComponent<health>() is { isAlive: false })) arriving[kept++] = e;
+            }
+            arriving.RemoveRange(kept, arriving.Count - kept);
             int listed = 0;
             if (known is not null)
                 foreach (var e in known)

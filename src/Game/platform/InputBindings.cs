@@ -39,7 +39,7 @@ public sealed class InputBindings
 
     public static InputBindings Current { get; private set; } = CreateDefault();
 
-    public static InputBindings CreateDefault() => new(Defaults.ToDictionary(kv => kv.Key, kv => (int[])kv.Value.Clone()));
+    public static InputBindings CreateDefault() => new(Defaults.ToDictionary(kv => kv.Key, kv => (int[])kv.Value.Clone(), ActionComparer.Instance));
 
     public static void Reset() => Current = CreateDefault();
 
@@ -48,7 +48,8 @@ public sealed class InputBindings
 
     public static int Default(GameAction action, int slot) => Defaults[action][slot];
 
-    public IEnumerable<int> CodesOf(GameAction action) => codes[action].Where(c => c != InputCodes.None);
+    /// <summary>The codes bound to an action, its unbound slots left out.</summary>
+    public BoundCodes CodesOf(GameAction action) => new(codes[action]);
 
     /// <summary>
     /// Binds <paramref name="code"/> to a slot (a gamepad code only to the gamepad slot, a key or mouse
@@ -127,4 +128,38 @@ public sealed class InputBindings
         GameAction.Pause => "Pause / back",
         _ => action.ToString(),
     };
+
+    // Read for every action every frame: the default comparer of an enum boxes it for its hash in precompiled code.
+    private sealed class ActionComparer : IEqualityComparer<GameAction>
+    {
+        public static readonly ActionComparer Instance = new();
+
+        public bool Equals(GameAction x, GameAction y) => x == y;
+
+        public int GetHashCode(GameAction action) => (int)action;
+    }
+}
+
+/// <summary>The codes in an action's slots that are bound; a foreach over it allocates nothing.</summary>
+public readonly struct BoundCodes(int[] slots) : IEnumerable<int>
+{
+    public Enumerator GetEnumerator() => new(slots);
+
+    IEnumerator<int> IEnumerable<int>.GetEnumerator() => slots.Where(static c => c != InputCodes.None).GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => ((IEnumerable<int>)this).GetEnumerator();
+
+    public struct Enumerator(int[] slots)
+    {
+        private int at = -1;
+
+        public readonly int Current => slots[at];
+
+        public bool MoveNext()
+        {
+            while (++at < slots.Length)
+                if (slots[at] != InputCodes.None) return true;
+            return false;
+        }
+    }
 }

@@ -112,6 +112,23 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void An_action_s_codes_leave_out_unbound_slots_and_follow_a_rebinding()
+    {
+        var b = InputBindings.CreateDefault();
+        var codes = b.CodesOf(GameAction.Reload);
+        Assert.Equal([InputCodes.Key('R'), InputCodes.PadX], codes);
+
+        b.Bind(GameAction.Reload, 0, InputCodes.None);
+        b.Bind(GameAction.Reload, 1, InputCodes.Key('T'));
+        var seen = new List<int>();
+        foreach (int code in codes) seen.Add(code);
+        Assert.Equal([InputCodes.Key('T'), InputCodes.PadX], seen);
+
+        for (int slot = 0; slot <= InputBindings.PadSlot; slot++) b.Bind(GameAction.Reload, slot, InputCodes.None);
+        Assert.Empty(b.CodesOf(GameAction.Reload));
+    }
+
+    [Fact]
     public void Stored_bindings_that_no_slot_can_hold_read_as_their_defaults()
     {
         var prefs = new Preferences();

@@ -18,6 +18,7 @@ public sealed class BattleFill : Component
 
     private const int Tough = 999_999_999;
     private bool filled;
+    private readonly List<properties> everyone = [];
 
     protected override void Update()
     {
@@ -29,7 +30,9 @@ public sealed class BattleFill : Component
             Fill(player.transform.position);
             filled = true;
         }
-        foreach (var p in gameObject.world.FindObjectsOfType<properties>())
+        // Filled in place: the fight it keeps going is the one whose allocations are measured.
+        gameObject.world.FindObjectsOfType(everyone);
+        foreach (var p in everyone)
             if (p.health < Tough / 2) p.health = Tough;
     }
 
