@@ -29,6 +29,7 @@ public static class WindowLoop
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonCatcher.Install(world.Log);
         FitToScreen(world.Log, options.Width, options.Height);
         int appliedFps = int.MinValue;
         int exitCode = 0;
