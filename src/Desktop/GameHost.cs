@@ -99,7 +99,7 @@ public static class GameHost
             var controls = new DesktopControls();
             DevKeyboard.Current = new RaylibDevKeyboard(controls);
             ITouchControls? bot = options.Autoplay
-                ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, pauseIsThePlayers = true, paragonLevels = options.Paragon, standAndFire = options.StandAndFire }
+                ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, pauseIsThePlayers = true, watcher = controls, paragonLevels = options.Paragon, standAndFire = options.StandAndFire }
                 : null;
             TouchControls.Current = bot ?? controls;
             return WindowLoop.Run(world, options, controls, clock, bot);

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Gridfall.Desktop.Tests;
+
+/// <summary>
+/// The window's own keys sent as X key events (xdotool: press and release at the same instant): the debug
+/// view, the screenshot keys and Escape over a run the bot plays, and Enter pressing a focused button.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowKeysTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("gridfall-keys-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    private string[] Shots() => Directory.Exists(Path.Combine(dataDir, "screenshots")) ? Directory.GetFiles(Path.Combine(dataDir, "screenshots")) : [];
+
+    [Fact]
+    public async Task Quick_taps_of_f3_f12_and_escape_reach_a_run_the_bot_plays()
+    {
+        string xdotool = Tools();
+        var result = await DesktopApp.RunWindowedWithInput(display => Task.Run(() =>
+            {
+                Thread.Sleep(1500);
+                foreach (var key in new[] { "F3", "F12", "Escape" })
+                {
+                    Xdotool(xdotool, display, ["key", key]);
+                    Thread.Sleep(600);
+                }
+            }),
+            "scene Level loaded", "--autoplay", "--difficulty", "4", "--data-dir", dataDir,
+            "--screenshot", Path.Combine(dataDir, "end.png"), "--after", "25");
+        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.Contains("debug view on", result.Output);
+        Assert.Contains("game paused", result.Output);
+        Assert.Single(Shots());
+    }
+
+    [Fact]
+    public async Task Enter_that_presses_the_focused_button_takes_no_screenshot()
+    {
+        string xdotool = Tools();
+        var result = await DesktopApp.RunWindowedWithInput(display => Task.Run(() =>
+            {
+                Thread.Sleep(1500);
+                // Tab shows the focus on the first widget and Return presses it; F12 is the one screenshot.
+                foreach (var key in new[] { "Tab", "Return", "F12" })
+                {
+                    Xdotool(xdotool, display, ["key", key]);
+                    Thread.Sleep(600);
+                }
+            }),
+            "scene MainMenu loaded", "--data-dir", dataDir, "--screenshot", Path.Combine(dataDir, "end.png"), "--after", "12");
+        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.Single(Shots());
+    }
+
+    private static string Tools()
+    {
+        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
+        string xdotool = DesktopApp.FindOnPath("xdotool") ?? "";
+        if (xdotool.Length == 0) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
+        return xdotool;
+    }
+
+    private static void Xdotool(string xdotool, DesktopApp.Display display, string[] arguments)
+    {
+        var start = new ProcessStartInfo(xdotool, arguments) { RedirectStandardError = true, UseShellExecute = false };
+        (start.Environment["DISPLAY"], start.Environment["XAUTHORITY"]) = (display.Name, display.AuthorityFile);
+        using var process = Process.Start(start)!;
+        string error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)}: {error}");
+    }
+}
