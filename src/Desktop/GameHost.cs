@@ -199,6 +199,7 @@ public static class GameHost
             TestScene.Sandbox => GameScenes.SandboxIndex,
             TestScene.Arena => ArenaScene.BuildIndex,
             TestScene.Skirmish => SkirmishScene.BuildIndex,
+            TestScene.Corners => CornersScene.BuildIndex,
             _ => SceneSystem.BootIndex,
         });
         // Disposed in this order: the last backup is made before the store closes, the folder's lock goes last.
