@@ -46,13 +46,14 @@ public sealed class ExitIndicatorTests
         // Inside a wave the gate is shut and the marker goes; the wave being fought still counts.
         f.Walk(f.Block(0).trigger!, 2);
         Assert.False(way.marker.gameObject.ActiveSelf);
-        Assert.Equal("2 waves left before the exit opens", way.status.text);
+        Assert.Equal("This wave: 2 enemies · then 1 wave before the exit opens", way.status.text);
         f.FramesUntil(() => { f.KillAll(); return m.waveCleared; });
         f.Scene.Frames();
         Assert.Equal("1 wave left before the exit opens", way.status.text);
 
         f.FramesUntil(() => f.Block(1).trigger!.activeInHierarchy);
         f.Walk(f.Block(1).trigger!, 2);
+        Assert.Equal("Last wave: defeat 2 enemies to open the exit", way.status.text);
         f.FramesUntil(() => { f.KillAll(); return m.totalEnemies == 0 && m.livingEnemies == 0; });
         f.Scene.Frames(2);
         Assert.Equal("Level cleared: the exit is opening", way.status.text);

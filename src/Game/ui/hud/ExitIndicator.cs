@@ -95,9 +95,14 @@ public sealed class ExitIndicator : Component
         if (levels is null) return "";
         int left = WavesLeft(levels);
         if (left == 0) return "Defeat the last enemies to open the exit";
-        string waves = left == 1 ? "1 wave" : $"{left} waves";
-        return $"{waves} left before the exit opens";
+        bool fighting = levels.currentWave > 0 && !levels.waveCleared;
+        if (!fighting) return $"{Waves(left)} left before the exit opens";
+        int enemies = Math.Max(0, levels.enemyCount) + levels.livingEnemies;
+        string these = enemies == 1 ? "1 enemy" : $"{enemies} enemies";
+        return left == 1 ? $"Last wave: defeat {these} to open the exit" : $"This wave: {these} · then {Waves(left - 1)} before the exit opens";
     }
+
+    private static string Waves(int n) => n == 1 ? "1 wave" : $"{n} waves";
 
     private static (Vector3? place, string name) Destination(spawnManager? levels, exitBeacon? exit)
     {
