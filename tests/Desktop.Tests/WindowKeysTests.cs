@@ -37,14 +37,14 @@ public sealed class WindowKeysTests : IDisposable
     }
 
     [Fact]
-    public async Task Enter_that_presses_the_focused_button_takes_no_screenshot()
+    public async Task Enter_over_the_menus_shows_or_presses_the_focus_and_takes_no_screenshot()
     {
         string xdotool = Tools();
         var result = await DesktopApp.RunWindowedWithInput(display => Task.Run(() =>
             {
                 Thread.Sleep(1500);
-                // Tab shows the focus on the first widget and Return presses it; F12 is the one screenshot.
-                foreach (var key in new[] { "Tab", "Return", "F12" })
+                // The first Return shows the focus on the first widget, the second presses it; F12 is the one screenshot.
+                foreach (var key in new[] { "Return", "Return", "F12" })
                 {
                     Xdotool(xdotool, display, ["key", key]);
                     Thread.Sleep(600);

@@ -46,7 +46,7 @@ public sealed class ExitIndicatorTests
         // Inside a wave the gate is shut and the marker goes; the wave being fought still counts.
         f.Walk(f.Block(0).trigger!, 2);
         Assert.False(way.marker.gameObject.ActiveSelf);
-        Assert.Equal("This wave: 2 enemies · then 1 wave before the exit opens", way.status.text);
+        Assert.Equal("This wave: 2 enemies left, then 1 wave more before the exit", way.status.text);
         f.FramesUntil(() => { f.KillAll(); return m.waveCleared; });
         f.Scene.Frames();
         Assert.Equal("1 wave left before the exit opens", way.status.text);

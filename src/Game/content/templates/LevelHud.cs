@@ -55,7 +55,7 @@ public static class LevelHud
     private static void WayIndicator(GameObject controls)
     {
         var way = controls.AddComponent<ExitIndicator>();
-        way.status = Ui.Label(controls, "WavesLeft", "", Ui.TopLeft, new Vector2(24, 82), new Vector2(520, 28), 18, TextAlign.Left, Ui.Accent, bold: true);
+        way.status = Ui.Label(controls, "WavesLeft", "", Ui.TopLeft, new Vector2(24, 82), new Vector2(720, 28), 18, TextAlign.Left, Ui.Accent, bold: true);
         way.marker = Ui.Label(controls, "WayMarker", "", Ui.TopLeft, Vector2.Zero, new Vector2(240, 34), 22, color: Ui.Accent, bold: true);
         way.marker.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f);
         way.marker.gameObject.SetActive(false);

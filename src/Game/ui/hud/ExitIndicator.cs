@@ -15,8 +15,8 @@ public sealed class ExitIndicator : Component
     public Text? marker;
     public Text? status;
 
-    /// <summary>How far above the place's origin the on-screen marker points.</summary>
-    public const float MarkerLift = 2.2f;
+    /// <summary>How far above the exit's origin (at waist height) and the gate's (half a wall up) the marker points.</summary>
+    public const float ExitLift = 2.2f, GateLift = 0.3f;
 
     /// <summary>Share of the screen kept free at each edge for the edge marker.</summary>
     public const float EdgeMargin = 0.07f;
@@ -43,7 +43,7 @@ public sealed class ExitIndicator : Component
         }
         marker.gameObject.SetActive(true);
         var screen = new Vector2(World.Screen.width, World.Screen.height);
-        var viewport = camera.WorldToViewportPoint(place.Value + Vector3.UnitY * MarkerLift);
+        var viewport = camera.WorldToViewportPoint(place.Value);
         var (at, arrow) = Placement(viewport, EdgeMargin);
         int metres = (int)MathF.Round(MathUtil.Flat(place.Value - player!.transform.position).Length());
         string text = arrow is null ? $"{name} {metres} m ▼" : $"{arrow} {name} {metres} m";
@@ -99,17 +99,17 @@ public sealed class ExitIndicator : Component
         if (!fighting) return $"{Waves(left)} left before the exit opens";
         int enemies = Math.Max(0, levels.enemyCount) + levels.livingEnemies;
         string these = enemies == 1 ? "1 enemy" : $"{enemies} enemies";
-        return left == 1 ? $"Last wave: defeat {these} to open the exit" : $"This wave: {these} · then {Waves(left - 1)} before the exit opens";
+        return left == 1 ? $"Last wave: defeat {these} to open the exit" : $"This wave: {these} left, then {Waves(left - 1)} more before the exit";
     }
 
     private static string Waves(int n) => n == 1 ? "1 wave" : $"{n} waves";
 
     private static (Vector3? place, string name) Destination(spawnManager? levels, exitBeacon? exit)
     {
-        if (exit is not null && exit.isOpen) return (exit.transform.position, "EXIT");
+        if (exit is not null && exit.isOpen) return (exit.transform.position + Vector3.UnitY * ExitLift, "EXIT");
         if (levels is null || levels.currentWave >= levels.blocks.Count - 1) return (null, "");
         var trigger = levels.blocks[levels.currentWave].trigger;
-        return trigger && trigger!.activeInHierarchy ? (trigger.transform.position, "GATE") : (null, "");
+        return trigger && trigger!.activeInHierarchy ? (trigger.transform.position + Vector3.UnitY * GateLift, "GATE") : (null, "");
     }
 
     private void SetStatus(string text)
