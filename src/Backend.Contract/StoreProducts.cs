@@ -6,6 +6,9 @@ namespace Gridfall.Backend.Contract;
 /// </summary>
 public static class StoreProducts
 {
+    /// <summary>The refusal detail ("receipt") of a store record that was granted before: a replay, not a lost purchase.</summary>
+    public const string AlreadyGranted = "already granted";
+
     public static IReadOnlyList<(string Suffix, int CyberCoins)> CyberCoinProducts { get; } =
     [
         ("1_cybercoins", 80), ("2_cybercoins", 500), ("3_cybercoins", 1200),

@@ -15,13 +15,15 @@ public sealed class BackupSchedule : IDisposable
     private readonly SqliteBackendStore store;
     private readonly EngineLog log;
     private readonly Timer timer;
+    private readonly Action? backedUp;
     private readonly Lock gate = new();
     private bool disposed;
 
-    public BackupSchedule(SqliteBackendStore store, EngineLog log)
+    public BackupSchedule(SqliteBackendStore store, EngineLog log, Action? backedUp = null)
     {
         this.store = store;
         this.log = log;
+        this.backedUp = backedUp;
         timer = new Timer(_ => BackUp(), null, Interval, Interval);
     }
 
@@ -41,6 +43,7 @@ public sealed class BackupSchedule : IDisposable
             {
                 store.Checkpoint();
                 SqliteSafekeeping.Backup(store.Path, DateTimeOffset.UtcNow);
+                backedUp?.Invoke();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
             {

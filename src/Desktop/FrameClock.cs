@@ -4,14 +4,16 @@ using System.Globalization;
 namespace Gridfall.Desktop;
 
 /// <summary>
-/// Times the frames of the loop: a rolling rate and frame time for the debug view, and every level
-/// frame for the <c>--frame-stats</c> line printed at exit.
+/// Times the frames of the loop: a rolling rate and frame time for the debug view and, when asked to keep them
+/// (<c>--frame-stats</c>), every level frame for the line printed at exit. Otherwise level frames are only
+/// counted, so a long run holds no growing list.
 /// </summary>
-public sealed class FrameClock
+public sealed class FrameClock(bool keepFrames = true)
 {
     private const double DisplayPeriod = 0.5;
 
     private readonly List<float> levelFrames = [];
+    private int levelFrameCount;
     private long frameStart;
     private bool frameIsLevel;
     private long periodStart;
@@ -23,7 +25,7 @@ public sealed class FrameClock
     public double MeanMs { get; private set; }
     public double WorstMs { get; private set; }
 
-    public int LevelFrameCount => levelFrames.Count;
+    public int LevelFrameCount => levelFrameCount;
 
     /// <summary>The last frame ended: how long it took and whether it was a level frame.</summary>
     public double LastFrameMs { get; private set; }
@@ -61,7 +63,11 @@ public sealed class FrameClock
     }
 
     /// <summary>Counts one level frame of that many milliseconds.</summary>
-    public void Record(double ms) => levelFrames.Add((float)ms);
+    public void Record(double ms)
+    {
+        levelFrameCount++;
+        if (keepFrames) levelFrames.Add((float)ms);
+    }
 
     /// <summary>For the debug view's caption; empty until the first half second has passed.</summary>
     public string Caption() => Fps <= 0 ? "" :

@@ -18,18 +18,19 @@ public static class GameHost
     public const string DeviceIdCopyKey = "GRIDFALL_DEVICE_ID";
 
     /// <summary>This build's version, as --version prints it.</summary>
-    public static string Version { get; } =
-        typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+    public static string Version => Application.BuildVersion;
 
     public static int Run(GameOptions options)
     {
         string? summary = null;
         int code;
-        var clock = new FrameClock();
+        var clock = new FrameClock(keepFrames: options.FrameStats);
         // The console logger writes from its own thread: it is disposed before the summary line, so that line is the last.
         using (var loggerFactory = CreateLoggerFactory(options))
         {
-            code = Run(options, new EngineLog(loggerFactory.CreateLogger("Gridfall")), clock, out summary);
+            // The window also logs to a file, started once the window may open (a refused start leaves no file).
+            void StartLogFile() => LogFiles.Attach(loggerFactory, LogFiles.Folder(options.DataDir, options.DataDir == GameOptions.DefaultDataDir()));
+            code = Run(options, new EngineLog(loggerFactory.CreateLogger("Gridfall")), clock, StartLogFile, out summary);
         }
         if (options.TemporaryData) DeleteQuietly(options.DataDir);
         if (options.FrameStats) Console.Out.WriteLine(clock.Report());
@@ -45,9 +46,15 @@ public static class GameHost
         else b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information);
     });
 
-    private static int Run(GameOptions options, EngineLog log, FrameClock clock, out string? summary)
+    private static int Run(GameOptions options, EngineLog log, FrameClock clock, Action startLogFile, out string? summary)
     {
         summary = null;
+        // A start the machine refuses leaves nothing behind: checked before the data folder is touched.
+        if (!options.Headless && WindowProblem() is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return ExitCodes.Usage;
+        }
         try
         {
             PrivateFiles.CreateFolder(options.DataDir);
@@ -63,7 +70,7 @@ public static class GameHost
         {
             session = CreateSession(options, log);
         }
-        catch (Exception e) when (e is DataFolderInUseException or StoreUnusableException)
+        catch (Exception e) when (e is DataFolderInUseException or DataFolderLinkException or StoreUnusableException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
@@ -80,20 +87,17 @@ public static class GameHost
             {
                 var result = AutoplayRun.Run(world, options, clock);
                 if (options.Summary) summary = result.ToJson();
-                return 0;
+                return SettleRewards(world, ExitCodes.Ok, Console.Error);
             }
-            if (options.Headless) return HeadlessLoop.Run(world, options, clock);
+            if (options.Headless) return SettleRewards(world, HeadlessLoop.Run(world, options, clock), Console.Error);
 
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            try
             {
-                Console.Error.WriteLine("no display: run under xvfb-run, or use --headless");
-                return ExitCodes.Usage;
+                startLogFile();
             }
-            if (OpenGlProbe.Problem() is { } problem)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine(problem);
-                return ExitCodes.Usage;
+                log.Warning($"the log file could not be opened: {e.Message}");
             }
             world.Application.LinkOpener = new SystemLinkOpener(log);
             var controls = new DesktopControls();
@@ -102,8 +106,42 @@ public static class GameHost
                 ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, pauseIsThePlayers = true, watcher = controls, paragonLevels = options.Paragon, standAndFire = options.StandAndFire }
                 : null;
             TouchControls.Current = bot ?? controls;
-            return WindowLoop.Run(world, options, controls, clock, bot);
+            return SettleRewards(world, WindowLoop.Run(world, options, controls, clock, bot), Console.Error);
         }
+    }
+
+    private static string? WindowProblem()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "no display: run under xvfb-run, or use --headless";
+        return OpenGlProbe.Problem();
+    }
+
+    /// <summary>Real time a quitting game waits for the answers to rewards it has sent.</summary>
+    public static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// At the end of a game: sends the waiting rewards once more and waits a little for their answers, then says
+    /// what stays unsaved and where it is kept. Such an end is not a clean one (<see cref="ExitCodes.Unsaved"/>).
+    /// </summary>
+    public static int SettleRewards(World world, int code, TextWriter error)
+    {
+        var rewards = GameServices.Rewards;
+        if (rewards.PendingCount > 0 && AccountController.controller is { signedIn: true })
+        {
+            rewards.ResendNow();
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (rewards.InFlightCount > 0 && waited.Elapsed < SettleTime)
+            {
+                world.Step(AutoplayRun.FrameSeconds);
+                if (rewards.InFlightCount > 0) Thread.Sleep(5);
+            }
+        }
+        if (rewards.UnsavedReport() is not { } report) return code;
+        world.Log.Warning("progress not saved: " + report);
+        error.WriteLine("Progress not saved: " + report);
+        return code == ExitCodes.Ok ? ExitCodes.Unsaved : code;
     }
 
     /// <summary>A frame counts for the frame statistics when a level is being played (or a test scene is open).</summary>
@@ -138,17 +176,37 @@ public static class GameHost
     private static GameSession CreateSession(GameOptions options, EngineLog log, DataFolder folder)
     {
         // Checked before anything writes to the folder: a lost database is never replaced by a fresh profile unasked.
-        string databasePath = folder.FilePath(DatabaseFile);
-        // With a game server the embedded database is not used, and no empty one is left behind to be mistaken for a lost one.
-        IReadOnlyList<string> restored = [];
+        // With a game server the embedded database is not used, and none is left behind to be mistaken for a lost one.
+        SqliteBackendStore? store = null;
+        var notices = new List<string>();
         if (options.Backend is null)
         {
-            restored = SqliteSafekeeping.Prepare(databasePath, folder.HeldProfile);
-            PrivateFiles.Touch(databasePath);
+            notices.AddRange(SqliteSafekeeping.Prepare(folder.FilePath(DatabaseFile), folder.HeldProfile));
+            store = new SqliteBackendStore(folder.FilePath(DatabaseFile));
         }
-        var secureStore = new LinuxSecureStore(options.DataDir, log);
+        try
+        {
+            return CreateSession(options, log, folder, store, notices);
+        }
+        catch
+        {
+            store?.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession CreateSession(GameOptions options, EngineLog log, DataFolder folder, SqliteBackendStore? store, List<string> notices)
+    {
+        if (store is not null)
+        {
+            store.Migrate();
+            if (store.HoldsAccount()) folder.MarkProfile();
+        }
+        var secureStore = FileSecureStore.ForSystem(options.DataDir, log);
         var prefs = new Preferences(folder.FilePath(DataFolder.PreferencesFile), log);
-        string deviceId = DeviceIdentity.LoadOrCreate(options.DataDir, log, secureStore.Get(DeviceIdCopyKey), id => secureStore.Set(DeviceIdCopyKey, id));
+        // Where the embedded backend holds the device's accounts, a lost or replaced identity finds its account again.
+        string deviceId = DeviceIdentity.LoadOrCreate(options.DataDir, log, secureStore.Get(DeviceIdCopyKey), id => secureStore.Set(DeviceIdCopyKey, id),
+            store is null ? null : store.HoldsDevice, store is null ? null : store.LastUsedDeviceId, notices.Add);
         var platform = new Engine.Platform.Platform(prefs, deviceId, new Application { version = Version });
         platform.Screen.width = options.Width;
         platform.Screen.height = options.Height;
@@ -156,22 +214,23 @@ public static class GameHost
         GameState.ResetAll();
         GameSettings.Load(prefs);
         InputBindings.Load(prefs);
-        foreach (var warning in restored)
+        foreach (var notice in notices)
         {
-            log.Warning(warning);
-            SaveStatus.Notify(warning);
+            log.Warning(notice);
+            SaveStatus.Notify(notice);
         }
 
-        var purchaseKey = SandboxStore.SigningKey(options.DataDir, gameServer: options.Backend is not null, log);
+        var purchaseKey = SandboxStore.SigningKey(options.DataDir, gameServer: options.Backend is not null, log, secureStore);
         GameServices.Adverts = new SandboxAdverts(world, options.AdvertFailureRate, log, purchaseKey);
         GameServices.Purchases = new SandboxStore(world, options.DataDir, purchaseKey, options.StoreConsumeFailureRate, log);
         var social = new SandboxSocialLogin(options.DataDir, world);
         var outbox = new SqliteRewardOutbox(options.DataDir, log);
         GameServices.Rewards = new RewardOutbox(outbox);
+        foreach (var notice in outbox.Notices) SaveStatus.Notify(notice);
         IDisposable[] backend = [];
         try
         {
-            backend = ConnectBackend(options, world, databasePath, social, purchaseKey, log);
+            backend = ConnectBackend(options, world, store, folder, social, purchaseKey, log);
             AccountServices.SecureStore = secureStore;
             AccountServices.SocialLogin = social;
         }
@@ -210,36 +269,29 @@ public static class GameHost
     /// With --backend, the HTTP client of that game server; otherwise the embedded service on the data folder's
     /// SQLite file with its backups. Returns what closes them when the session ends, in order.
     /// </summary>
-    private static IDisposable[] ConnectBackend(GameOptions options, World world, string databasePath, SandboxSocialLogin social, byte[] purchaseKey, EngineLog log)
+    private static IDisposable[] ConnectBackend(GameOptions options, World world, SqliteBackendStore? store, DataFolder folder, SandboxSocialLogin social, byte[] purchaseKey, EngineLog log)
     {
-        if (options.Backend is { } server)
+        if (store is null)
         {
+            var server = options.Backend!;
             // Headless, as with the embedded backend: each answer is in by the next frame.
             var client = new HttpBackendClient(server, world.Dispatcher.Post, waitForAnswers: options.Headless);
             GameServices.Backend = client;
             log.Info($"progress is kept on the game server at {server}");
             return [client];
         }
-        var store = new SqliteBackendStore(databasePath);
-        try
+        var service = new BackendService(store, new BackendServiceOptions
         {
-            var service = new BackendService(store, new BackendServiceOptions
-            {
-                TitleId = AccountServices.TitleId,
-                SocialTokenVerifier = social,
-                PurchaseKey = purchaseKey,
-            });
-            // Headless, the service does its work within the call and the answer comes at the next frame, so a
-            // seeded run meets the same answers at the same frames every time. In the window the thread pool
-            // serves it, and a slow disk never holds a frame back.
-            GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post, options.Headless ? work => work() : null);
-            return [new BackupSchedule(store, log), store];
-        }
-        catch
-        {
-            store.Dispose();
-            throw;
-        }
+            TitleId = AccountServices.TitleId,
+            SocialTokenVerifier = social,
+            PurchaseKey = purchaseKey,
+        });
+        // Headless, the service does its work within the call and the answer comes at the next frame, so a
+        // seeded run meets the same answers at the same frames every time. In the window the thread pool
+        // serves it, and a slow disk never holds a frame back.
+        GameServices.Backend = new InProcessBackendClient(service, world.Dispatcher.Post, options.Headless ? work => work() : null);
+        // Each backup also marks the folder as holding a profile once an account is in it.
+        return [new BackupSchedule(store, log, () => { if (store.HoldsAccount()) folder.MarkProfile(); }), store];
     }
 }
 

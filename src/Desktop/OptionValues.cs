@@ -112,4 +112,7 @@ public static class ExitCodes
 
     /// <summary>Bad usage, or a machine the game cannot run on as asked (no display, no OpenGL driver, no data folder).</summary>
     public const int Usage = 2;
+
+    /// <summary>The game ended with rewards not saved to the account (kept for the next start, or lost).</summary>
+    public const int Unsaved = 3;
 }

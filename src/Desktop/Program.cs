@@ -2,6 +2,8 @@ using System.CommandLine;
 using Gridfall.Desktop;
 using static Gridfall.Desktop.OptionValues;
 
+Gridfall.Desktop.Platform.WindowsConsole.AttachToParent();
+
 // Every option carries its own parser, so a bad value is refused (exit 2) before anything starts; the action
 // only turns the values into the options record.
 var windowed = new Option<int[]?>("--windowed")

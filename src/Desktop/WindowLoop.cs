@@ -20,7 +20,8 @@ public static class WindowLoop
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Frame statistics time what a frame costs, so nothing holds the loop back then.
         bool uncapped = options.Screenshot is not null || options.FrameStats;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.FrameStats ? 0 : ConfigFlags.VSyncHint));
+        // High DPI: the framebuffer has the display's pixels while the UI keeps its layout in window units.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.FrameStats ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.Width, options.Height, "Gridfall");
         if (!Raylib.IsWindowReady())
         {
@@ -30,6 +31,10 @@ public static class WindowLoop
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         MouseButtonCatcher.Install(world.Log);
+        Platform.GameIcon.ApplyToWindow();
+        var dpi = Raylib.GetWindowScaleDPI();
+        if (dpi.X != 1 || dpi.Y != 1)
+            world.Log.Info($"display scale {dpi.X:0.##}: the window's {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} is drawn at {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()} pixels");
         FitToScreen(world.Log, options.Width, options.Height);
         int appliedFps = int.MinValue;
         int exitCode = 0;

@@ -1,3 +1,3 @@
 using Gridfall.Server.Commands;
 
-return await ServerCommandLine.Build().Parse(args).InvokeAsync();
+return await ServerCommandLine.InvokeAsync(args);

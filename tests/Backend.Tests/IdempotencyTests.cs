@@ -60,13 +60,83 @@ public abstract class IdempotencyTests : IDisposable
         Assert.Equal(0, backend.Inventory(player).VirtualCurrency["EN"]);
     }
 
-    [Fact]
-    public void A_key_used_for_another_function_is_refused()
+    // Columns: the first call, a second call under the same key ("Function {args}" each), whether it is the same call.
+    public static TheoryData<string, string, bool> KeyReuses => new()
     {
-        Call(player, "AddMoney", new() { ["amount"] = 1 }, "k");
-        var reply = Call(player, "BuyCyberCoins", new() { ["amount"] = 15 }, "k");
-        Assert.Equal(Refusals.IdempotencyKeyReused, reply.Error!.ErrorMessage);
-        Assert.Equal(0, backend.Inventory(player).VirtualCurrency["CC"]);
+        { """AddMoney {"amount":8}""", """AddMoney {"amount":8}""", true },
+        { """AddMoney {"amount":8}""", """AddMoney {"amount":9}""", false },
+        { """AddMoney {"amount":8}""", """AddCurrency {"money":"MO","amount":8}""", false },
+        { """BuyEnergy {"amount":5,"cost":30}""", """BuyEnergy {"cost":30,"amount":5}""", true },   // the same arguments in another order
+        { """BuyEnergy {"amount":5,"cost":30}""", """BuyEnergy {"amount":5,"cost":31}""", false },
+        { """BuyEnergy {"amount":5,"cost":30}""", """BuyMoney {"amount":5,"cost":30}""", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyReuses))]
+    public void A_key_reused_for_another_call_is_refused_and_the_same_call_answered_once(string first, string second, bool same)
+    {
+        static (string, JsonObject) Parse(string call) => (call[..call.IndexOf(' ')], JsonNode.Parse(call[call.IndexOf(' ')..])!.AsObject());
+        backend.Give(player, "CC", 60);
+        var (function, args) = Parse(first);
+        var applied = Call(player, function, args, "k");
+        Assert.True(applied.Succeeded, applied.Error?.Report);
+        var before = backend.Inventory(player).VirtualCurrency;
+
+        (function, args) = Parse(second);
+        var reply = Call(player, function, args, "k");
+
+        if (same)
+        {
+            Assert.Equal(applied.Value!.FunctionResult!.ToJsonString(), reply.Value?.FunctionResult?.ToJsonString());
+        }
+        else
+        {
+            Assert.Equal((BackendFailure.Conflict, Refusals.IdempotencyKeyReused), (reply.Failure, reply.Error?.ErrorMessage));
+        }
+        Assert.Equal(before, backend.Inventory(player).VirtualCurrency);
+    }
+
+    [Fact]
+    public void A_spend_committed_before_its_answer_was_lost_is_answered_once_when_retried_under_its_key()
+    {
+        backend.Give(player, "EN", 12);
+        var losing = new AnswerLosingStore(backend.Store);
+        var service = new BackendService(losing, new BackendServiceOptions { PasswordIterations = BackendFixture.TestIterations });
+        var spend = new ExecuteFunctionRequest("ConsumeEnergy", new() { ["amount"] = 5 }, IdempotencyKey: "spend-after-crash");
+
+        losing.LoseAnswers = true;
+        var lost = service.ExecuteFunction(player, spend);
+        Assert.True(lost.Error!.Transient, "an answer lost after the commit must read as worth retrying");
+        Assert.Equal(7, backend.Inventory(player).VirtualCurrency["EN"]);
+
+        losing.LoseAnswers = false;
+        var retried = service.ExecuteFunction(player, spend with { FunctionParameter = new() { ["amount"] = 5 } });
+        var again = service.ExecuteFunction(player, spend with { FunctionParameter = new() { ["amount"] = 5 } });
+
+        Assert.True(retried.Succeeded && again.Succeeded, retried.Error?.Report);
+        Assert.Equal(7, (int)retried.Value!.FunctionResult!["balances"]!["EN"]!);
+        Assert.Equal(7, backend.Inventory(player).VirtualCurrency["EN"]);
+        Assert.Empty(backend.LedgerMismatches());
+    }
+
+    /// <summary>Commits every write, then fails as a connection lost before the answer came back would.</summary>
+    private sealed class AnswerLosingStore(Storage.IBackendStore inner) : Storage.IBackendStore
+    {
+        public bool LoseAnswers { get; set; }
+
+        public void Migrate() => inner.Migrate();
+
+        public T Read<T>(Func<Storage.IStoreTransaction, T> work) => inner.Read(work);
+
+        public T Write<T>(Func<Storage.IStoreTransaction, T> work)
+        {
+            var result = inner.Write(work);
+            return LoseAnswers ? throw new IOException("the connection was reset") : result;
+        }
+
+        public void Dispose()
+        {
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Gridfall.Backend.Contract;
+using Gridfall.Backend.Functions;
 
 namespace Gridfall.Backend.Tests;
 
@@ -45,6 +46,18 @@ public sealed class LimitTests : IDisposable
         answers.Single()();
         Assert.Contains(fault, Assert.Single(Assert.Single(handled)!.ErrorDetails["amount"]));
         Assert.Equal(0, backend.Inventory(player).VirtualCurrency["MO"]);
+    }
+
+    [Fact]
+    public void Nesting_to_exactly_the_deepest_allowed_level_passes_and_one_more_is_refused()
+    {
+        // Nested(n) puts n objects under the field: with the field's own level, n + 1 levels.
+        string Fault(int depth) =>
+            Assert.Single(backend.Refused(player, "AddMoney", new() { ["amount"] = Nested(depth) }).ErrorDetails["amount"]);
+
+        Assert.Null(ArgumentShape.Find(new JsonObject { ["amount"] = Nested(ArgumentShape.MaxDepth - 1) }));
+        Assert.Equal("must be an integer number", Fault(ArgumentShape.MaxDepth - 1)); // past the shape check, refused for its type
+        Assert.Equal($"is nested deeper than {ArgumentShape.MaxDepth} levels", Fault(ArgumentShape.MaxDepth));
     }
 
     // Columns: first name, second name (by another player), whether the second is accepted.

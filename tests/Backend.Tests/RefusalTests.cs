@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Gridfall.Backend.Contract;
 
 namespace Gridfall.Backend.Tests;
 
@@ -93,6 +94,50 @@ public abstract class RefusalTests : IDisposable
         Assert.Equal(expected, backend.Refused(ticket, "AddMoney", new() { ["amount"] = 5 }).ErrorMessage);
         Assert.Equal(expected, backend.Service.GetUserInventory(ticket, new()).Error!.ErrorMessage);
         Assert.Equal(before, Snapshot());
+    }
+
+    private static (BackendFailure, BackendError?) Outcome<T>(BackendReply<T> reply) where T : class => (reply.Failure, reply.Error);
+
+    // Columns: where the text goes, the call carrying it (service, ticket), the field the refusal names.
+    public static TheoryData<string, Func<BackendService, string, (BackendFailure, BackendError?)>, string> UnstorableTexts => new()
+    {
+        { "player data value", (s, t) => Outcome(s.UpdateUserData(t, new(new Dictionary<string, string> { ["skins"] = "a\0b" }))), "data" },
+        { "player data key", (s, t) => Outcome(s.UpdateUserData(t, new(new Dictionary<string, string> { ["sk\0ins"] = "a" }))), "data" },
+        { "key to remove", (s, t) => Outcome(s.UpdateUserData(t, new(new Dictionary<string, string>(), ["x\0"]))), "keysToRemove" },
+        { "player data read", (s, t) => Outcome(s.GetUserData(t, new(Keys: ["\0"]))), "keys" },
+        { "statistic name", (s, t) => Outcome(s.UpdatePlayerStatistics(t, new([new StatisticValue("Score\0", 1)]))), "statistics.statisticName" },
+        { "board name", (s, t) => Outcome(s.GetLeaderboard(t, new("HightScore\0"))), "statisticName" },
+        { "friend board name", (s, t) => Outcome(s.GetFriendLeaderboard(t, new("\0"))), "statisticName" },
+        { "friend by e-mail", (s, t) => Outcome(s.AddFriend(t, new(FriendEmail: "a\0@b.example"))), "friendEmail" },
+        { "friend by user name", (s, t) => Outcome(s.AddFriend(t, new(FriendUsername: "nova\0"))), "friendUsername" },
+        { "friend by display name", (s, t) => Outcome(s.AddFriend(t, new(FriendTitleDisplayName: "Nova\0"))), "friendTitleDisplayName" },
+        { "display name", (s, t) => Outcome(s.UpdateDisplayName(t, new("No\0va"))), "displayName" },
+        { "title data key", (s, t) => Outcome(s.GetTitleData(t, new(["level\0"]))), "keys" },
+        {
+            "item name", (s, t) => Outcome(s.ExecuteFunction(t, new("grantItem", new()
+            {
+                ["itemName"] = "Ae\0gis", ["itemLevel"] = 1, ["itemData"] = "0071020000000000000000000000", ["isEquipped"] = -1,
+            }))), "functionParameter.itemName"
+        },
+        { "idempotency key", (s, t) => Outcome(s.ExecuteFunction(t, new("AddMoney", new() { ["amount"] = 1 }, IdempotencyKey: "k\0"))), "idempotencyKey" },
+        { "half a surrogate pair", (s, t) => Outcome(s.UpdateUserData(t, new(new Dictionary<string, string> { ["skins"] = "\uD83D" }))), "data" },
+        { "e-mail login", (s, _) => Outcome(s.LoginWithEmailAddress(new("nova@b.example", "pass\0word"))), "password" },
+        { "device login", (s, _) => Outcome(s.LoginWithDevice(new("device\0"))), "deviceId" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnstorableTexts))]
+    public void Text_no_store_can_keep_is_refused_as_a_bad_request(string where, Func<BackendService, string, (BackendFailure, BackendError?)> call, string field)
+    {
+        _ = where;
+        var before = Snapshot();
+        var (failure, error) = call(backend.Service, player);
+        Assert.NotNull(error);
+        Assert.Equal((BackendFailure.Invalid, Refusals.InvalidRequest), (failure, error.ErrorMessage));
+        Assert.Equal(field, Assert.Single(error.ErrorDetails.Keys));
+        Assert.False(error.Transient);
+        Assert.Equal(before, Snapshot());
+        Assert.Empty(backend.Service.GetUserData(player, new()).Value!.Data);
     }
 
     [Fact]

@@ -52,7 +52,6 @@ public sealed class AccountWindowTests : IDisposable
 
     private async Task<Png> Shot(float after, params string[] clicks)
     {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         Seed();
         string file = Path.Combine(dataDir, "shot.png");
         var result = await DesktopApp.RunWindowed(

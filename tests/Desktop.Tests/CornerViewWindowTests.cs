@@ -19,7 +19,6 @@ public sealed class CornerViewWindowTests : IDisposable
     [Fact]
     public async Task In_every_corner_at_every_turn_the_whole_model_is_in_view_and_takes_at_most_a_third()
     {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         int corners = CornersScene.Sets.Length * 2;
         float tour = corners * CornerTour.Steps * (CornerTour.HoldSeconds + 0.05f) + 2;
         var result = await DesktopApp.RunWindowed("--scene", "corners", "--data-dir", dataDir,

@@ -10,8 +10,6 @@ public static class DesktopApp
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Gridfall.Desktop.dll");
 
-    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
-
     /// <summary>Both streams in <see cref="Output"/> as they came; standard output alone in <see cref="Stdout"/>.</summary>
     public sealed record Result(int ExitCode, string Output)
     {
@@ -21,7 +19,7 @@ public static class DesktopApp
     /// <summary>What the game says, with exit code 2, when the machine has no OpenGL driver it can use.</summary>
     public const string NoDriver = "no working OpenGL driver";
 
-    /// <summary>Runs the game under a private X server sized 1280×720; skips the test where OpenGL cannot work.</summary>
+    /// <summary>Runs the game on a private X server sized 1280×720; skips the test where OpenGL cannot work.</summary>
     public static async Task<Result> RunWindowed(params string[] args)
     {
         var result = await RunWindowedWith(new Dictionary<string, string>(), args);
@@ -30,64 +28,65 @@ public static class DesktopApp
         return result;
     }
 
-    /// <summary>Runs the game under a private X server sized 1280×720, with extra environment variables.</summary>
-    /// <remarks>
-    /// The X authority file is ours: left to itself xvfb-run removes its own temporary folder on exit and, now
-    /// and then, fails to and replaces the game's exit code with 5.
-    /// </remarks>
+    /// <summary>Runs the game on a private X server sized 1280×720, both with extra environment variables.</summary>
     public static async Task<Result> RunWindowedWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var auth = Path.Combine(Path.GetTempPath(), $"gridfall-xauth-{Guid.NewGuid():N}");
-        try
-        {
-            return await Run(XvfbRun ?? throw new InvalidOperationException("no xvfb-run"),
-                ["-a", "-f", auth, "-s", "-screen 0 1280x720x24", "dotnet", "exec", Dll, .. args], keepDisplay: true, environment);
-        }
-        finally
-        {
-            File.Delete(auth);
-        }
+        using var display = await TestDisplay.Start(environment);
+        return SkipIfDisplayLost(display, await Run("dotnet", ["exec", Dll, .. args], display, environment));
     }
 
-    /// <summary>The private X server a run is on, for tools that send it input.</summary>
-    public sealed record Display(string Name, string AuthorityFile);
-
-    private const string DisplayLine = "gridfall-test-display ";
-
     /// <summary>
-    /// Runs the game under a private X server; when the game writes a line holding <paramref name="trigger"/>,
-    /// <paramref name="input"/> starts, given the server to send its input to. Its failure fails the run.
+    /// Runs the game on a private X server whose desktop is scaled (Xft.dpi, as a desktop's 150 % or 200 % setting
+    /// sets it); skips where the resource tool (xrdb, from x11-xserver-utils) is missing.
     /// </summary>
-    public static async Task<Result> RunWindowedWithInput(Func<Display, Task> input, string trigger, params string[] args)
+    public static async Task<Result> RunWindowedScaled(int dpi, params string[] args)
     {
-        var auth = Path.Combine(Path.GetTempPath(), $"gridfall-xauth-{Guid.NewGuid():N}");
-        string? display = null;
-        Task? sending = null;
+        string? xrdb = FindOnPath("xrdb");
+        if (xrdb is null) Assert.Skip("xrdb is not installed (apt-get install x11-xserver-utils)");
+        using var display = await TestDisplay.Start();
+        string resources = Path.Combine(Path.GetTempPath(), $"gridfall-xres-{Guid.NewGuid():N}");
+        File.WriteAllText(resources, $"Xft.dpi: {dpi}\n");
         try
         {
-            // A shell inside the server says which display it is, then becomes the game.
-            var result = await Run(XvfbRun ?? throw new InvalidOperationException("no xvfb-run"),
-                ["-a", "-f", auth, "-s", "-screen 0 1280x720x24", "sh", "-c", $"echo \"{DisplayLine}$DISPLAY\"; exec dotnet exec \"$0\" \"$@\"", Dll, .. args],
-                keepDisplay: true, onLine: line =>
-                {
-                    if (line.StartsWith(DisplayLine, StringComparison.Ordinal)) display = line[DisplayLine.Length..].Trim();
-                    else if (sending is null && display is not null && line.Contains(trigger, StringComparison.Ordinal))
-                        sending = input(new Display(display, auth));
-                });
-            if (sending is null) throw new InvalidOperationException($"the game never wrote '{trigger}':\n{result.Output}");
-            await sending;
-            return result;
+            var set = await Run(xrdb, ["-nocpp", "-merge", resources], display);
+            if (set.ExitCode != 0) Assert.Skip($"xrdb could not set the display's scale: {set.Output}");
         }
         finally
         {
-            File.Delete(auth);
+            File.Delete(resources);
         }
+        return SkipIfDisplayLost(display, await Run("dotnet", ["exec", Dll, .. args], display));
+    }
+
+    /// <summary>
+    /// Runs the game on a private X server; when the game writes a line holding <paramref name="trigger"/>,
+    /// <paramref name="input"/> starts, given the server to send its input to. Its failure fails the run.
+    /// </summary>
+    public static async Task<Result> RunWindowedWithInput(Func<TestDisplay, Task> input, string trigger, params string[] args)
+    {
+        using var display = await TestDisplay.Start();
+        Task? sending = null;
+        var result = SkipIfDisplayLost(display, await Run("dotnet", ["exec", Dll, .. args], display, onLine: line =>
+        {
+            if (sending is null && line.Contains(trigger, StringComparison.Ordinal)) sending = input(display);
+        }));
+        if (sending is null) throw new InvalidOperationException($"the game never wrote '{trigger}':\n{result.Output}");
+        await sending;
+        return result;
     }
 
     /// <summary>Runs the game with no display at all.</summary>
-    public static Task<Result> RunBare(params string[] args) => Run("dotnet", ["exec", Dll, .. args], keepDisplay: false);
+    public static Task<Result> RunBare(params string[] args) => Run("dotnet", ["exec", Dll, .. args], display: null);
 
-    private static async Task<Result> Run(string file, string[] args, bool keepDisplay, IReadOnlyDictionary<string, string>? environment = null,
+    /// <summary>A game that lost its X server mid-run failed for want of a display, not by its own fault.</summary>
+    private static Result SkipIfDisplayLost(TestDisplay display, Result result)
+    {
+        if (result.ExitCode != 0 && !display.IsRunning)
+            Assert.Skip($"the test display {display.Name} ended during the run (exit code {result.ExitCode}): {display.ServerOutput}");
+        return result;
+    }
+
+    private static async Task<Result> Run(string file, string[] args, TestDisplay? display, IReadOnlyDictionary<string, string>? environment = null,
         Action<string>? onLine = null)
     {
         var start = new ProcessStartInfo(file)
@@ -98,7 +97,8 @@ public static class DesktopApp
         };
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
-        if (!keepDisplay)
+        if (display is not null) display.Apply(start);
+        else
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");

@@ -53,4 +53,13 @@ public partial class FrameStatsTests
         // 200 frames: the 198th smallest is the 99th percentile.
         Assert.Equal("frame-stats: frames 200, median 1.000 ms, p99 2.000 ms", clock.Report());
     }
+
+    [Fact]
+    public void A_clock_not_asked_for_the_figures_counts_frames_without_keeping_them()
+    {
+        var clock = new FrameClock(keepFrames: false);
+        for (int i = 0; i < 1000; i++) clock.Record(1f);
+        Assert.Equal(1000, clock.LevelFrameCount);
+        Assert.Equal("frame-stats: frames 0, median 0.000 ms, p99 0.000 ms", clock.Report());
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Gridfall.Backend.Storage;
 using Gridfall.Backend.Storage.Sqlite;
 using Gridfall.Engine;
@@ -17,61 +16,15 @@ namespace Gridfall.Desktop.Tests;
 public sealed class FullDiskTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly string mountPoint = Directory.CreateTempSubdirectory("gridfall-fulldisk-").FullName;
-    private bool mounted;
+    private readonly SmallDisk disk = new();
 
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        if (mounted) Run("umount", mountPoint);
-        try { Directory.Delete(mountPoint, recursive: true); } catch (IOException) { }
-    }
-
-    private static (int Code, string Output) Run(string file, params string[] args)
-    {
-        try
-        {
-            using var process = Process.Start(new ProcessStartInfo(file, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
-            string output = process.StandardError.ReadToEnd() + process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            return (process.ExitCode, output);
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            return (-1, e.Message);
-        }
-    }
-
-    /// <summary>Takes every free byte of the file system; deleting the returned file frees them.</summary>
-    private static string Fill(string folder)
-    {
-        string filler = Path.Combine(folder, "filler");
-        // Unbuffered, so a write that finds no room fails at once and nothing is left to flush.
-        using var stream = new FileStream(filler, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        var chunk = new byte[64 * 1024];
-        foreach (int size in new[] { chunk.Length, 4096, 1 })
-        {
-            try
-            {
-                while (true)
-                {
-                    stream.Write(chunk, 0, size);
-                }
-            }
-            catch (IOException) { }
-        }
-        return filler;
-    }
+    public void Dispose() => disk.Dispose();
 
     [Fact]
     public void Coins_earned_while_the_disk_is_full_reach_the_ledger_exactly_once()
     {
-        if (!OperatingSystem.IsLinux()) Assert.Skip("needs a Linux tmpfs");
-        var mount = Run("mount", "-t", "tmpfs", "-o", "size=16m,mode=700", "tmpfs", mountPoint);
-        if (mount.Code != 0) Assert.Skip($"cannot mount a small tmpfs here (needs root and mount rights): {mount.Output.Trim()}");
-        mounted = true;
-
-        string data = Path.Combine(mountPoint, "profile");
+        disk.Mount("16m");
+        string data = Path.Combine(disk.Path, "profile");
         var log = new EngineLog();
         int earned;
         bool sawDiskFull = false, refusedWhileFull = false;
@@ -84,7 +37,7 @@ public sealed class FullDiskTests : IDisposable
             for (int frame = 0; frame < 60 * 60 * 20 && !bot.record.Finished; frame++)
             {
                 // Full from the start of the run until the first level is done and a little more.
-                if (filler is null && SceneSystem.inGame && bot.record.levelsCompleted == 0) filler = Fill(mountPoint);
+                if (filler is null && SceneSystem.inGame && bot.record.levelsCompleted == 0) filler = disk.Fill();
                 if (filler is not null && bot.record.levelsCompleted >= 1 && File.Exists(filler) && GameServices.Rewards.PendingCount > 0)
                 {
                     refusedWhileFull = true;
@@ -114,5 +67,66 @@ public sealed class FullDiskTests : IDisposable
         Assert.True(reader.Read());
         Assert.Equal((earned, earned), (reader.GetInt32(0), reader.GetInt32(1)));
         Assert.Null(SqliteSafekeeping.Check(Path.Combine(data, "backend.db")));
+    }
+
+    [Fact]
+    public void Every_reward_of_a_run_played_on_a_full_disk_reaches_the_ledger_after_space_is_freed_and_the_game_started_again()
+    {
+        disk.Mount("16m");
+        string data = Path.Combine(disk.Path, "profile");
+        string filler;
+        int coins, credits, protocols, highest, exitCode;
+        var quitMessage = new StringWriter();
+        using (var session = GameHost.CreateSession(new GameOptions { DataDir = data, Seed = 10, Headless = true }, new EngineLog()))
+        {
+            var world = session.World;
+            // Seed 10 finds protocols and spins the reward wheel on its three levels.
+            var bot = new AutoplayBot(world) { startDifficulty = 4, ranked = true, levelsWanted = 3 };
+            TouchControls.Current = bot;
+            string? full = null;
+            for (int frame = 0; frame < 60 * 60 * 20 && !bot.record.Finished; frame++)
+            {
+                // Full from the menu, signed in, before the run starts, to the end of the game.
+                if (full is null && PlayFabSaves.balancesKnown) full = disk.Fill();
+                bot.FrameUpdate();
+                world.Step(Frame);
+            }
+            Assert.True(bot.record.Finished, "the bot did not finish its run");
+            Assert.NotNull(full);
+            filler = full;
+            highest = gameManager.difficultyModifier;
+            // The player leaves the run from the pause menu: its credits are earned.
+            SceneSystem.backToMain();
+            credits = RunScore.points / RunScore.PointsPerCredit;
+            for (int frame = 0; frame < 60; frame++) world.Step(Frame);
+            (coins, protocols) = (bot.record.runCoins, bot.record.protocolsFound);
+            exitCode = GameHost.SettleRewards(world, ExitCodes.Ok, quitMessage);
+        }
+        Assert.True(coins >= 8 && credits > 0 && protocols > 0, $"the run earned too little to show anything: {coins} coins, {credits} credits, {protocols} protocols");
+        Assert.Equal(ExitCodes.Unsaved, exitCode);
+        Assert.Contains("Progress not saved: ", quitMessage.ToString());
+        Assert.Contains($"kept in {Path.Combine(data, "outbox.db")}", quitMessage.ToString());
+        Assert.DoesNotContain("lost", quitMessage.ToString());
+
+        File.Delete(filler);
+        var log2 = new EngineLog();
+        using (var session = GameHost.CreateSession(new GameOptions { DataDir = data, Seed = 2, Headless = true }, log2))
+        {
+            for (int frame = 0; frame < 60 * 30 && (GameServices.Rewards.PendingCount > 0 || !PlayFabSaves.balancesKnown); frame++) session.World.Step(Frame);
+            Assert.Equal(0, GameServices.Rewards.PendingCount);
+        }
+
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(data, "backend.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        long Scalar(string sql)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            return command.ExecuteScalar() is long n ? n : 0;
+        }
+        Assert.True(coins == Scalar("SELECT COALESCE(SUM(delta), 0) FROM ledger WHERE code = 'MO';"), quitMessage + "\n" + string.Join("\n", log2.Recent.Select(m => m.Text)));
+        Assert.True(credits == Scalar("SELECT COALESCE(SUM(delta), 0) FROM ledger WHERE code = 'GO';"), quitMessage + "\n" + string.Join("\n", log2.Recent.Select(m => m.Text)));
+        Assert.Equal(protocols, Scalar("SELECT COUNT(*) FROM items;"));
+        Assert.Equal(highest, Scalar("SELECT value FROM statistics WHERE name = 'HighestDifficulty';"));
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Gridfall.Desktop.Tests;
@@ -21,9 +20,7 @@ public sealed class InstantClickWindowTests : IDisposable
     [Fact]
     public async Task Instant_clicks_reach_tabs_settings_and_cards()
     {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
-        string xdotool = DesktopApp.FindOnPath("xdotool") ?? "";
-        if (xdotool.Length == 0) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
+        string xdotool = Xdotool.Required();
 
         // Where the widgets are, from a run that clicks them by name (on a profile of its own).
         var scout = System.IO.Path.Combine(dataDir, "scout");
@@ -39,7 +36,7 @@ public sealed class InstantClickWindowTests : IDisposable
                 foreach (var m in points)
                 {
                     Thread.Sleep(700);
-                    Xdotool(xdotool, display, ["mousemove", m.Groups["x"].Value, m.Groups["y"].Value, "click", "1"]);
+                    Xdotool.Run(xdotool, display, "mousemove", m.Groups["x"].Value, m.Groups["y"].Value, "click", "1");
                 }
             }),
             "scene MainMenu loaded", "--data-dir", profile, "--screenshot", System.IO.Path.Combine(profile, "shot.png"), "--after", "20");
@@ -50,14 +47,4 @@ public sealed class InstantClickWindowTests : IDisposable
     }
 
     private static Regex ClickLine(string path) => new($"scripted click on '{Regex.Escape(path)}' at (?<x>\\d+),(?<y>\\d+)");
-
-    private static void Xdotool(string xdotool, DesktopApp.Display display, string[] arguments)
-    {
-        var start = new ProcessStartInfo(xdotool, arguments) { RedirectStandardError = true, UseShellExecute = false };
-        (start.Environment["DISPLAY"], start.Environment["XAUTHORITY"]) = (display.Name, display.AuthorityFile);
-        using var process = Process.Start(start)!;
-        string error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)}: {error}");
-    }
 }

@@ -21,7 +21,7 @@ public sealed class LinkOpenerTests : IDisposable
     [InlineData("not a link", null)]
     public async Task Only_web_addresses_reach_the_opener_as_its_single_argument(string url, string? handed)
     {
-        if (OperatingSystem.IsWindows()) Assert.Skip("the opener is xdg-open, a Linux desktop's");
+        if (OperatingSystem.IsWindows()) Assert.Skip("the stand-in opener is a shell script");
         string record = Path.Combine(folder, "opened.txt");
         string opener = Path.Combine(folder, "opener.sh");
         // Each argument on a line of its own, after their count: a shell in between would split or run them.
@@ -41,6 +41,13 @@ public sealed class LinkOpenerTests : IDisposable
         Assert.Equal(["1", handed], File.ReadAllLines(record));
         Assert.False(File.Exists(Path.Combine(Environment.CurrentDirectory, "pwned")));
     }
+
+    [Theory]
+    [InlineData(SystemLinkOpener.DesktopSystem.Windows, "explorer.exe")]
+    [InlineData(SystemLinkOpener.DesktopSystem.MacOS, "open")]
+    [InlineData(SystemLinkOpener.DesktopSystem.Linux, "xdg-open")]
+    public void Each_system_opens_links_with_its_own_opener(SystemLinkOpener.DesktopSystem system, string program) =>
+        Assert.Equal(program, SystemLinkOpener.OpenerFor(system));
 
     [Fact]
     public void A_missing_opener_is_a_warning_not_a_crash()

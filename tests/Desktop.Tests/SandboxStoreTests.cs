@@ -124,7 +124,86 @@ public sealed class SandboxStoreTests : IDisposable
         Wait(3);
         Assert.Equal(1200, PlayFabSaves.cyberCoins);
         Assert.Contains(Notices, n => n.StartsWith("Purchase not granted: The purchase \"SANDBOX.", StringComparison.Ordinal) && n.EndsWith("was already granted: nothing was granted again.", StringComparison.Ordinal));
-        Assert.Contains("Purchase not granted: " + Backend.Refusals.PurchaseNotVerified, Notices);
+        // The forged record is kept, not dropped: a refused purchase is never simply gone.
+        string refusedFile = Path.Combine(dataDir, SandboxStore.RefusedFile);
+        Assert.Contains($"Purchase not granted: {Backend.Refusals.PurchaseNotVerified} The purchase record is kept in {refusedFile}.", Notices);
+        var refused = Assert.Single(JsonNode.Parse(File.ReadAllText(refusedFile))!.AsArray());
+        Assert.Equal((string)forged["originalJson"]!, (string)refused!["originalJson"]!);
+    }
+
+    public enum KeyLoss { Damaged, Missing }
+
+    [Theory]
+    [InlineData(KeyLoss.Damaged)]
+    [InlineData(KeyLoss.Missing)]
+    public void A_purchase_waiting_when_the_key_file_is_damaged_or_lost_is_granted_with_the_key_kept_in_the_secure_store(KeyLoss loss)
+    {
+        Start();
+        Checkout("Pay", consume: false);
+        string keyFile = Path.Combine(dataDir, SandboxStore.KeyFile);
+        if (loss == KeyLoss.Damaged) File.WriteAllText(keyFile, "not a key");
+        else File.Delete(keyFile);
+
+        Start();
+        Until(() => PlayFabSaves.cyberCoins == 1200, 5);
+        Assert.Empty(Store.Unconsumed);
+        Assert.False(File.Exists(Path.Combine(dataDir, SandboxStore.RefusedFile)));
+    }
+
+    [Fact]
+    public void A_purchase_whose_key_and_its_copy_are_both_lost_is_set_aside_with_a_notice_never_deleted()
+    {
+        Start();
+        Checkout("Pay", consume: false);
+        var paid = JsonNode.Parse(File.ReadAllText(PurchasesFile))!.AsArray()[0]!;
+        File.Delete(Path.Combine(dataDir, SandboxStore.KeyFile));
+        Directory.Delete(Path.Combine(dataDir, FileSecureStore.FolderName), recursive: true);
+
+        Start();
+        string refusedFile = Path.Combine(dataDir, SandboxStore.RefusedFile);
+        Until(() => File.Exists(refusedFile), 5);
+        Wait(0.5f);
+        Assert.Equal(0, PlayFabSaves.cyberCoins);
+        Assert.Contains($"Purchase not granted: {Backend.Refusals.PurchaseNotVerified} The purchase record is kept in {refusedFile}.", Notices);
+        var kept = Assert.Single(JsonNode.Parse(File.ReadAllText(refusedFile))!.AsArray())!;
+        Assert.Equal((string)paid["originalJson"]!, (string)kept["originalJson"]!);
+        Assert.Equal((string)paid["signature"]!, (string)kept["signature"]!);
+    }
+
+    [Fact]
+    public void One_unreadable_purchase_in_the_store_file_costs_only_itself()
+    {
+        Start();
+        Checkout("Pay", consume: false);
+        var list = JsonNode.Parse(File.ReadAllText(PurchasesFile))!.AsArray();
+        list.Insert(0, new JsonObject { ["productId"] = 5 });
+        File.WriteAllText(PurchasesFile, list.ToJsonString());
+
+        Start();
+        Until(() => PlayFabSaves.cyberCoins == 1200, 5);
+        string aside = Assert.Single(Directory.GetFiles(dataDir, SandboxStore.PurchasesFile + ".damaged-*"));
+        Assert.Equal(list.ToJsonString(), File.ReadAllText(aside));
+        Assert.Equal("[]", File.ReadAllText(PurchasesFile));
+    }
+
+    [Fact]
+    public void A_purchase_whose_consumption_could_not_be_saved_stays_in_the_store_file_after_a_later_save()
+    {
+        Start();
+        Checkout("Pay", consume: false);
+        Checkout("Pay", consume: false);
+        var (first, second) = (Store.Unconsumed[0], Store.Unconsumed[1]);
+        // The file is written through a temporary file beside it: a folder in its place makes that write fail once.
+        string blocker = PurchasesFile + ".tmp";
+        Directory.CreateDirectory(blocker);
+        Store.Consume(first, StoreManager.MPurchaseListener);
+        Directory.Delete(blocker);
+        Store.Consume(second, StoreManager.MPurchaseListener);
+        Wait(0.5f);
+        Assert.Contains(Notices, n => n.StartsWith("Consume Failed: The purchase could not be consumed", StringComparison.Ordinal));
+
+        var reopened = new SandboxStore(world, dataDir, SandboxStore.SigningKey(dataDir, gameServer: false, new EngineLog()), 0, new EngineLog());
+        Assert.Equal([first.GameOrderId], reopened.Unconsumed.Select(p => p.GameOrderId));
     }
 
     [Fact]

@@ -17,7 +17,6 @@ public sealed class TextFitWindowTests : IDisposable
     [InlineData(540, 960)]
     public async Task No_text_overflows_at_the_supported_window_sizes(int width, int height)
     {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         var result = await DesktopApp.RunWindowed(
             "--screenshot", Path.Combine(dataDir, "shot.png"), "--after", "1", "--windowed", $"{width}", $"{height}", "--data-dir", dataDir,
             "--click-every", "0.4",

@@ -12,7 +12,6 @@ public sealed class TextSizeWindowTests : IDisposable
 
     private async Task<string> Run(float after, params string[] extra)
     {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         var result = await DesktopApp.RunWindowed(
             ["--screenshot", Path.Combine(dataDir, "shot.png"), "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),
              "--windowed", "1280", "720", "--data-dir", dataDir, .. extra]);

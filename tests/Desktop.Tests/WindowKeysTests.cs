@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Gridfall.Desktop.Tests;
 
 /// <summary>
@@ -18,13 +16,13 @@ public sealed class WindowKeysTests : IDisposable
     [Fact]
     public async Task Quick_taps_of_f3_f12_and_escape_reach_a_run_the_bot_plays()
     {
-        string xdotool = Tools();
+        string xdotool = Xdotool.Required();
         var result = await DesktopApp.RunWindowedWithInput(display => Task.Run(() =>
             {
                 Thread.Sleep(1500);
                 foreach (var key in new[] { "F3", "F12", "Escape" })
                 {
-                    Xdotool(xdotool, display, ["key", key]);
+                    Xdotool.Run(xdotool, display, "key", key);
                     Thread.Sleep(600);
                 }
             }),
@@ -39,37 +37,19 @@ public sealed class WindowKeysTests : IDisposable
     [Fact]
     public async Task Enter_over_the_menus_shows_or_presses_the_focus_and_takes_no_screenshot()
     {
-        string xdotool = Tools();
+        string xdotool = Xdotool.Required();
         var result = await DesktopApp.RunWindowedWithInput(display => Task.Run(() =>
             {
                 Thread.Sleep(1500);
                 // The first Return shows the focus on the first widget, the second presses it; F12 is the one screenshot.
                 foreach (var key in new[] { "Return", "Return", "F12" })
                 {
-                    Xdotool(xdotool, display, ["key", key]);
+                    Xdotool.Run(xdotool, display, "key", key);
                     Thread.Sleep(600);
                 }
             }),
             "scene MainMenu loaded", "--data-dir", dataDir, "--screenshot", Path.Combine(dataDir, "end.png"), "--after", "12");
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.Single(Shots());
-    }
-
-    private static string Tools()
-    {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
-        string xdotool = DesktopApp.FindOnPath("xdotool") ?? "";
-        if (xdotool.Length == 0) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
-        return xdotool;
-    }
-
-    private static void Xdotool(string xdotool, DesktopApp.Display display, string[] arguments)
-    {
-        var start = new ProcessStartInfo(xdotool, arguments) { RedirectStandardError = true, UseShellExecute = false };
-        (start.Environment["DISPLAY"], start.Environment["XAUTHORITY"]) = (display.Name, display.AuthorityFile);
-        using var process = Process.Start(start)!;
-        string error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)}: {error}");
     }
 }

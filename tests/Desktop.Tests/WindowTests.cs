@@ -10,7 +10,6 @@ public sealed class WindowTests : IDisposable
 
     private async Task<(Png Shot, string Output)> Screenshot(float after, params string[] extra)
     {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         string file = Path.Combine(dataDir, "shot.png");
         var result = await DesktopApp.RunWindowed(
             ["--screenshot", file, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -89,7 +88,6 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public async Task A_window_larger_than_the_screen_is_cut_down_to_it()
     {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         string file = Path.Combine(dataDir, "big.png");
         var result = await DesktopApp.RunWindowed("--screenshot", file, "--after", "0.5", "--windowed", "2000", "1500", "--data-dir", dataDir);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
@@ -101,7 +99,6 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public async Task Without_a_working_OpenGL_driver_the_game_says_so_and_exits_with_2()
     {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         // Mesa finds no driver in an empty folder, as on a machine without libgl1-mesa-dri.
         var empty = Directory.CreateDirectory(Path.Combine(dataDir, "no-drivers")).FullName;
         var result = await DesktopApp.RunWindowedWith(new Dictionary<string, string> { ["LIBGL_DRIVERS_PATH"] = empty },
@@ -114,7 +111,6 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public async Task A_screenshot_that_cannot_be_written_fails_the_run()
     {
-        if (DesktopApp.XvfbRun is null) Assert.Skip("xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
         var result = await DesktopApp.RunWindowed("--screenshot", "/proc/gridfall.png", "--after", "0.1", "--windowed", "640", "360", "--data-dir", dataDir);
         Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}:\n{result.Output}");
         Assert.Contains("screenshot could not be written", result.Output);

@@ -40,6 +40,8 @@ public sealed class HttpRefusalTests : IAsyncLifetime
         { "UpdateDisplayName", $$"""{"displayName":"{{new string('x', 26)}}"}""", "own", 400, Refusals.InvalidRequest },
         { "GetTitleData", $$"""{"keys":["{{new string('k', 5000)}}"]}""", "own", 413, Http.BodyTooLarge },
         { "NoSuchOperation", "{}", "own", 404, Http.UnknownOperation },
+        { "UpdateUserData", """{"data":{"skins":"a\u0000b"}}""", "own", 400, Refusals.InvalidRequest },
+        { "UpdateUserData", """{"data":{"skins":"a\ud83db"}}""", "own", 400, Http.NotJson },
     };
 
     [Theory]

@@ -34,7 +34,7 @@ internal static class PurchaseFunctions
         int coins = StoreProducts.CyberCoinsFor(receipt.ProductId);
         call.RequireFigure("amount", amount, coins);
         if (!call.Tx.TryMarkPurchaseGranted(receipt.OrderId, call.PlayerId, receipt.ProductId, coins, call.Now))
-            throw BackendRefusal.Of(Refusals.PurchaseAlreadyGranted(receipt.OrderId));
+            throw BackendRefusal.Of(Refusals.PurchaseAlreadyGranted(receipt.OrderId), "receipt", StoreProducts.AlreadyGranted);
         call.Credit(CurrencyCodes.CyberCoins, coins);
     }
 }

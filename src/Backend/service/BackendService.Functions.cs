@@ -49,7 +49,7 @@ public sealed partial class BackendService
             // One player's functions run one at a time: each decides its prices on the state the last one left.
             var playerId = Authenticate(tx, sessionTicket, lockAccount: true);
             var call = new FunctionCall(tx, playerId, name, Now, options.BoundRewards, PricesOf) { PurchaseKey = options.PurchaseKey };
-            return new ExecuteFunctionResult(name, ApplyOnce(call, key, work));
+            return new ExecuteFunctionResult(name, ApplyOnce(call, key, request.FunctionParameter, work));
         });
     });
 }

@@ -54,10 +54,12 @@ public sealed partial class BackendService
         }
         catch (BackendRefusal refusal)
         {
+            BackendMetrics.Refusal(refusal.Kind, refusal.Error.ErrorMessage);
             return BackendReply<T>.Fail(refusal.Error, refusal.Kind, refusal.RetryAfter);
         }
         catch (Exception e)
         {
+            BackendMetrics.StoreError(e);
             return BackendReply<T>.Fail(Unexpected(e), BackendFailure.Internal);
         }
     }
@@ -100,6 +102,10 @@ public sealed partial class BackendService
         if (request is null)
         {
             throw Invalid("request", "is missing");
+        }
+        if (StorableText.Find(request) is { } field)
+        {
+            throw Invalid(field, StorableText.Fault);
         }
     }
 

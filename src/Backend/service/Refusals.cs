@@ -25,7 +25,7 @@ public static class Refusals
     public const string FriendNotFound = "No player matches the friend identifier.";
     public const string FriendIsSelf = "A player cannot add themselves as a friend.";
     public const string AlreadyFriends = "That player is already a friend.";
-    public const string IdempotencyKeyReused = "The idempotency key was already used for another server function.";
+    public const string IdempotencyKeyReused = "The idempotency key was already used for another call (another server function or other arguments): nothing was applied.";
     public const string OtherPlayersData = "Only the caller's own player data can be read.";
 
     public const string PurchaseKeyMissing = "This backend has no purchase key set, so it cannot verify store purchases: nothing was granted.";

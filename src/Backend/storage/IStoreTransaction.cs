@@ -6,8 +6,11 @@ public sealed record EmailLogin(string PlayerId, byte[] PasswordHash, byte[] Sal
 /// <summary>A stored session: whose it is and when it was last used.</summary>
 public sealed record StoredSession(string PlayerId, long LastSeenUnixMs);
 
-/// <summary>A server function call applied under an idempotency key, with the JSON of its first answer.</summary>
-public sealed record AppliedCall(string FunctionName, string ResultJson);
+/// <summary>
+/// A server function call applied under an idempotency key, with the JSON of its first answer and a hash of the
+/// call it answered (null for calls stored before the hash was kept).
+/// </summary>
+public sealed record AppliedCall(string FunctionName, string ResultJson, string? RequestHash = null);
 
 /// <summary>The storage primitives of the service, all inside the transaction that handed them out.</summary>
 public interface IStoreTransaction

@@ -53,11 +53,19 @@ public sealed class SandboxStore : IPurchaseClient
     /// <summary>The open checkout window, or null.</summary>
     public SandboxCheckout? Checkout => checkout;
 
+    /// <summary>The secure-store entry that keeps a copy of the data folder's purchase key.</summary>
+    public const string KeyCopyKey = "GRIDFALL_PURCHASE_KEY";
+
+    /// <summary>Purchases the backend refused after they were consumed, kept so that none is simply gone.</summary>
+    public const string RefusedFile = "store-purchases.refused.json";
+
     /// <summary>
     /// The key purchases are signed with: with a game server the operator's (<see cref="PurchaseKeys.EnvironmentVariable"/>)
-    /// when it is set, otherwise the data folder's own, made on first use. A damaged key file is set aside for a new key.
+    /// when it is set, otherwise the data folder's own, made on first use and copied to the secure store. A lost or
+    /// damaged key file comes back from that copy (a damaged one is set aside first), so purchases waiting in the
+    /// store still verify; only with no copy either is a new key made.
     /// </summary>
-    public static byte[] SigningKey(string dataDirectory, bool gameServer, EngineLog log)
+    public static byte[] SigningKey(string dataDirectory, bool gameServer, EngineLog log, ISecureStore? secureStore = null)
     {
         if (gameServer)
         {
@@ -71,16 +79,38 @@ public sealed class SandboxStore : IPurchaseClient
             }
         }
         string path = Path.Combine(dataDirectory, KeyFile);
-        try
+        string? copyText = secureStore?.Get(KeyCopyKey);
+        byte[]? copy = null;
+        try { copy = copyText is null ? null : PurchaseKeys.FromText(copyText); }
+        catch (FormatException) { }
+
+        byte[] key;
+        string? problem = !File.Exists(path) ? "missing" : null;
+        if (problem is null)
         {
-            return PurchaseKeys.LoadOrCreate(path);
+            try
+            {
+                key = PurchaseKeys.LoadOrCreate(path);
+                if (copyText != Convert.ToBase64String(key)) secureStore?.Set(KeyCopyKey, Convert.ToBase64String(key));
+                return key;
+            }
+            catch (FormatException e)
+            {
+                string aside = AtomicFile.SetAside(path);
+                problem = $"damaged ({e.Message}; kept as {aside})";
+            }
         }
-        catch (FormatException e)
+        if (copy is not null)
         {
-            string aside = AtomicFile.SetAside(path);
-            log.Warning($"the purchase key file is damaged ({e.Message}); kept as {aside}, a new key is made");
-            return PurchaseKeys.LoadOrCreate(path);
+            AtomicFile.WriteAllText(path, Convert.ToBase64String(copy));
+            log.Warning($"the purchase key {path} was {problem}; it was restored from its copy in the secure store");
+            return copy;
         }
+        key = PurchaseKeys.LoadOrCreate(path);
+        secureStore?.Set(KeyCopyKey, Convert.ToBase64String(key));
+        if (problem != "missing" || File.Exists(Path.Combine(dataDirectory, PurchasesFile)))
+            log.Warning($"the purchase key {path} was {problem} and no copy of it was kept: a new key is made, and purchases signed with the old one are set aside when the backend refuses them");
+        return key;
     }
 
     public void Initialize(IInitListener listener) => world.Dispatcher.Post(() => listener.OnInitialized("sandbox store"));
@@ -160,15 +190,19 @@ public sealed class SandboxStore : IPurchaseClient
         foreach (var purchase in purchases.ToList()) Consume(purchase, listener);
     }
 
+    /// <summary>
+    /// Every readable purchase of the file. One that cannot be read does not cost the others: the file as it was
+    /// is kept beside it, and the good purchases stay.
+    /// </summary>
     private List<StorePurchase> Load()
     {
         if (!File.Exists(path)) return [];
+        JsonArray list;
         try
         {
-            var list = JsonNode.Parse(File.ReadAllText(path)) as JsonArray ?? throw new JsonException("not a list");
-            return [.. list.Select(Read)];
+            list = JsonNode.Parse(File.ReadAllText(path)) as JsonArray ?? throw new JsonException("not a list");
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+        catch (JsonException e)
         {
             string aside = AtomicFile.SetAside(path);
             log.Warning($"the sandbox store's purchases file is damaged ({e.Message}); kept as {aside}, starting with no unconsumed purchases");
@@ -179,6 +213,21 @@ public sealed class SandboxStore : IPurchaseClient
             log.Warning($"the sandbox store's purchases cannot be read ({e.Message}); unconsumed purchases wait for a later start");
             return [];
         }
+        var good = new List<StorePurchase>();
+        string? fault = null;
+        foreach (var node in list)
+        {
+            try { good.Add(Read(node)); }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException) { fault ??= e.Message; }
+        }
+        if (fault is not null)
+        {
+            string aside = AtomicFile.CopyAside(path);
+            log.Warning($"{list.Count - good.Count} of the sandbox store's {list.Count} purchases cannot be read ({fault}); the file as it was is kept as {aside}, the other purchases stay");
+            SaveStatus.Notify($"A purchase in {path} could not be read; the file as it was is kept as {aside}, and the other purchases are kept.");
+            Save(good);
+        }
+        return good;
     }
 
     private static StorePurchase Read(JsonNode? node)
@@ -187,10 +236,35 @@ public sealed class SandboxStore : IPurchaseClient
         return new StorePurchase(Text("productId"), Text("gameOrderId"), Text("developerPayload"), Text("originalJson"), Text("orderQueryToken"), Text("signature"));
     }
 
-    /// <summary>Writes the unconsumed purchases; returns why it could not, or null.</summary>
-    private string? Save()
+    /// <summary>Keeps a refused purchase record in <see cref="RefusedFile"/>, beside the others refused before.</summary>
+    public string? SetAside(string receiptJson, string signature, string reason)
     {
-        var list = new JsonArray([.. unconsumed.Select(p => (JsonNode)new JsonObject
+        string refused = Path.Combine(Path.GetDirectoryName(path)!, RefusedFile);
+        try
+        {
+            var list = File.Exists(refused) && JsonNode.Parse(File.ReadAllText(refused)) is JsonArray old ? old : [];
+            list.Add(new JsonObject
+            {
+                ["originalJson"] = receiptJson, ["signature"] = signature, ["reason"] = reason,
+                ["refusedAt"] = DateTimeOffset.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
+            });
+            AtomicFile.WriteAllText(refused, list.ToJsonString());
+            log.Warning($"a purchase the backend refused ({reason}) is kept in {refused}");
+            return refused;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            log.Error($"a purchase the backend refused ({reason}) could not be kept in {refused}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the unconsumed purchases; returns why it could not, or null.</summary>
+    private string? Save() => Save(unconsumed);
+
+    private string? Save(IEnumerable<StorePurchase> purchases)
+    {
+        var list = new JsonArray([.. purchases.Select(p => (JsonNode)new JsonObject
         {
             ["productId"] = p.ProductId, ["gameOrderId"] = p.GameOrderId, ["developerPayload"] = p.DeveloperPayload,
             ["originalJson"] = p.OriginalJson, ["orderQueryToken"] = p.OrderQueryToken, ["signature"] = p.Signature,

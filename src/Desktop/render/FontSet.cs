@@ -2,10 +2,13 @@ using Raylib_cs;
 
 namespace Gridfall.Desktop.Render;
 
-/// <summary>The game's shipped font in regular and bold, loaded large and drawn scaled.</summary>
+/// <summary>
+/// The game's shipped font in regular and bold, loaded large and drawn scaled; on a high-DPI display the glyphs are
+/// rasterised at the display's scale too, so text stays sharp at 150 % and 200 %.
+/// </summary>
 public sealed class FontSet : IDisposable
 {
-    private const int LoadSize = 48;
+    private const int BaseLoadSize = 48;
 
     // Latin, typographic punctuation, and the arrows, shapes and symbols hints and labels use (◀ ▼ ✓ ★ ⚡).
     private static readonly int[] Codepoints =
@@ -18,10 +21,11 @@ public sealed class FontSet : IDisposable
     private readonly HashSet<int> loaded = [.. Codepoints];
     private readonly HashSet<int> reported = [];
 
-    public FontSet(string folder)
+    public FontSet(string folder, float displayScale = 1)
     {
-        Regular = Load(Path.Combine(folder, "DejaVuSans.ttf"), Codepoints);
-        Bold = Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), Codepoints);
+        int size = (int)MathF.Ceiling(BaseLoadSize * Math.Clamp(displayScale, 1, 4));
+        Regular = Load(Path.Combine(folder, "DejaVuSans.ttf"), Codepoints, size);
+        Bold = Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), Codepoints, size);
     }
 
     /// <summary>
@@ -41,10 +45,10 @@ public sealed class FontSet : IDisposable
     public Font Regular { get; }
     public Font Bold { get; }
 
-    private static Font Load(string path, int[] codepoints)
+    private static Font Load(string path, int[] codepoints, int size)
     {
         if (!File.Exists(path)) return Raylib.GetFontDefault();
-        var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }

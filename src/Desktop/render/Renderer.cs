@@ -23,7 +23,7 @@ public sealed class Renderer : IDisposable
 
     public Renderer(string baseDirectory)
     {
-        fonts = new FontSet(Path.Combine(baseDirectory, "assets", "fonts"));
+        fonts = new FontSet(Path.Combine(baseDirectory, "assets", "fonts"), Raylib.GetWindowScaleDPI().X);
         worldRenderer = new WorldRenderer();
         uiRenderer = new UiRenderer(fonts);
         quads = new Billboards();

@@ -24,14 +24,23 @@ public sealed partial class NavMeshData
         Portals = portals;
         Island = island;
         int n = 0;
+        (lowestFloor, highestFloor) = (float.PositiveInfinity, float.NegativeInfinity);
         if (grid is not null)
             foreach (var hgt in grid.Height)
-                if (!float.IsNaN(hgt)) n++;
+            {
+                if (float.IsNaN(hgt)) continue;
+                n++;
+                lowestFloor = MathF.Min(lowestFloor, hgt);
+                highestFloor = MathF.Max(highestFloor, hgt);
+            }
         WalkableCellCount = n;
     }
 
     public NavMeshBuildSettings Settings { get; }
     public int WalkableCellCount { get; }
+
+    // The heights of the floors: a point further above or below all of them than a sample may reach finds nothing.
+    private readonly float lowestFloor, highestFloor;
 
     /// <summary>Rectangles the walkable area was merged into.</summary>
     public int RegionCount => Rects.Length;
@@ -197,11 +206,14 @@ public sealed partial class NavMeshData
     }
 
     /// <summary>The nearest point of the mesh within <paramref name="maxDistance"/> (in 3D), if any.</summary>
-    internal bool Sample(Vector3 p, float maxDistance, out Vector3 position, out int rect)
+    internal bool Sample(Vector3 p, float maxDistance, out Vector3 position, out int rect, bool scanAll = false)
     {
         position = default;
         rect = -1;
         if (Grid is null || !(maxDistance >= 0)) return false;
+        // (with a hair of margin, so rounding in the distances below cannot tell otherwise)
+        float reach = maxDistance * 1.0001f + 1e-4f;
+        if (p.Y - highestFloor > reach || lowestFloor - p.Y > reach) return false;
         // Standing on a walkable cell: its floor directly below or above is nearest (ramps aside).
         int here = RectAt(p);
         var flat = new Vector2(p.X, p.Z);
@@ -213,8 +225,11 @@ public sealed partial class NavMeshData
             float d = MathF.Abs(q.Y - p.Y);
             if (d <= best) { best = d; position = q; rect = here; }
         }
-        for (int r = 0; r < Rects.Length; r++)
+        var candidates = scanAll ? null : RectsNear(flat, maxDistance);
+        int count = candidates?.Count ?? Rects.Length;
+        for (int i = 0; i < count; i++)
         {
+            int r = candidates is null ? i : candidates[i];
             var c = ClosestInRect(r, flat);
             float dxz = Vector2.Distance(c, flat);
             if (dxz > best || (r == here && rect >= 0)) continue;

@@ -145,8 +145,29 @@ public sealed partial class PhysicsWorld
     private void RaiseCollision(Contact c, bool enter)
     {
         var kind = enter ? SendKind.CollisionEnter : SendKind.CollisionExit;
-        Send(c.A, c.B, kind, new Collision(c.B, c.Point, c.Normal, c.RelativeVelocity));
-        Send(c.B, c.A, kind, new Collision(c.A, c.Point, -c.Normal, -c.RelativeVelocity));
+        // Most contacts (bodies against the floor and walls) have no one listening: make the message only for a listener.
+        if (ListensForCollisions(c.A)) Send(c.A, c.B, kind, new Collision(c.B, c.Point, c.Normal, c.RelativeVelocity));
+        if (ListensForCollisions(c.B)) Send(c.B, c.A, kind, new Collision(c.A, c.Point, -c.Normal, -c.RelativeVelocity));
+    }
+
+    private static bool ListensForCollisions(Collider receiver)
+    {
+        if (!EngineObject.Exists(receiver)) return false;
+        var go = receiver.gameObject;
+        if (Listens(go)) return true;
+        var body = receiver.attachedRigidbody;
+        return body is not null && EngineObject.Exists(body) && body.gameObject != go && Listens(body.gameObject);
+
+        static bool Listens(GameObject go)
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var comp = comps[i];
+                if ((comp.lifecycle & LifecycleFlags.CollisionMessages) != 0 && comp is not (Collider or Rigidbody) && comp.isActiveAndEnabled) return true;
+            }
+            return false;
+        }
     }
 
     private enum SendKind { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }

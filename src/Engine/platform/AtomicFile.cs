@@ -23,12 +23,26 @@ public static class AtomicFile
     /// <summary>Renames a damaged file out of the way and returns its new name.</summary>
     public static string SetAside(string path)
     {
+        string aside = FreeAsideName(path);
+        File.Move(path, aside);
+        return aside;
+    }
+
+    /// <summary>Copies a file that is partly damaged beside itself, as it is, and returns the copy's name.</summary>
+    public static string CopyAside(string path)
+    {
+        string aside = FreeAsideName(path);
+        File.Copy(path, aside);
+        PrivateFiles.Restrict(aside);
+        return aside;
+    }
+
+    private static string FreeAsideName(string path)
+    {
         for (int n = 1; ; n++)
         {
             string aside = $"{path}.damaged-{n}";
-            if (File.Exists(aside)) continue;
-            File.Move(path, aside);
-            return aside;
+            if (!File.Exists(aside)) return aside;
         }
     }
 }

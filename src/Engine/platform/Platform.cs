@@ -1,3 +1,4 @@
+using System.Reflection;
 namespace Gridfall.Engine.Platform;
 
 /// <summary>Screen orientations a game may allow.</summary>
@@ -28,7 +29,20 @@ public sealed class Screen
 /// <summary>What the application is and how it wants to run: frame rate, quality level, links, focus.</summary>
 public sealed class Application
 {
-    public string version { get; init; } = "1.98";
+    public string version { get; init; } = BuildVersion;
+
+    /// <summary>The version this build was made as (every assembly of the game carries the same one).</summary>
+    public static string BuildVersion { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+
+    /// <summary>The version as the backend counts it: "1.98" is 198.</summary>
+    public static int VersionNumber(string version)
+    {
+        var parts = version.Split('.');
+        int major = parts.Length > 0 && int.TryParse(parts[0], System.Globalization.CultureInfo.InvariantCulture, out int m) ? m : 0;
+        int minor = parts.Length > 1 && int.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
+        return major * 100 + minor;
+    }
     public string identifier { get; init; } = "com.gridfall.game";
 
     /// <summary>Frames per second the front end should hold; -1 for as fast as possible.</summary>

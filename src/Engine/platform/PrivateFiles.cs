@@ -6,16 +6,12 @@ public static class PrivateFiles
     public const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     public const UnixFileMode FolderMode = FileMode | UnixFileMode.UserExecute;
 
-    /// <summary>Creates the folder (and its parents) and makes it private, also when it already existed.</summary>
+    /// <summary>Creates the folder (and its parents) private; a folder that already exists keeps its mode.</summary>
     public static void CreateFolder(string path)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(path);
-            return;
-        }
-        Directory.CreateDirectory(path, FolderMode);
-        File.SetUnixFileMode(path, FolderMode);
+        if (Directory.Exists(path)) return;
+        if (OperatingSystem.IsWindows()) WindowsPrivateFolder.Create(path);
+        else Directory.CreateDirectory(path, FolderMode);
     }
 
     /// <summary>Creates an empty private file when there is none, so a program that opens it later keeps its mode.</summary>
@@ -32,10 +28,10 @@ public static class PrivateFiles
         }
     }
 
-    /// <summary>Takes every right but the user's own from an existing file.</summary>
+    /// <summary>Takes every right but the user's own from an existing file; a symbolic link (and what it points to) is left as it is.</summary>
     public static void Restrict(string path)
     {
-        if (!OperatingSystem.IsWindows() && File.Exists(path) && (File.GetUnixFileMode(path) & ~FileMode) != 0)
+        if (!OperatingSystem.IsWindows() && File.Exists(path) && new FileInfo(path).LinkTarget is null && (File.GetUnixFileMode(path) & ~FileMode) != 0)
             File.SetUnixFileMode(path, File.GetUnixFileMode(path) & FileMode);
     }
 

@@ -206,7 +206,10 @@ public sealed partial class AccountController
     {
         if (controller is { useVirtualCurrency: true })
         {
-            PlayFabSaves.Run(add ? "AddCurrency" : "SubCurrency", new JsonObject { ["money"] = code, ["amount"] = val });
+            // Credits earned are a reward (kept until confirmed); credits spent are a spend (resent under one key).
+            var arguments = new JsonObject { ["money"] = code, ["amount"] = val };
+            if (add) PlayFabSaves.Grant("AddCurrency", arguments);
+            else PlayFabSaves.Spend("SubCurrency", arguments);
         }
         else
         {

@@ -18,6 +18,9 @@ public interface IRewardOutboxStore
     void Add(PendingReward reward);
 
     void Remove(string idempotencyKey);
+
+    /// <summary>Where the rewards are kept between starts, for the player's messages; null when nowhere.</summary>
+    string? Location => null;
 }
 
 /// <summary>An outbox store that forgets with the process: the default until the platform wires a file.</summary>

@@ -18,7 +18,7 @@ public sealed class PersistantData : Component
 
     protected override void OnEnable() => pd = this;
 
-    protected override void Start() => currentSkin = World.Preferences.GetInt(ChosenSkinKey);
+    protected override void Start() => currentSkin = World.Preferences.GetInt(ChosenSkinKey, 0, 0, Math.Max(0, allPlayserSkins.Length - 1));
 
     /// <summary>The skin the player's model wears: the chosen one while it is unlocked, else skin 0.</summary>
     public static int WornSkin => pd is { } p && p.currentSkin >= 0 && p.currentSkin < p.allPlayserSkins.Length && p.allPlayserSkins[p.currentSkin]

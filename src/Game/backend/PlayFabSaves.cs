@@ -32,13 +32,14 @@ public static partial class PlayFabSaves
 
     internal static void RaiseUpdateLoop() => updateLoop?.Invoke();
 
-    // Server functions: fire and forget; both handlers do nothing.
+    // Server functions: not awaited; the next refresh shows the outcome. Those that change a balance carry an
+    // idempotency key and are resent after a failure that may pass, so a retry after a lost answer charges once.
 
     public static void sellItem(string instanceID, int price) =>
-        Run("sellItem", new() { ["itemID"] = instanceID, ["itemPrice"] = price });
+        Spend("sellItem", new() { ["itemID"] = instanceID, ["itemPrice"] = price });
 
     public static void upgradeItem(string instanceID, int newLevel, int price) =>
-        Run("upgradeItem", new() { ["itemID"] = instanceID, ["itemLevel"] = newLevel, ["itemPrice"] = price });
+        Spend("upgradeItem", new() { ["itemID"] = instanceID, ["itemLevel"] = newLevel, ["itemPrice"] = price });
 
     public static void equipItem(string equipInstanceID, string unequipInstanceID, int slot) =>
         Run("equipItem", new() { ["itemID"] = equipInstanceID, ["unequipID"] = unequipInstanceID, ["itemSlot"] = slot });
@@ -54,14 +55,15 @@ public static partial class PlayFabSaves
     public static void ClaimAdvertReward(string reward, int slot, int difficulty, AdvertProof proof) =>
         Grant("ClaimAdvertReward", new() { ["reward"] = reward, ["slot"] = slot, ["difficulty"] = difficulty, ["completion"] = proof.Record, ["signature"] = proof.Signature });
     public static void AddMoney(int amountVal) => Grant("AddMoney", new() { ["amount"] = amountVal });
-    public static void ConsumeCyberCoins(int amountVal) => Run("ConsumeCyberCoins", new() { ["amount"] = amountVal });
-    public static void ConsumeEnergy(int amountVal) => Run("ConsumeEnergy", new() { ["amount"] = amountVal });
+    public static void ConsumeCyberCoins(int amountVal) => Spend("ConsumeCyberCoins", new() { ["amount"] = amountVal });
+    public static void ConsumeEnergy(int amountVal) => Spend("ConsumeEnergy", new() { ["amount"] = amountVal });
     public static void UpdateHighestDifficulty(int val) => Grant("UpdateHighestDifficulty", new() { ["HighestDifficulty"] = val });
-    public static void BuyMaxHealth(int val, int buyCost) => Run("BuyHealth", new() { ["MaxHealth"] = val, ["cost"] = buyCost });
-    public static void BuyDamagePerBullet(int val, int buyCost) => Run("BuyDamagePerBullet", new() { ["DamagePerBullet"] = val, ["cost"] = buyCost });
-    public static void BuyArmor(int val, int buyCost) => Run("BuyArmor", new() { ["Armor"] = val, ["cost"] = buyCost });
-    public static void BuyDOTArmor(int val, int buyCost) => Run("BuyDOTArmor", new() { ["DOTArmor"] = val, ["cost"] = buyCost });
-    public static void SetPlayerVersion(int val) => Run("SetVersion", new() { ["VersionValue"] = val });
+    public static void BuyMaxHealth(int val, int buyCost) => Spend("BuyHealth", new() { ["MaxHealth"] = val, ["cost"] = buyCost });
+    public static void BuyDamagePerBullet(int val, int buyCost) => Spend("BuyDamagePerBullet", new() { ["DamagePerBullet"] = val, ["cost"] = buyCost });
+    public static void BuyArmor(int val, int buyCost) => Spend("BuyArmor", new() { ["Armor"] = val, ["cost"] = buyCost });
+    public static void BuyDOTArmor(int val, int buyCost) => Spend("BuyDOTArmor", new() { ["DOTArmor"] = val, ["cost"] = buyCost });
+    /// <summary>Marks a run's start, by which a game server bounds the run's rewards: kept and sent before them.</summary>
+    public static void SetPlayerVersion(int val) => Grant("SetVersion", new() { ["VersionValue"] = val });
 
     /// <summary>A reward: kept in the outbox and resent until the backend confirms it, applied once.</summary>
     internal static void Grant(string functionName, JsonObject arguments) => GameServices.Rewards.Grant(functionName, arguments);
@@ -69,10 +71,13 @@ public static partial class PlayFabSaves
     private static void RunOrGrant(bool reward, string functionName, JsonObject arguments)
     {
         if (reward) Grant(functionName, arguments);
-        else Run(functionName, arguments);
+        else Spend(functionName, arguments);
     }
 
-    // Not awaited: the next refresh shows the outcome. A refusal is still logged, so a lost grant or purchase can be traced.
+    /// <summary>A call that changes a balance: sent under a key and resent until answered (its refusal is logged).</summary>
+    internal static void Spend(string functionName, JsonObject arguments) => GameServices.Rewards.Spend(functionName, arguments);
+
+    // A call that sets a value and changes no balance (equipping, the version): sent once. A refusal is still logged.
     internal static void Run(string functionName, JsonObject arguments) =>
         GameServices.Backend.ExecuteFunction(new ExecuteFunctionRequest(functionName, arguments, GeneratePlayStreamEvent: true), static _ => { },
             error => Log.Warning($"server function \"{functionName}\" failed: {error.ErrorMessage}"));

@@ -10,7 +10,9 @@ namespace Gridfall.Game;
 /// idempotency key, then sent, and resent with growing pauses until the backend confirms it. The backend
 /// applies a key once, so a resend after a lost answer never pays twice. A reward that sets a value rather than
 /// adding one (the highest difficulty) is superseded by a newer one of its kind and never resent after it, so an
-/// old value cannot overwrite a newer one. Runs on the main loop.
+/// old value cannot overwrite a newer one. Waiting rewards are resent oldest first. Spends go out the same way under
+/// a key of their own, so a resend after an answer lost past the commit charges once; they are kept in memory only,
+/// as a spend that never arrived cost nothing. Runs on the main loop.
 /// </summary>
 public sealed class RewardOutbox
 {
@@ -29,7 +31,7 @@ public sealed class RewardOutbox
         this.store = store;
         try
         {
-            foreach (var reward in store.Load()) queue.Add(new Entry(reward));
+            foreach (var reward in store.Load()) queue.Add(new Entry(reward) { Durable = true });
         }
         catch (OutboxStoreException e)
         {
@@ -37,8 +39,36 @@ public sealed class RewardOutbox
         }
     }
 
-    /// <summary>Rewards granted but not yet confirmed by the backend.</summary>
-    public int PendingCount => queue.Count;
+    /// <summary>Rewards granted but not yet confirmed by the backend (spends on their way are not counted).</summary>
+    public int PendingCount => queue.Count(e => !e.IsSpend);
+
+    /// <summary>Rewards sent and not yet answered.</summary>
+    public int InFlightCount => queue.Count(e => e.InFlight);
+
+    /// <summary>The rewards waiting, oldest first.</summary>
+    public IReadOnlyList<PendingReward> Pending => [.. queue.Select(e => e.Reward)];
+
+    /// <summary>
+    /// What a game that ends now leaves unsaved, in a player's words: what waits, where it is kept and what only
+    /// memory holds (lost with the process). Null when every reward is saved.
+    /// </summary>
+    public string? UnsavedReport()
+    {
+        if (!queue.Any(e => !e.IsSpend)) return null;
+        var kept = queue.Where(e => !e.IsSpend && e.Durable).Select(e => e.Reward).ToList();
+        var lost = queue.Where(e => !e.IsSpend && !e.Durable).Select(e => e.Reward).ToList();
+        var lines = new List<string>();
+        if (kept.Count > 0)
+        {
+            string where = store.Location is { } location ? $"kept in {location}" : "kept";
+            lines.Add($"{Count(kept)} {(kept.Count == 1 ? "is" : "are")} not saved to your account yet ({RewardDescription.Of(kept)}): {where} and saved at the next start.");
+        }
+        if (lost.Count > 0)
+            lines.Add($"{Count(lost)} could not be written to the disk and {(lost.Count == 1 ? "is" : "are")} lost when the game ends ({RewardDescription.Of(lost)}).");
+        return string.Join(" ", lines);
+    }
+
+    private static string Count(List<PendingReward> rewards) => rewards.Count == 1 ? "1 reward" : $"{rewards.Count} rewards";
 
     /// <summary>Raised when the backend refuses a reward for good (it is dropped), so the screen that granted it can say so.</summary>
     public event Action<PendingReward, BackendError>? Refused;
@@ -48,10 +78,12 @@ public sealed class RewardOutbox
 
     public void Grant(string functionName, JsonObject arguments)
     {
-        var reward = new PendingReward(RandomNumberGenerator.GetHexString(32, lowercase: true), functionName, arguments.ToJsonString());
+        var reward = NewCall(functionName, arguments);
+        bool durable = false;
         try
         {
             store.Add(reward);
+            durable = true;
         }
         catch (OutboxStoreException e)
         {
@@ -60,16 +92,30 @@ public sealed class RewardOutbox
         }
         if (Settings.Contains(functionName))
             foreach (var older in queue.Where(e => e.Reward.FunctionName == functionName && !e.InFlight).ToList()) Forget(older);
-        var entry = new Entry(reward);
+        var entry = new Entry(reward) { Durable = durable };
         queue.Add(entry);
         Send(entry);
     }
+
+    /// <summary>A call that spends (or sells): sent under a fresh key and resent after a failure that may pass, until answered.</summary>
+    public void Spend(string functionName, JsonObject arguments)
+    {
+        var entry = new Entry(NewCall(functionName, arguments)) { IsSpend = true };
+        queue.Add(entry);
+        Send(entry);
+    }
+
+    private static PendingReward NewCall(string functionName, JsonObject arguments) =>
+        new(RandomNumberGenerator.GetHexString(32, lowercase: true), functionName, arguments.ToJsonString());
 
     /// <summary>Sends every reward whose pause is over; called every frame with unscaled time.</summary>
     public void Step(float unscaledSeconds)
     {
         clock += unscaledSeconds;
-        foreach (var entry in queue.Where(e => !e.InFlight && e.DueAt <= clock).ToList()) Send(entry);
+        // A reward goes with every older one still waiting, in order: a game server bounds a run's rewards by the
+        // run's start, which must not arrive after them.
+        int last = queue.FindLastIndex(e => !e.InFlight && e.DueAt <= clock);
+        foreach (var entry in queue.Take(last + 1).Where(e => !e.InFlight).ToList()) Send(entry);
     }
 
     /// <summary>Ends the pause of every waiting reward (after a login, say).</summary>
@@ -112,6 +158,13 @@ public sealed class RewardOutbox
     private void Failed(Entry entry, BackendError error)
     {
         entry.InFlight = false;
+        if (!error.Transient && entry.IsSpend)
+        {
+            // Not awaited by any screen: the next refresh shows the outcome; the log keeps the refusal traceable.
+            Log.Warning($"server function \"{entry.Reward.FunctionName}\" failed: {error.ErrorMessage}");
+            Forget(entry);
+            return;
+        }
         if (!error.Transient)
         {
             // The backend refused it as it stands: resending cannot change the answer.
@@ -129,7 +182,7 @@ public sealed class RewardOutbox
         float pause = MathF.Min(MaxRetrySeconds, FirstRetrySeconds * MathF.Pow(2, entry.Attempts - 1));
         entry.DueAt = clock + pause;
         string cause = error.ErrorDetails.TryGetValue("cause", out var causes) && causes.Length > 0 ? causes[0] : error.ErrorMessage;
-        SetProblem(cause, $"reward {entry.Reward.FunctionName} not saved yet ({cause}); {queue.Count} waiting, next try in {pause:0} s");
+        SetProblem(cause, $"{(entry.IsSpend ? "server function" : "reward")} {entry.Reward.FunctionName} not saved yet ({cause}); {queue.Count} waiting, next try in {pause:0} s");
     }
 
     private bool Superseded(Entry entry) =>
@@ -139,6 +192,7 @@ public sealed class RewardOutbox
     private void Forget(Entry entry)
     {
         queue.Remove(entry);
+        if (entry.IsSpend) return;
         try
         {
             store.Remove(entry.Reward.IdempotencyKey);
@@ -164,5 +218,10 @@ public sealed class RewardOutbox
         public int Attempts { get; set; }
         public double DueAt { get; set; }
         public bool InFlight { get; set; }
+
+        /// <summary>The store holds it, so it outlives the process.</summary>
+        public bool Durable { get; init; }
+
+        public bool IsSpend { get; init; }
     }
 }

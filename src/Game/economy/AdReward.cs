@@ -26,7 +26,7 @@ public sealed class AdReward : Component, IAdvertListener
     protected override void Start()
     {
         bool editorButton = myButton != null;
-        int cycle = World.Preferences.GetInt(ReminderCycleKey);
+        int cycle = World.Preferences.GetInt(ReminderCycleKey, 0, 0, 9);
         bool visible = (editorButton && cycle == 3) || (!editorButton && !SceneSystem.hasRevivedOnce) || rerollRoulette != null;
         myButton ??= GetComponent<Button>();
         myButton?.gameObject.SetActive(visible && GameServices.Adverts.IsReady(myPlacementId));

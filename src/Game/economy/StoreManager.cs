@@ -93,8 +93,14 @@ public sealed partial class StoreManager : Component
 
     private static void OnGrantRefused(PendingReward reward, BackendError error)
     {
-        if (reward.FunctionName == ServerFunctionNames.BuyCyberCoins && reward.ArgumentsJson.Contains("\"receipt\"", StringComparison.Ordinal))
-            Notify("Purchase not granted: " + error.ErrorMessage);
+        if (reward.FunctionName != ServerFunctionNames.BuyCyberCoins || System.Text.Json.Nodes.JsonNode.Parse(reward.ArgumentsJson) is not System.Text.Json.Nodes.JsonObject args
+            || args["receipt"]?.GetValue<string>() is not { } receipt)
+            return;
+        // A replayed record was paid once already; any other refused one was paid for and consumed, so its record is
+        // kept where the player can find it, never dropped.
+        bool replay = error.ErrorDetails.TryGetValue("receipt", out var why) && why.Contains(StoreProducts.AlreadyGranted);
+        string? kept = replay ? null : GameServices.Purchases.SetAside(receipt, args["signature"]?.GetValue<string>() ?? "", error.ErrorMessage);
+        Notify("Purchase not granted: " + error.ErrorMessage + (kept is null ? "" : $" The purchase record is kept in {kept}."));
     }
 
     /// <summary>A confirmed consumption: granted once per store order, by the product table.</summary>

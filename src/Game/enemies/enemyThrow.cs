@@ -47,19 +47,25 @@ public sealed class enemyThrow : Component, IEnemyThrower
         StartCoroutine(attacking());
     }
 
-    public IEnumerator attacking()
+    /// <summary>Waits for the throw frame, throws, then waits out the animation and walks on.</summary>
+    // One body for every attack of this thrower, as the attacks restart it many times a minute.
+    public IEnumerator attacking() => (attack ??= new StepRoutine((() => throwFrame, throwNow), (() => attackAnimLength, walkOn))).Restart();
+
+    private StepRoutine? attack;
+
+    private void throwNow()
     {
-        yield return new WaitForSeconds(throwFrame);
-        if (throwable is not null && gameManager.playerReference)
-        {
-            var copy = Instantiate(throwable, transform.position, transform.rotation);
-            Content.SoundCue.Play(gameObject, Content.SoundClips.Grenade);
-            var player = gameManager.playerReference!.transform.position;
-            float d = Vector3.Distance(player + new Vector3(0, 0.5f, 0), transform.position);
-            copy.GetComponent<projectile>()?.init(GetComponent<properties>(), 0);
-            copy.GetComponent<Rigidbody>()?.AddForce(throwForce(player, copy.transform.position, d, strModifier, yModifier), ForceMode.Force);
-        }
-        yield return new WaitForSeconds(attackAnimLength);
+        if (throwable is null || !gameManager.playerReference) return;
+        var copy = Instantiate(throwable, transform.position, transform.rotation);
+        Content.SoundCue.Play(gameObject, Content.SoundClips.Grenade);
+        var player = gameManager.playerReference!.transform.position;
+        float d = Vector3.Distance(player + new Vector3(0, 0.5f, 0), transform.position);
+        copy.GetComponent<projectile>()?.init(GetComponent<properties>(), 0);
+        copy.GetComponent<Rigidbody>()?.AddForce(throwForce(player, copy.transform.position, d, strModifier, yModifier), ForceMode.Force);
+    }
+
+    private void walkOn()
+    {
         enemyAttack.pose(anim, false);
         enemyAttack.resume(AI, enemyPathingScript);
     }

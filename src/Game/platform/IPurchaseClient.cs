@@ -44,6 +44,12 @@ public interface IPurchaseClient
     void Consume(StorePurchase purchase, IPurchaseListener listener);
     void ConsumeAll(IReadOnlyList<StorePurchase> purchases, IPurchaseListener listener);
     void QueryInventory(IPurchaseListener listener);
+
+    /// <summary>
+    /// Keeps the record of a purchase the backend refused (it is consumed, so the store no longer holds it), so
+    /// that a paid purchase is never simply gone; returns where it is kept, or null when this store keeps none.
+    /// </summary>
+    string? SetAside(string receiptJson, string signature, string reason) => null;
 }
 
 /// <summary>No store: ready with nothing to sell, and every purchase fails.</summary>

@@ -89,9 +89,9 @@ public sealed class InputBindings
             {
                 string key = Key(a, slot);
                 if (!prefs.HasKey(key)) continue;
-                int code = prefs.GetInt(key, Default(a, slot));
-                bool fits = code == InputCodes.None || (InputCodes.IsGamepad(code) == (slot == PadSlot) && (code is >= 32 and <= 348 || InputCodes.IsMouse(code) || InputCodes.IsGamepad(code)));
-                if (fits) b.codes[a][slot] = code;
+                bool pad = slot == PadSlot;
+                b.codes[a][slot] = prefs.GetInt(key, Default(a, slot), code =>
+                    code == InputCodes.None || (InputCodes.IsGamepad(code) == pad && (code is >= 32 and <= 348 || InputCodes.IsMouse(code) || InputCodes.IsGamepad(code))));
             }
         Current = b;
         return b;

@@ -3,8 +3,8 @@ namespace Gridfall.Game;
 /// <summary>
 /// The score of the current run, which feeds the "HightScore" leaderboard: every enemy killed scores the
 /// level's difficulty (at least 1) and every level cleared scores 10 × its difficulty (at least 10). A
-/// ranked run hands its score, its cleared levels and its credits (one "GO" per 10 points) to the
-/// account panel when it ends; an unranked run scores nothing.
+/// ranked run grants its credits (one "GO" per 10 points) when it ends and hands its score and cleared
+/// levels to the account panel; an unranked run scores nothing.
 /// </summary>
 public static class RunScore
 {
@@ -39,7 +39,17 @@ public static class RunScore
     /// <summary>The run is over: a ranked run's result waits for the menu.</summary>
     public static void EndRun()
     {
-        finished = SceneSystem.isRank ? new Finished(points, levelsCleared, points / PointsPerCredit) : null;
+        finished = null;
+        if (!SceneSystem.isRank) return;
+        int credits = points / PointsPerCredit;
+        // Credits kept as currency are a reward: they go to the outbox now, so a game closed before the account
+        // panel opens does not lose them.
+        if (credits > 0 && AccountController.controller is { useVirtualCurrency: true })
+        {
+            AccountController.UpdateCurrency(GameController.Credits, credits, add: true);
+            credits = 0;
+        }
+        finished = new Finished(points, levelsCleared, credits);
     }
 
     /// <summary>The result of the run that just ended, once; null when there is none.</summary>

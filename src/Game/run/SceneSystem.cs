@@ -7,7 +7,7 @@ public static class SceneSystem
 {
     public const int BootIndex = 0;
     public const int LevelIndex = 2;
-    public const int ClientVersion = 198;
+    public static readonly int ClientVersion = Application.VersionNumber(Application.BuildVersion);
 
     public static int mainIndex = 1;
     public static int runLevel;

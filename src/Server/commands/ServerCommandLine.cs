@@ -6,37 +6,20 @@ namespace Gridfall.Server.Commands;
 
 /// <summary>
 /// The server's command line: without a command it serves the backend over HTTP; the operator commands
-/// (migrate, title-data, account, currency) work on the same store and exit.
+/// (migrate, title-data, account, currency) work on the same store and exit. Every setting may also come from
+/// appsettings.json or a GRIDFALL_ environment variable; a bad one ends the command with one line and exit code 2.
 /// </summary>
 public static class ServerCommandLine
 {
+    public const int BadSetting = 2;
+
     public static RootCommand Build()
     {
-        var stores = new StoreOptions();
-        var urls = new Option<string[]>("--urls")
-        {
-            Description = "Addresses to listen on",
-            DefaultValueFactory = _ => ["http://127.0.0.1:5080"],
-            AllowMultipleArgumentsPerToken = true,
-        };
-        var reads = PositiveInt("--reads-per-second", "Reads one session may make per second (a burst of twice that)", 40);
-        var writes = PositiveInt("--writes-per-second", "Server functions and other writes one session may make per second (a burst of twice that)", 20);
-        var logins = PositiveInt("--logins-per-minute", "Login and registration attempts one client address may make per minute", 60);
-        var sessionHours = PositiveInt("--session-hours", "A session ends after this many hours without a call", 24 * 7);
-        var maxBody = PositiveInt("--max-body-bytes", "Largest request body accepted", 64 * 1024);
-        var logLevel = new Option<LogLevel>("--log-level") { Description = "Least level of the log lines written", DefaultValueFactory = _ => LogLevel.Information };
-
-        var root = new RootCommand("Gridfall game server: the backend over HTTP, and the operator's commands")
-        {
-            urls, reads, writes, logins, sessionHours, maxBody, logLevel,
-        };
-        stores.AddTo(root);
+        var settings = new SettingOptions();
+        var root = new RootCommand("Gridfall game server: the backend over HTTP, and the operator's commands");
+        settings.AddTo(root);
         root.SetAction(async (parse, cancel) =>
         {
-            if (stores.Problem(parse) is { } problem)
-            {
-                return Fail(problem);
-            }
             byte[]? purchaseKey;
             try
             {
@@ -47,54 +30,71 @@ public static class ServerCommandLine
             {
                 return Fail($"{Backend.Purchases.PurchaseKeys.EnvironmentVariable}: {e.Message}");
             }
-            if (purchaseKey is null)
+            return await Guard(async () =>
             {
-                Console.Error.WriteLine($"{Backend.Purchases.PurchaseKeys.EnvironmentVariable} is not set: store purchases and advert prizes are refused");
-            }
-            var service = stores.OpenService(parse, new BackendServiceOptions
-            {
-                SessionLifetime = TimeSpan.FromHours(parse.GetValue(sessionHours)),
-                PurchaseKey = purchaseKey,
-                BoundRewards = true,
-                SessionCacheTime = TimeSpan.FromSeconds(5),
-                TitleDataCacheTime = TimeSpan.FromSeconds(5),
+                var loaded = settings.Load(parse);
+                var service = loaded.OpenService(new BackendServiceOptions
+                {
+                    SessionLifetime = TimeSpan.FromHours(loaded.Values.SessionHours),
+                    PurchaseKey = purchaseKey,
+                    BoundRewards = true,
+                    SessionCacheTime = TimeSpan.FromSeconds(5),
+                    TitleDataCacheTime = TimeSpan.FromSeconds(5),
+                });
+                await using var app = ServerHost.Build(loaded.Values.ToServerOptions(), service);
+                try
+                {
+                    await app.StartAsync(cancel);
+                }
+                catch (IOException e)
+                {
+                    throw new CommandProblem(loaded.Sources.Fault(nameof(ServerSettings.Urls), "addresses this machine can listen on", loaded.Values.Urls, e.Message));
+                }
+                if (purchaseKey is null)
+                {
+                    Console.Error.WriteLine($"{Backend.Purchases.PurchaseKeys.EnvironmentVariable} is not set: store purchases and advert prizes are refused");
+                }
+                await app.WaitForShutdownAsync(cancel);
+                return 0;
             });
-            var options = new ServerOptions
-            {
-                Urls = parse.GetValue(urls)!,
-                ReadsPerSecond = parse.GetValue(reads),
-                WritesPerSecond = parse.GetValue(writes),
-                LoginsPerMinute = parse.GetValue(logins),
-                MaxRequestBodyBytes = parse.GetValue(maxBody),
-                LogLevel = parse.GetValue(logLevel),
-            };
-            await using var app = ServerHost.Build(options, service);
-            await app.RunAsync(cancel);
-            return 0;
         });
-        foreach (var command in OperatorCommands.All(stores))
+        foreach (var command in OperatorCommands.All(settings))
         {
             root.Subcommands.Add(command);
         }
         return root;
     }
 
+    /// <summary>
+    /// Runs the command line. A command line that does not parse ends with its first error as one line and exit code 2;
+    /// help and version still print as usual.
+    /// </summary>
+    public static Task<int> InvokeAsync(string[] args)
+    {
+        var parse = Build().Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            return Task.FromResult(Fail(parse.Errors[0].Message.ReplaceLineEndings(" ")));
+        }
+        return parse.InvokeAsync();
+    }
+
     internal static int Fail(string message)
     {
         Console.Error.WriteLine(message);
-        return 2;
+        return BadSetting;
     }
 
-    private static Option<int> PositiveInt(string name, string description, int fallback)
+    /// <summary>Turns a <see cref="CommandProblem"/> into its line and exit code 2.</summary>
+    internal static async Task<int> Guard(Func<Task<int>> work)
     {
-        var option = new Option<int>(name) { Description = description, DefaultValueFactory = _ => fallback };
-        option.Validators.Add(result =>
+        try
         {
-            if (result.GetValueOrDefault<int>() < 1)
-            {
-                result.AddError($"{name} needs a whole number of 1 or more.");
-            }
-        });
-        return option;
+            return await work();
+        }
+        catch (CommandProblem problem)
+        {
+            return Fail(problem.Message);
+        }
     }
 }

@@ -25,7 +25,10 @@ public static partial class ServerHost
         builder.Logging.AddJsonConsole(json => json.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ");
         builder.Logging.SetMinimumLevel(options.LogLevel);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A host that cannot start is reported by the command line as one line of its own.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         builder.Services.AddSingleton(service);
+        builder.Services.AddServerMetrics(options);
         builder.Services.AddBackendRateLimits(options);
 
         var app = builder.Build();
@@ -45,6 +48,7 @@ public static partial class ServerHost
             }
             LogRequest(log, http.Request.Method, http.Request.Path, http.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         });
+        app.UseServerMetrics(options);
         app.UseRateLimiter();
         app.MapBackendApi();
         return app;

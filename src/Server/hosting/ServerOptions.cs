@@ -19,4 +19,7 @@ public sealed record ServerOptions
     public int LoginsPerMinute { get; init; } = 60;
 
     public Microsoft.Extensions.Logging.LogLevel LogLevel { get; init; } = Microsoft.Extensions.Logging.LogLevel.Information;
+
+    /// <summary>Serve /metrics in the Prometheus format, to callers on the loopback address only.</summary>
+    public bool Metrics { get; init; } = true;
 }

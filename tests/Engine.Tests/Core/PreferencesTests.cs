@@ -44,6 +44,33 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, new Preferences(file).GetInt("Bloom"));
     }
 
+    [Theory]
+    [InlineData("""{"Ints":{"MasterVolume":1e39,"HighFPS":1}}""")]
+    [InlineData("""{"Ints":{"MasterVolume":500,"HighFPS":1}}""")]
+    [InlineData("""{"Ints":{"MasterVolume":"loud","HighFPS":1}}""")]
+    [InlineData("""{"Ints":{"HighFPS":1},"Floats":{"MasterVolume":1e39}}""")]
+    [InlineData("""{"Ints":{"HighFPS":1},"Strings":{"MasterVolume":{"a":1}}}""")]
+    public void A_value_out_of_its_range_reads_as_its_default_with_one_warning_and_the_others_stay(string json)
+    {
+        string file = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(file, json);
+        var log = new EngineLog();
+        var prefs = new Preferences(file, log);
+
+        Assert.Equal(80, prefs.GetInt("MasterVolume", 80, 0, 100));
+        Assert.Equal(0.8f, prefs.GetFloat("MasterVolume", 0.8f, 0, 1));
+        Assert.Equal(80, prefs.GetInt("MasterVolume", 80, 0, 100));
+        Assert.Equal(1, prefs.GetInt("HighFPS"));
+        Assert.Single(log.Recent, m => m.Level == LogLevelKind.Warning && m.Text.Contains("MasterVolume", StringComparison.Ordinal));
+        Assert.False(File.Exists(file + ".damaged-1"));
+
+        // The file can be written again, and keeps the good values.
+        prefs.SetInt("Bloom", 1);
+        prefs.Save();
+        var again = new Preferences(file);
+        Assert.Equal((1, 1), (again.GetInt("HighFPS"), again.GetInt("Bloom")));
+    }
+
     [Fact]
     public void A_folder_in_place_of_the_file_is_logged_once_and_the_values_stay_in_memory()
     {

@@ -106,3 +106,32 @@ public class NavMeshTests
         Assert.Equal(1.5f, Vector2.Distance(new Vector2(byCrate.position.X, byCrate.position.Z), new Vector2(25, 5)), 1);
     }
 }
+
+/// <summary>The lookup that narrows a sample to the rectangles near it answers as a scan of every rectangle does.</summary>
+public class NavMeshSampleLookupTests
+{
+    [Fact]
+    public void Samples_through_the_lookup_match_a_scan_of_every_rectangle()
+    {
+        var s = new ThreeFloors(build: false);
+        // A raised platform and a pit's worth of height range, so the height band is tried too.
+        Build.Box(s.World, new Vector3(25, 0.5f, 5), new Vector3(4, 1, 4), name: "platform");
+        s.Surface.BuildNavMesh();
+        var mesh = Assert.Single(s.Nav.Meshes);
+        Assert.True(mesh.RegionCount > 4);
+        int hits = 0;
+        foreach (float max in new[] { 0.3f, 1f, 4f, 40f })
+            foreach (float y in new[] { -1.5f, 0f, 0.6f, 1.05f, 2.5f })
+                for (float x = -4; x < 34; x += 0.37f)
+                    for (float z = -4; z < 14; z += 0.41f)
+                    {
+                        var p = new Vector3(x, y, z);
+                        bool scanned = mesh.Sample(p, max, out var expected, out int expectedRect, scanAll: true);
+                        bool looked = mesh.Sample(p, max, out var found, out int foundRect);
+                        Assert.True(scanned == looked && expected == found && expectedRect == foundRect,
+                            $"at {p} within {max}: scan {scanned} {expected} rect {expectedRect}, lookup {looked} {found} rect {foundRect}");
+                        if (looked) hits++;
+                    }
+        Assert.True(hits > 1000, $"only {hits} samples hit the mesh: the sweep misses it");
+    }
+}

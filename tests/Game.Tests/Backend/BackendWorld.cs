@@ -16,14 +16,14 @@ public sealed class BackendWorld : IDisposable
     private readonly Queue<Action> work = new();
 
     public BackendWorld(string? folder = null, string deviceId = "device-under-test", ISocialTokenVerifier? social = null,
-        Func<Gridfall.Backend.Storage.IBackendStore, Gridfall.Backend.Storage.IBackendStore>? wrapStore = null)
+        Func<Gridfall.Backend.Storage.IBackendStore, Gridfall.Backend.Storage.IBackendStore>? wrapStore = null, bool boundRewards = false)
     {
         GameState.ResetAll();
         Folder = folder ?? Directory.CreateTempSubdirectory("gridfall-game-backend-").FullName;
         OwnsFolder = folder is null;
         Gridfall.Backend.Storage.IBackendStore store = new Gridfall.Backend.Storage.Sqlite.SqliteBackendStore(Path.Combine(Folder, "backend.db"));
         Service = new BackendService(wrapStore?.Invoke(store) ?? store,
-            new BackendServiceOptions { PasswordIterations = 1_000, TitleId = AccountServices.TitleId, SocialTokenVerifier = social, PurchaseKey = PurchaseKey });
+            new BackendServiceOptions { PasswordIterations = 1_000, TitleId = AccountServices.TitleId, SocialTokenVerifier = social, PurchaseKey = PurchaseKey, BoundRewards = boundRewards });
         World = new World(7, new Engine.Platform.Platform(new Preferences(), deviceId));
         Client = new RecordingClient(new InProcessBackendClient(Service, World.Dispatcher.Post, work.Enqueue));
         GameServices.Backend = Client;

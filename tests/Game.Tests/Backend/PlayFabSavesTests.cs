@@ -113,6 +113,8 @@ public sealed class PlayFabSavesTests : IDisposable
         Assert.Equal(function, sent.FunctionName);
         Assert.True(sent.GeneratePlayStreamEvent);
         Assert.True(JsonNode.DeepEquals(JsonNode.Parse(args), sent.FunctionParameter), sent.FunctionParameter?.ToJsonString());
+        // Every call may be resent (the version too: it marks a run's start, kept like a reward), so each carries a key.
+        Assert.NotNull(sent.IdempotencyKey);
         Assert.Empty(game.Client.Failures);
     }
 
@@ -154,7 +156,9 @@ public sealed class PlayFabSavesTests : IDisposable
         PlayFabSaves.ConsumeCyberCoins(30);
         game.Frame();
 
+        game.Frames(100);
         Assert.True(game.World.Log.Contains("server function \"ConsumeCyberCoins\" failed: Not enough CC"));
+        Assert.Equal(1, game.Client.Count("ExecuteFunction")); // refused for its content: not resent
         Assert.Equal(0, game.Service.GetUserInventory(ticket, new GetUserInventoryRequest()).Value!.VirtualCurrency["CC"]);
     }
 }

@@ -15,9 +15,9 @@ public sealed class RewardOutboxTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    private BackendWorld Start(IRewardOutboxStore outboxStore)
+    private BackendWorld Start(IRewardOutboxStore outboxStore, bool boundRewards = false)
     {
-        var game = new BackendWorld(folder, wrapStore: s => faults = new FaultyStore(s));
+        var game = new BackendWorld(folder, wrapStore: s => faults = new FaultyStore(s), boundRewards: boundRewards);
         GameServices.Rewards = new RewardOutbox(outboxStore);
         game.AddAccount();
         var banner = game.World.CreateObject("SaveBanner");
@@ -92,6 +92,42 @@ public sealed class RewardOutboxTests : IDisposable
     }
 
     [Fact]
+    public void A_spend_whose_answer_was_lost_is_resent_under_its_key_and_charged_once()
+    {
+        using var game = Start(new MemoryRewardOutboxStore());
+        game.Give(game.DeviceTicket(), "MO", 60);
+        faults!.LoseAnswers = true;
+        PlayFabSaves.BuyMaxHealth(1, 25);
+        game.Frames(40);
+        faults.LoseAnswers = false;
+        game.Frames(200);
+
+        var sent = game.Client.Functions.Where(f => f.FunctionName == "BuyHealth").ToList();
+        Assert.True(sent.Count >= 2, "the spend was not resent");
+        Assert.Single(sent.Select(f => f.IdempotencyKey).Distinct());
+        Assert.Equal(35, Coins(game));
+        Assert.Equal(1, game.Service.GetPlayerStatistics(game.DeviceTicket(), new()).Value!.Statistics.Single(s => s.StatisticName == "MaxHealth").Value);
+    }
+
+    [Fact]
+    public void Credits_earned_are_kept_in_the_outbox_and_spends_only_in_memory()
+    {
+        var outbox = new MemoryRewardOutboxStore();
+        using var game = Start(outbox);
+        faults!.DiskFull = true;
+        AccountController.UpdateCurrency("GO", 40, add: true);
+        PlayFabSaves.ConsumeEnergy(5);
+        game.Frames(3);
+
+        // A spend that never arrives cost nothing, so a restart need not send it; earned credits must survive one.
+        Assert.Equal("AddCurrency", Assert.Single(outbox.Load()).FunctionName);
+        faults.DiskFull = false;
+        game.Frames(100);
+        Assert.Empty(outbox.Load());
+        Assert.Equal(40, game.Service.GetUserInventory(game.DeviceTicket(), new()).Value!.VirtualCurrency["GO"]);
+    }
+
+    [Fact]
     public void A_reward_refused_for_its_content_is_dropped_not_retried()
     {
         using var game = Start(new MemoryRewardOutboxStore());
@@ -133,5 +169,68 @@ public sealed class RewardOutboxTests : IDisposable
         var stats = game.Service.GetPlayerStatistics(game.DeviceTicket(), new()).Value!.Statistics;
         Assert.Equal(6, stats.Single(s => s.StatisticName == "HighestDifficulty").Value);
         Assert.Equal(0, GameServices.Rewards.PendingCount);
+    }
+
+    /// <summary>An outbox file that takes rewards until told it is full, and says where it is.</summary>
+    private sealed class FillingOutboxStore : IRewardOutboxStore
+    {
+        private readonly MemoryRewardOutboxStore inner = new();
+        public bool Full { get; set; }
+        public string Location => "/data/outbox.db";
+        public IReadOnlyList<PendingReward> Load() => inner.Load();
+        public void Add(PendingReward reward)
+        {
+            if (Full) throw new OutboxStoreException(StorageFault.DiskFull);
+            inner.Add(reward);
+        }
+        public void Remove(string idempotencyKey) => inner.Remove(idempotencyKey);
+    }
+
+    [Fact]
+    public void What_a_quitting_game_leaves_unsaved_is_named_with_where_it_is_kept_and_what_is_lost()
+    {
+        var outbox = new FillingOutboxStore();
+        using var game = Start(outbox);
+        faults!.DiskFull = true;
+        PlayFabSaves.AddMoney(8);
+        PlayFabSaves.AddMoney(9);
+        PlayFabSaves.Grant("AddCurrency", new() { ["money"] = "GO", ["amount"] = 30 });
+        PlayFabSaves.grantItem("Aegis", 1, 1, -1, 1, 2, 3, 4, 5, 6, 7, 8, 9, 1, 2, 3, 4, 5, 6, 7, 8, 9, 1, 2, 3, 4, 5, 6, 7);
+        PlayFabSaves.UpdateHighestDifficulty(6);
+        outbox.Full = true;
+        PlayFabSaves.AddMoney(5);
+        game.Frames(3);
+
+        Assert.Equal(
+            "5 rewards are not saved to your account yet (17 coins, 30 credits, 1 protocol (Aegis), highest difficulty 6): kept in /data/outbox.db and saved at the next start. "
+            + "1 reward could not be written to the disk and is lost when the game ends (5 coins).",
+            GameServices.Rewards.UnsavedReport());
+
+        faults.DiskFull = false;
+        game.Frames(700);
+        Assert.Null(GameServices.Rewards.UnsavedReport());
+    }
+
+    [Fact]
+    public void A_run_played_through_an_outage_is_paid_in_full_where_the_backend_bounds_rewards_by_the_run_start()
+    {
+        using var game = Start(new MemoryRewardOutboxStore(), boundRewards: true);
+        string player = game.Service.GetAccountInfo(game.DeviceTicket(), new()).Value!.PlayerId;
+        faults!.Write(tx => { tx.SetStatistic(player, "HighestDifficulty", 4, 0); return 0; });
+        PlayFabSaves.SetPlayerVersion(SceneSystem.ClientVersion);
+        PlayFabSaves.AddMoney(8); // the first run's level 4
+        game.Frames(5);
+        Assert.Equal(8, Coins(game));
+
+        // The next run starts and pays level 4 again while the disk is full.
+        faults.DiskFull = true;
+        PlayFabSaves.SetPlayerVersion(SceneSystem.ClientVersion);
+        game.Frames(72); // the run's start now waits longer between tries than a reward granted after it
+        PlayFabSaves.AddMoney(8);
+        game.Frames(4);
+        faults.DiskFull = false;
+        game.Frames(400);
+        Assert.Equal(0, GameServices.Rewards.PendingCount);
+        Assert.Equal(16, Coins(game));
     }
 }

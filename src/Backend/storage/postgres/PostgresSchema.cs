@@ -144,5 +144,8 @@ internal static class PostgresSchema
         CREATE INDEX statistics_page ON statistics (name, value DESC, updated_at, player_id COLLATE "C");
         DROP INDEX statistics_board;
         """,
+        """
+        ALTER TABLE applied_calls ADD COLUMN request_hash TEXT;
+        """,
     ];
 }

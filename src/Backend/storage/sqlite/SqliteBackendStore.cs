@@ -36,12 +36,18 @@ public sealed class SqliteBackendStore : IBackendStore
 
     public string Path { get; }
 
-    public void Migrate()
+    public void Migrate() => Migrate("WAL");
+
+    /// <summary>
+    /// Brings the schema up to date with the given journal mode; a new file is made with "DELETE", whose journal
+    /// stays small, so that making it needs little more room than the file itself.
+    /// </summary>
+    internal void Migrate(string journalMode)
     {
         using var connection = Open();
         // Schema steps that fill a new column from old rows may need the service's own rules.
         connection.CreateFunction("gridfall_name_key", (string name) => DisplayNames.Key(name), isDeterministic: true);
-        Execute(connection, "PRAGMA journal_mode = WAL;");
+        Execute(connection, $"PRAGMA journal_mode = {journalMode};");
         Execute(connection, "BEGIN IMMEDIATE;");
         try
         {
@@ -98,6 +104,28 @@ public sealed class SqliteBackendStore : IBackendStore
         Interlocked.Exchange(ref writesSinceCheckpoint, 0);
         using var connection = Open();
         Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+    }
+
+    /// <summary>The file holds at least one account.</summary>
+    public bool HoldsAccount() => Scalar("SELECT EXISTS (SELECT 1 FROM accounts);") is 1L;
+
+    /// <summary>The file holds a device login for this identifier.</summary>
+    public bool HoldsDevice(string deviceId) => Scalar("SELECT EXISTS (SELECT 1 FROM device_logins WHERE device_id = $d);", deviceId) is 1L;
+
+    /// <summary>The device login whose account was used last (its newest session, then its newest account), or null when there is none.</summary>
+    public string? LastUsedDeviceId() => Scalar("""
+        SELECT d.device_id FROM device_logins d JOIN accounts a ON a.player_id = d.player_id
+        LEFT JOIN sessions s ON s.player_id = d.player_id
+        GROUP BY d.device_id ORDER BY COALESCE(MAX(s.last_seen), 0) DESC, MAX(a.created_at) DESC, d.device_id LIMIT 1;
+        """) as string;
+
+    private object? Scalar(string sql, string? deviceId = null)
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        if (deviceId is not null) command.Parameters.AddWithValue("$d", deviceId);
+        return command.ExecuteScalar();
     }
 
     /// <summary>Closes this file's pooled connections, so the file can be moved or deleted.</summary>

@@ -40,9 +40,10 @@ public static class SqliteSafekeeping
             if (profileExpected)
             {
                 throw new StoreUnusableException(
-                    $"{path} is {state}, but this folder holds a profile (device-id, preferences.json) and there is no backup of it " +
+                    $"{path} is {state}, but this folder holds a profile (an account was written to it) and there is no backup of it " +
                     $"({name}{BackupInfix}*). Put {name} back from a copy, or move the folder's files away to start a new profile.");
             }
+            CreateWhole(path);
             return [];
         }
         if (Check(path) is not { } fault) return [];
@@ -56,6 +57,41 @@ public static class SqliteSafekeeping
         return [$"{name} in {folder} was damaged ({fault}): it was moved to {Path.GetFileName(aside)} and the backup of {Stamp(good.Taken)} restored; progress made after that is lost."];
     }
 
+    /// <summary>
+    /// Makes a new database with its schema under a temporary name and renames it into place, so a game stopped
+    /// at any moment leaves either no file or a whole one (never an empty file that looks like a lost profile).
+    /// </summary>
+    private static void CreateWhole(string path)
+    {
+        string temp = path + ".new";
+        void DeleteTemp()
+        {
+            foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" }) File.Delete(temp + suffix);
+        }
+        DeleteTemp();
+        File.Delete(path);
+        try
+        {
+            CreatePrivate(temp);
+            var store = new SqliteBackendStore(temp);
+            try
+            {
+                store.Migrate("DELETE");
+            }
+            finally
+            {
+                store.Dispose();
+            }
+            File.Move(temp, path);
+        }
+        catch
+        {
+            // Nothing half made is left behind.
+            DeleteTemp();
+            throw;
+        }
+    }
+
     /// <summary>Writes a consistent copy beside the file and keeps only the newest <see cref="BackupsKept"/>.</summary>
     public static string Backup(string path, DateTimeOffset now)
     {
@@ -64,15 +100,24 @@ public static class SqliteSafekeeping
         string temp = target + ".tmp";
         File.Delete(temp);
         // VACUUM INTO accepts an existing empty file: made here first, so the copy is private from its first byte.
-        CreatePrivate(temp);
-        using (var connection = OpenDirect(path, SqliteOpenMode.ReadWrite))
-        using (var command = connection.CreateCommand())
+        try
         {
-            command.CommandText = "VACUUM INTO $target;";
-            command.Parameters.AddWithValue("$target", temp);
-            command.ExecuteNonQuery();
+            CreatePrivate(temp);
+            using (var connection = OpenDirect(path, SqliteOpenMode.ReadWrite))
+            using (var command = connection.CreateCommand())
+            {
+                command.CommandText = "VACUUM INTO $target;";
+                command.Parameters.AddWithValue("$target", temp);
+                command.ExecuteNonQuery();
+            }
+            File.Move(temp, target, overwrite: true);
         }
-        File.Move(temp, target, overwrite: true);
+        catch
+        {
+            // A copy the disk had no room for is no backup: nothing of it is left.
+            File.Delete(temp);
+            throw;
+        }
         foreach (var old in Backups(path).Skip(BackupsKept)) File.Delete(old.Path);
         return target;
     }

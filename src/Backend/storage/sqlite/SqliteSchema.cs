@@ -149,5 +149,8 @@ internal static class SqliteSchema
         CREATE TRIGGER item_data_update_token AFTER UPDATE ON item_data BEGIN UPDATE inventory_token SET token = random(); END;
         CREATE TRIGGER item_data_delete_token AFTER DELETE ON item_data BEGIN UPDATE inventory_token SET token = random(); END;
         """,
+        """
+        ALTER TABLE applied_calls ADD COLUMN request_hash TEXT;
+        """,
     ];
 }

@@ -3,11 +3,11 @@ namespace Gridfall.Backend.Storage.Sqlite;
 internal sealed partial class SqliteStoreTransaction
 {
     public AppliedCall? FindAppliedCall(string playerId, string idempotencyKey) =>
-        Rows("SELECT function_name, result FROM applied_calls WHERE player_id = $p AND idempotency_key = $k;",
-                r => new AppliedCall(r.GetString(0), r.GetString(1)), ("$p", playerId), ("$k", idempotencyKey))
+        Rows("SELECT function_name, result, request_hash FROM applied_calls WHERE player_id = $p AND idempotency_key = $k;",
+                r => new AppliedCall(r.GetString(0), r.GetString(1), StoreCommands.NullableText(r, 2)), ("$p", playerId), ("$k", idempotencyKey))
             .SingleOrDefault();
 
     public void AddAppliedCall(string playerId, string idempotencyKey, AppliedCall call, long atUnixMs) =>
-        Execute("INSERT INTO applied_calls (player_id, idempotency_key, function_name, result, at) VALUES ($p, $k, $f, $r, $t);",
-            ("$p", playerId), ("$k", idempotencyKey), ("$f", call.FunctionName), ("$r", call.ResultJson), ("$t", atUnixMs));
+        Execute("INSERT INTO applied_calls (player_id, idempotency_key, function_name, result, request_hash, at) VALUES ($p, $k, $f, $r, $h, $t);",
+            ("$p", playerId), ("$k", idempotencyKey), ("$f", call.FunctionName), ("$r", call.ResultJson), ("$h", call.RequestHash), ("$t", atUnixMs));
 }

@@ -87,7 +87,7 @@ public sealed record GameSettings
             resolutionWidth = Clamp(p, Keys.ResolutionWidth, 0, 0, 16384),
             resolutionHeight = Clamp(p, Keys.ResolutionHeight, 0, 0, 16384),
             vsync = Flag(p, Keys.VSync, d.vsync),
-            renderScale = p.GetInt(Keys.RenderScale, d.renderScale) is var scale && (scale == AutoRenderScale || scale is >= 25 and <= 100) ? scale : d.renderScale,
+            renderScale = p.GetInt(Keys.RenderScale, d.renderScale, scale => scale == AutoRenderScale || scale is >= 25 and <= 100),
         };
         return Current;
     }
@@ -131,11 +131,7 @@ public sealed record GameSettings
         p.Save();
     }
 
-    private static int Clamp(Preferences p, string key, int fallback, int min, int max)
-    {
-        int v = p.GetInt(key, fallback);
-        return v < min || v > max ? fallback : v;
-    }
+    private static int Clamp(Preferences p, string key, int fallback, int min, int max) => p.GetInt(key, fallback, min, max);
 
     private static bool Flag(Preferences p, string key, bool fallback) => p.HasKey(key) ? p.GetInt(key) == 1 : fallback;
 
