@@ -15,18 +15,20 @@ public static class StoreProducts
         ("4_cybercoins", 2500), ("5_cybercoins", 6500), ("6_cybercoins", 14000),
     ];
 
+    /// <summary>The package identifier of the game: its store products are named after it.</summary>
+    public const string PackageIdentifier = "com.gridfall.game";
+
     /// <summary>The product identifier of a suffix for a package.</summary>
     public static string Identifier(string packageIdentifier, string suffix) => $"{packageIdentifier}.{suffix}";
 
-    /// <summary>Cybercoins a product grants; 0 for an identifier outside the table.</summary>
-    public static int CyberCoinsFor(string? productId)
+    /// <summary>
+    /// Cybercoins a product of <paramref name="packageIdentifier"/> grants; 0 for any identifier outside its table,
+    /// a product of another package with a known suffix included.
+    /// </summary>
+    public static int CyberCoinsFor(string packageIdentifier, string? productId)
     {
-        if (productId is null) return 0;
-        int dot = productId.LastIndexOf('.');
-        if (dot <= 0) return 0;
-        var suffix = productId[(dot + 1)..];
-        foreach (var (s, coins) in CyberCoinProducts)
-            if (s == suffix) return coins;
+        foreach (var (suffix, coins) in CyberCoinProducts)
+            if (productId == Identifier(packageIdentifier, suffix)) return coins;
         return 0;
     }
 }

@@ -12,7 +12,7 @@ public sealed record AutoplaySummary(
     int levels_completed, int start_difficulty, int end_difficulty, int kills, int deaths, int run_coins,
     long frames, double sim_seconds, double wall_seconds, string outcome, int modules_equipped, int modules_sold, int protocols_found,
     IReadOnlyDictionary<string, int> damage_taken, IReadOnlyList<string> killed_by, IReadOnlyList<double> level_seconds,
-    int adverts_watched, int wheel_spins, int purchases)
+    int adverts_watched, int wheel_spins, int purchases, int recoveries)
 {
     private static readonly JsonSerializerOptions Json = new() { NumberHandling = JsonNumberHandling.Strict };
 
@@ -63,6 +63,6 @@ public static class AutoplayRun
             r.endDifficulty < 0 ? gameManager.difficultyModifier : r.endDifficulty, r.kills, r.deaths,
             r.outcome == AutoplayOutcome.None ? SceneSystem.money : r.runCoins, frames,
             Math.Round(world.Time.unscaledTimeAsDouble, 3), Math.Round(clock.Elapsed.TotalSeconds, 3), outcome,
-            r.modulesEquipped, r.modulesSold, r.protocolsFound, r.damageTaken, r.killedBy, r.levelSeconds, r.advertsWatched, r.wheelSpins, r.purchases);
+            r.modulesEquipped, r.modulesSold, r.protocolsFound, r.damageTaken, r.killedBy, r.levelSeconds, r.advertsWatched, r.wheelSpins, r.purchases, r.recoveries);
     }
 }

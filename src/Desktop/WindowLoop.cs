@@ -46,7 +46,8 @@ public static class WindowLoop
         renderer.Debug.Enabled = options.DebugView;
         renderer.Debug.Clock = clock;
         // The game names its screenshots ("img3.5.png"); they belong in the data folder's screenshots folder.
-        world.Platform.ScreenshotWriter = file => renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, "screenshots", file));
+        world.Platform.ScreenshotWriter = (file, scale) =>
+            renderer.RequestScreenshot(Path.IsPathRooted(file) ? file : Path.Combine(options.DataDir, "screenshots", file), scale);
         try
         {
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)

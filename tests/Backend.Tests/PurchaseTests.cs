@@ -63,6 +63,7 @@ public abstract class PurchaseTests : IDisposable
         {
             var honest = Receipt("1_cybercoins");
             var raised = Receipt("6_cybercoins");
+            var foreign = new PurchaseReceipt("order-1", "com.other.game.6_cybercoins", 1_766_000_000_000, "token").ToJson();
             var ownKey = RandomNumberGenerator.GetBytes(32);
             return new()
             {
@@ -73,6 +74,7 @@ public abstract class PurchaseTests : IDisposable
                 { "the receipt, to a signed non-receipt", Args(80, "[1,2]", PurchaseSignature.Sign(Key, "[1,2]")), Refusals.PurchaseRecordUnreadable },
                 { "the amount, above the product's", Args(14000, honest, PurchaseSignature.Sign(Key, honest)), "must be 80" },
                 { "everything but the amount, left out", new() { ["amount"] = 1200 }, Refusals.NoPurchaseRecord(1200) },
+                { "the package, to another game's", Args(14000, foreign, PurchaseSignature.Sign(Key, foreign)), "must be 0" },
             };
         }
     }

@@ -118,4 +118,89 @@ public sealed class HttpClientTests : IAsyncLifetime
         Assert.Contains("503", read.ErrorMessage);
         Assert.True(read.Transient && write.Transient);
     }
+
+    /// <summary>A server of its own on loopback, with the given endpoints under /api.</summary>
+    private static async Task<WebApplication> Serve(Action<WebApplication> map)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        builder.Logging.ClearProviders();
+        var app = builder.Build();
+        map(app);
+        await app.StartAsync(TestContext.Current.CancellationToken);
+        return app;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task An_answer_over_the_cap_fails_the_call_with_a_clear_message_whether_or_not_its_length_is_said(bool saysLength)
+    {
+        const int cap = 64 * 1024;
+        var chunk = new byte[16 * 1024];
+        Array.Fill(chunk, (byte)' ');
+        await using var app = await Serve(a => a.MapPost("/api/LoginWithDevice", async (HttpContext context) =>
+        {
+            context.Response.ContentType = "application/json";
+            if (saysLength) context.Response.ContentLength = 400L * 1024 * 1024;
+            // Far more than the cap, for as long as the client stays.
+            try
+            {
+                for (int i = 0; i < 400 * 64 && !context.RequestAborted.IsCancellationRequested; i++)
+                    await context.Response.Body.WriteAsync(chunk, context.RequestAborted);
+            }
+            catch (Exception e) when (e is OperationCanceledException or IOException) { }
+        }));
+        using var client = new HttpBackendClient(new Uri(ServerHost.BoundAddress(app) + "/"), mainLoop.Add, TimeSpan.FromSeconds(5), maxAnswerBytes: cap);
+
+        var error = Call(client, BackendOperations.LoginWithDevice, new("device")).Error!;
+
+        Assert.Equal(client.TooLarge, error.ErrorMessage);
+        Assert.Contains($"{cap} bytes", error.GenerateErrorReport());
+        Assert.False(error.Transient);
+    }
+
+    [Theory]
+    [InlineData(307)]
+    [InlineData(308)]
+    [InlineData(302)]
+    public async Task A_redirect_is_not_followed_so_a_login_never_reaches_another_server(int status)
+    {
+        var elsewhere = new ConcurrentQueue<string>();
+        await using var thief = await Serve(a => a.MapPost("/{**path}", async (HttpContext context) =>
+        {
+            elsewhere.Enqueue(await new StreamReader(context.Request.Body).ReadToEndAsync());
+            return Results.Json(new LoginResult("stolen", "player", true), BackendJsonContext.Default.LoginResult);
+        }));
+        string target = ServerHost.BoundAddress(thief) + "/api/LoginWithDevice";
+        await using var app = await Serve(a => a.MapPost("/api/LoginWithDevice", (HttpContext context) =>
+        {
+            context.Response.StatusCode = status;
+            context.Response.Headers.Location = target;
+        }));
+        using var client = Client(ServerHost.BoundAddress(app) + "/");
+
+        var error = Call(client, BackendOperations.LoginWithDevice, new("secret-device-id")).Error!;
+
+        Assert.Empty(elsewhere);
+        Assert.Contains($"answered {status} (a redirect to {target})", error.ErrorMessage);
+        Assert.False(error.Transient);
+    }
+
+    [Theory]
+    [InlineData("""{"errorMessage":"The name is taken"}""", "The name is taken")]
+    [InlineData("""{"errorMessage":"The name is taken","errorDetails":null,"report":null}""", "The name is taken")]
+    [InlineData("""{"errorMessage":"The name is taken","report":"The name is taken\nname: ace"}""", "The name is taken\nname: ace")]
+    public async Task A_failure_without_a_report_is_reported_as_its_message(string failure, string report)
+    {
+        await using var app = await Serve(a => a.MapPost("/api/LoginWithDevice",
+            () => Results.Text(failure, "application/json", statusCode: 400)));
+        using var client = Client(ServerHost.BoundAddress(app) + "/");
+
+        var error = Call(client, BackendOperations.LoginWithDevice, new("device")).Error!;
+
+        Assert.Equal("The name is taken", error.ErrorMessage);
+        Assert.Equal(report, error.GenerateErrorReport());
+        Assert.NotNull(error.ErrorDetails);
+    }
 }

@@ -15,10 +15,14 @@ public sealed class HttpBackendClient : SessionBackendClient, IDisposable
 {
     private static readonly TimeSpan[] ReadBackoff = [TimeSpan.FromMilliseconds(200), TimeSpan.FromMilliseconds(800)];
 
+    /// <summary>The largest answer read by default: far above any real one (a full leaderboard, the title data).</summary>
+    public const int DefaultMaxAnswerBytes = 16 * 1024 * 1024;
+
     private readonly HttpClient http;
     private readonly Uri server;
     private readonly TimeSpan timeout;
     private readonly bool waitForAnswers;
+    private readonly int maxAnswerBytes;
 
     /// <param name="server">The server's address, for example http://127.0.0.1:5080/.</param>
     /// <param name="post">Runs a handler on the game's main loop (its dispatcher).</param>
@@ -27,10 +31,14 @@ public sealed class HttpBackendClient : SessionBackendClient, IDisposable
     /// Each call returns only once its answer is in (still handed to <paramref name="post"/>), as a headless run wants:
     /// its frames go as fast as they can, and an answer must not fall behind by an unknown number of them.
     /// </param>
-    public HttpBackendClient(Uri server, Action<Action> post, TimeSpan? timeout = null, bool waitForAnswers = false)
+    /// <param name="maxAnswerBytes">An answer longer than this fails its call unread.</param>
+    public HttpBackendClient(Uri server, Action<Action> post, TimeSpan? timeout = null, bool waitForAnswers = false,
+        int maxAnswerBytes = DefaultMaxAnswerBytes)
         : base(post)
     {
         this.waitForAnswers = waitForAnswers;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxAnswerBytes);
+        this.maxAnswerBytes = maxAnswerBytes;
         ArgumentNullException.ThrowIfNull(server);
         if (!server.IsAbsoluteUri || (server.Scheme != Uri.UriSchemeHttp && server.Scheme != Uri.UriSchemeHttps))
         {
@@ -38,8 +46,9 @@ public sealed class HttpBackendClient : SessionBackendClient, IDisposable
         }
         this.server = server;
         this.timeout = timeout ?? TimeSpan.FromSeconds(10);
-        // The per-attempt timeout is ours; the handler keeps connections pooled across calls.
-        http = new HttpClient(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+        // The per-attempt timeout is ours; the handler keeps connections pooled across calls. Redirects are not
+        // followed: a request carries a login or a session ticket, which must go to this server and no other.
+        http = new HttpClient(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
         {
             BaseAddress = new Uri(server, "api/"),
             Timeout = Timeout.InfiniteTimeSpan,
@@ -103,8 +112,16 @@ public sealed class HttpBackendClient : SessionBackendClient, IDisposable
         }
         try
         {
-            using var response = await http.SendAsync(message, cancel.Token);
-            var body = await response.Content.ReadAsByteArrayAsync(cancel.Token);
+            using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            if ((int)response.StatusCode is >= 300 and < 400)
+            {
+                return (BackendReply<TResult>.Fail(Redirected(response)), false);
+            }
+            var body = await ReadCapped(response.Content, cancel.Token);
+            if (body is null)
+            {
+                return (BackendReply<TResult>.Fail(BackendError.Of(TooLarge, "limit", $"{maxAnswerBytes} bytes")), false);
+            }
             if (response.IsSuccessStatusCode)
             {
                 return (BackendReply<TResult>.Ok(JsonSerializer.Deserialize(body, operation.ResultJson)!), false);
@@ -123,6 +140,38 @@ public sealed class HttpBackendClient : SessionBackendClient, IDisposable
         }
     }
 
+    /// <summary>The message of a call whose answer was longer than the client reads.</summary>
+    public string TooLarge => $"The server at {server} sent an answer too large to read";
+
+    /// <summary>The answer's body, or null when it is longer than <see cref="maxAnswerBytes"/> (read no further).</summary>
+    private async Task<byte[]?> ReadCapped(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > maxAnswerBytes)
+        {
+            return null;
+        }
+        await using var stream = await content.ReadAsStreamAsync(cancel);
+        using var body = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancel)) > 0)
+        {
+            if (body.Length + read > maxAnswerBytes)
+            {
+                return null;
+            }
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
+    }
+
+    private BackendError Redirected(HttpResponseMessage response)
+    {
+        var target = response.Headers.Location is { } location ? $" to {location}" : "";
+        return BackendError.Of($"The server at {server} answered {(int)response.StatusCode} (a redirect{target}), which the game does not follow: " +
+            "point --backend at the server's own address");
+    }
+
     /// <summary>The failure shape from the body; a body that is not one (a proxy's page) still gives a clear failure.</summary>
     private BackendError ErrorOf(HttpStatusCode status, byte[] body)
     {
@@ -130,7 +179,12 @@ public sealed class HttpBackendClient : SessionBackendClient, IDisposable
         {
             if (JsonSerializer.Deserialize(body, BackendJsonContext.Default.BackendError) is { ErrorMessage: not null } error)
             {
-                return error;
+                // A server that sends no report or details still has its message shown.
+                return error with
+                {
+                    ErrorDetails = error.ErrorDetails ?? new Dictionary<string, string[]>(),
+                    Report = string.IsNullOrEmpty(error.Report) ? error.ErrorMessage : error.Report,
+                };
             }
         }
         catch (JsonException)

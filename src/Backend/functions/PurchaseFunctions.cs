@@ -31,7 +31,7 @@ internal static class PurchaseFunctions
         var key = call.PurchaseKey ?? throw BackendRefusal.Of(Refusals.PurchaseKeyMissing);
         if (!PurchaseSignature.Verify(key, receiptJson, signature)) throw BackendRefusal.Of(Refusals.PurchaseNotVerified, "signature", "does not verify");
         var receipt = PurchaseReceipt.Parse(receiptJson) ?? throw BackendRefusal.Of(Refusals.PurchaseRecordUnreadable, "receipt", "is not a store receipt");
-        int coins = StoreProducts.CyberCoinsFor(receipt.ProductId);
+        int coins = StoreProducts.CyberCoinsFor(StoreProducts.PackageIdentifier, receipt.ProductId);
         call.RequireFigure("amount", amount, coins);
         if (!call.Tx.TryMarkPurchaseGranted(receipt.OrderId, call.PlayerId, receipt.ProductId, coins, call.Now))
             throw BackendRefusal.Of(Refusals.PurchaseAlreadyGranted(receipt.OrderId), "receipt", StoreProducts.AlreadyGranted);

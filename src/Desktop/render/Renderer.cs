@@ -18,6 +18,7 @@ public sealed class Renderer : IDisposable
     private readonly Billboards quads;
     private readonly SceneTarget target;
     private string? pendingScreenshot;
+    private int pendingScale = 1;
     private int chosenScale = -1;
     private bool disposed;
 
@@ -41,7 +42,12 @@ public sealed class Renderer : IDisposable
     /// <summary>The view of the last frame drawn (what bloom, shadows and scale were).</summary>
     public SceneView LastView { get; private set; }
 
-    public void RequestScreenshot(string file) => pendingScreenshot = file;
+    /// <summary>The largest size factor of a screenshot: 4 × a 4K window is already a 250-megapixel image.</summary>
+    public const int MaxScreenshotScale = 4;
+
+    /// <summary>Asks for a PNG of the next frame, <paramref name="scale"/> times the window's size (1 to <see cref="MaxScreenshotScale"/>).</summary>
+    public void RequestScreenshot(string file, int scale = 1) =>
+        (pendingScreenshot, pendingScale) = (file, Math.Clamp(scale, 1, MaxScreenshotScale));
 
     /// <summary>The last screenshot asked for could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
@@ -84,7 +90,7 @@ public sealed class Renderer : IDisposable
         if (pendingScreenshot is { } file)
         {
             pendingScreenshot = null;
-            ScreenshotFailed = !WriteScreenshot(file, world.Log);
+            ScreenshotFailed = !WriteScreenshot(file, pendingScale, world.Log);
         }
         Raylib.EndDrawing();
     }
@@ -99,7 +105,7 @@ public sealed class Renderer : IDisposable
     }
 
     // TakeScreenshot drops the folder part of the name, so read the screen and export it ourselves.
-    private static bool WriteScreenshot(string file, EngineLog log)
+    private static bool WriteScreenshot(string file, int scale, EngineLog log)
     {
         // Shapes and texts wait in raylib's batch until EndDrawing; flush them so the capture has them.
         Rlgl.DrawRenderBatchActive();
@@ -114,6 +120,7 @@ public sealed class Renderer : IDisposable
             return false;
         }
         var image = Raylib.LoadImageFromScreen();
+        if (scale > 1) Raylib.ImageResize(ref image, image.Width * scale, image.Height * scale);
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) log.Info($"screenshot written to {full}");

@@ -42,6 +42,9 @@ public sealed partial class NavMeshData
     // The heights of the floors: a point further above or below all of them than a sample may reach finds nothing.
     private readonly float lowestFloor, highestFloor;
 
+    /// <summary>The height of the lowest walkable cell; positive infinity for an empty mesh.</summary>
+    public float LowestHeight => lowestFloor;
+
     /// <summary>Rectangles the walkable area was merged into.</summary>
     public int RegionCount => Rects.Length;
 

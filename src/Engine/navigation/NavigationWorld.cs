@@ -58,6 +58,9 @@ public sealed class NavigationWorld : IWorldSystem
 
     internal void Remove(NavMeshAgent a) => agents.Remove(a);
 
+    /// <summary>The lowest walkable height of all meshes; positive infinity while there is none.</summary>
+    public float LowestHeight => meshes.Count == 0 ? float.PositiveInfinity : meshes.Min(m => m.LowestHeight);
+
     public bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask = NavMesh.AllAreas)
     {
         hit = new NavMeshHit { position = Vector3.PositiveInfinity, distance = float.PositiveInfinity };

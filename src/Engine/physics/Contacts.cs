@@ -18,6 +18,46 @@ internal static class Contacts
         return BoxBox(a, b, out normal, out depth, out point);
     }
 
+    /// <summary>
+    /// The push that separates a round shape from <paramref name="other"/> without moving it up or down: out
+    /// through the nearest upright face of a box, or straight away from a round shape's axis. False when they
+    /// do not overlap across the ground (the shapes only touch above or below).
+    /// </summary>
+    public static bool CollideAlongGround(in WorldShape round, in WorldShape other, out Vector3 normal, out float depth)
+    {
+        normal = Vector3.Zero;
+        depth = float.MaxValue;
+        if (other.IsRound)
+        {
+            Geometry.SegmentSegment(round.A, round.B, other.A, other.B, out var pa, out var pb);
+            var d = new Vector3(pa.X - pb.X, 0, pa.Z - pb.Z);
+            float dist = d.Length();
+            depth = round.Radius + other.Radius - dist;
+            if (dist < 1e-6f || depth <= 0) return false;
+            normal = d / dist;
+            return true;
+        }
+        Span<Vector3> axes = [other.AxisX, other.AxisY, other.AxisZ];
+        Span<float> halves = [other.Half.X, other.Half.Y, other.Half.Z];
+        for (int k = 0; k < 3; k++)
+        {
+            var flat = new Vector3(axes[k].X, 0, axes[k].Z);
+            float len = flat.Length();
+            // Only faces that stand upright can push across the ground.
+            if (len < 0.7f) continue;
+            var axis = flat / len;
+            float a = Vector3.Dot(round.A - other.Center, axis), b = Vector3.Dot(round.B - other.Center, axis);
+            float lo = MathF.Min(a, b) - round.Radius, hi = MathF.Max(a, b) + round.Radius;
+            float extent = halves[k] * len + MathF.Abs(Vector3.Dot(axes[(k + 1) % 3], axis)) * halves[(k + 1) % 3]
+                + MathF.Abs(Vector3.Dot(axes[(k + 2) % 3], axis)) * halves[(k + 2) % 3];
+            float forward = extent - lo, back = hi + extent;
+            if (forward <= 0 || back <= 0) return false;
+            if (forward < depth) (depth, normal) = (forward, axis);
+            if (back < depth) (depth, normal) = (back, -axis);
+        }
+        return depth < float.MaxValue;
+    }
+
     private static bool RoundRound(in WorldShape a, in WorldShape b, out Vector3 normal, out float depth, out Vector3 point)
     {
         Geometry.SegmentSegment(a.A, a.B, b.A, b.B, out var pa, out var pb);

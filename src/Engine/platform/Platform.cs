@@ -98,8 +98,9 @@ public sealed class Platform
     public Application Application { get; }
     public Screen Screen { get; } = new();
 
-    /// <summary>The front end sets this to write a PNG of what is on screen.</summary>
-    public Action<string>? ScreenshotWriter { get; set; }
+    /// <summary>The front end sets this to write a PNG of what is on screen, given its file and size factor.</summary>
+    public Action<string, int>? ScreenshotWriter { get; set; }
 
-    public void CaptureScreenshot(string file) => ScreenshotWriter?.Invoke(file);
+    /// <summary>Writes what is on screen to <paramref name="file"/>, <paramref name="superSize"/> times its size.</summary>
+    public void CaptureScreenshot(string file, int superSize = 1) => ScreenshotWriter?.Invoke(file, superSize);
 }

@@ -69,7 +69,7 @@ public sealed partial class AutoplayBot
             $"enemies={levels.livingEnemies} left={levels.enemyCount} total={levels.totalEnemies} target={gameManager.nearestEnemy?.name} " +
             $"stick=({pad.GetAxis(TouchInput.Horizontal):0.00},{pad.GetAxis(TouchInput.Vertical):0.00}) fire={pad.GetButton(TouchInput.Fire1)} kills={record.kills} rolls={rolls} " +
             $"targetHp={gameManager.nearestEnemy?.GetComponent<properties>()?.health} dist={(gameManager.nearestEnemy ? Vector3.Distance(gameManager.nearestEnemy!.transform.position, p) : -1):0.0} " +
-            $"mag={player.GetComponent<shooting>()?.currentMag[0]}/{player.GetComponent<shooting>()?.currentMag[1]} reload={player.GetComponent<shooting>()?.isReloading} dmg={characterSheet.damagePerBullet}");
+            $"mag={player.GetComponent<shooting>()?.currentMag[0]}/{player.GetComponent<shooting>()?.currentMag[1]} reload={player.GetComponent<shooting>()?.isReloading} dmg={characterSheet.damagePerBullet} recoveries={record.recoveries}");
     }
 
     private void Count(spawnManager levels, GameObject player)
@@ -95,7 +95,17 @@ public sealed partial class AutoplayBot
             sawDeathThisLevel = true;
         }
         playerWasAlive = alive;
+
+        // Each level has its own recovery count: add what it gained since the last frame.
+        var recovery = levels.GetComponent<levelRecovery>();
+        if (recovery != countedRecovery) (countedRecovery, recoveriesSeen) = (recovery, 0);
+        int now = recovery?.recoveries ?? 0;
+        record.recoveries += now - recoveriesSeen;
+        recoveriesSeen = now;
     }
+
+    private levelRecovery? countedRecovery;
+    private int recoveriesSeen;
 
     private void Play(spawnManager levels, GameObject player, movement move)
     {

@@ -28,6 +28,9 @@ public sealed class AutoplayRecord
     public int advertsWatched;
     public int wheelSpins;
     public int purchases;
+
+    /// <summary>Times the player or an enemy fell out of a level and was brought back (or the enemy removed).</summary>
+    public int recoveries;
     public AutoplayOutcome outcome = AutoplayOutcome.None;
 
     public const string MeleeSource = "blade_drone", GunnerSource = "gunner", GrenadeSource = "grenade", OtherSource = "other";

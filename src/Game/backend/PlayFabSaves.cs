@@ -44,10 +44,9 @@ public static partial class PlayFabSaves
     public static void equipItem(string equipInstanceID, string unequipInstanceID, int slot) =>
         Run("equipItem", new() { ["itemID"] = equipInstanceID, ["unequipID"] = unequipInstanceID, ["itemSlot"] = slot });
 
-    // A conversion that costs nothing is a reward (the wheel's), so it goes through the outbox like the others.
-    public static void BuyEnergy(int amountVal, int buyCost) => RunOrGrant(buyCost == 0, "BuyEnergy", new() { ["amount"] = amountVal, ["cost"] = buyCost });
-    public static void BuyMoney(int amountVal, int buyCost) => RunOrGrant(buyCost == 0, "BuyMoney", new() { ["amount"] = amountVal, ["cost"] = buyCost });
-    public static void BuyScrap(int amountVal, int buyCost) => RunOrGrant(buyCost == 0, "BuyScrap", new() { ["amount"] = amountVal, ["cost"] = buyCost });
+    public static void BuyEnergy(int amountVal, int buyCost) => Spend("BuyEnergy", new() { ["amount"] = amountVal, ["cost"] = buyCost });
+    public static void BuyMoney(int amountVal, int buyCost) => Spend("BuyMoney", new() { ["amount"] = amountVal, ["cost"] = buyCost });
+    public static void BuyScrap(int amountVal, int buyCost) => Spend("BuyScrap", new() { ["amount"] = amountVal, ["cost"] = buyCost });
     /// <summary>A store purchase: the backend grants it only for the store's signed record, once per order.</summary>
     public static void BuyCyberCoins(int amountVal, string receipt, string signature) =>
         Grant("BuyCyberCoins", new() { ["amount"] = amountVal, ["receipt"] = receipt, ["signature"] = signature });
@@ -68,16 +67,10 @@ public static partial class PlayFabSaves
     /// <summary>A reward: kept in the outbox and resent until the backend confirms it, applied once.</summary>
     internal static void Grant(string functionName, JsonObject arguments) => GameServices.Rewards.Grant(functionName, arguments);
 
-    private static void RunOrGrant(bool reward, string functionName, JsonObject arguments)
-    {
-        if (reward) Grant(functionName, arguments);
-        else Spend(functionName, arguments);
-    }
-
     /// <summary>A call that changes a balance: sent under a key and resent until answered (its refusal is logged).</summary>
     internal static void Spend(string functionName, JsonObject arguments) => GameServices.Rewards.Spend(functionName, arguments);
 
-    // A call that sets a value and changes no balance (equipping, the version): sent once. A refusal is still logged.
+    // A call that sets a value and changes no balance (equipping a protocol, say): sent once. A refusal is still logged.
     internal static void Run(string functionName, JsonObject arguments) =>
         GameServices.Backend.ExecuteFunction(new ExecuteFunctionRequest(functionName, arguments, GeneratePlayStreamEvent: true), static _ => { },
             error => Log.Warning($"server function \"{functionName}\" failed: {error.ErrorMessage}"));

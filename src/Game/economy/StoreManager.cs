@@ -79,7 +79,7 @@ public sealed partial class StoreManager : Component
         notice?.displayNotice(message);
     }
 
-    private static void Notify(string message)
+    internal static void Notify(string message)
     {
         if (storeMan is { } manager && !manager.IsDestroyed) manager.Show(message);
         else waitingNotices.Enqueue(message);
@@ -113,7 +113,7 @@ public sealed partial class StoreManager : Component
         }
         Notify("Consume success for " + purchase.ProductId);
         Log.Info("Consume success: " + purchase.ProductId);
-        int amount = StoreProducts.CyberCoinsFor(purchase.ProductId);
+        int amount = StoreProducts.CyberCoinsFor(World.Current?.Application.identifier ?? StoreProducts.PackageIdentifier, purchase.ProductId);
         if (amount == 0) Log.Info($"{purchase.ProductId} is not a cybercoin product: it grants nothing");
         PlayFabSaves.BuyCyberCoins(amount, purchase.OriginalJson, purchase.Signature);
     }

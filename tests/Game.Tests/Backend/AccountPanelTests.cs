@@ -2,6 +2,7 @@ using Gridfall.Backend;
 using Gridfall.Backend.Contract;
 using Gridfall.Engine;
 using Gridfall.Engine.UI;
+using Gridfall.Game.Content;
 
 namespace Gridfall.Game.Tests.Save;
 
@@ -146,5 +147,34 @@ public sealed class AccountPanelTests : IDisposable
 
         game.Frames(12);
         Assert.Equal("Connected to user " + AccountController.userID, panel.userIdText.text);
+    }
+
+    [Fact]
+    public void The_statistics_show_their_own_loading_cover_while_they_load_and_close_stays_in_reach()
+    {
+        using var menu = new AccountMenu();
+        menu.Click("Statistics");
+        var cover = menu.World.FindIncludingInactive("StatsLoading")!;
+        Assert.False(cover.activeInHierarchy);
+
+        // A read that has not come back, or never will.
+        var account = AccountController.controller!;
+        Assert.True(account.connectedToAnAccount);
+        account.getStatsFinished = false;
+        menu.Game.Frames(11);
+        Assert.True(cover.activeInHierarchy);
+        Assert.Equal(SkinShopPanel.StatsLoadingText, cover.GetComponentInChildren<Text>()!.text);
+        Assert.True(cover.transform.IsChildOf(menu.World.FindIncludingInactive("StatsPanel")!.transform));
+        // The menu's whole-screen cover stays down: the rest of the menu is not locked.
+        Assert.False(menu.World.FindIncludingInactive("LoadingScreen")!.activeInHierarchy);
+
+        account.getStatsFinished = true;
+        menu.Game.Frames(11);
+        Assert.False(cover.activeInHierarchy);
+
+        account.getStatsFinished = false;
+        menu.Game.Frames(11);
+        menu.Click("StatsPanel/Close");
+        Assert.False(menu.World.FindIncludingInactive("StatsPanel")!.activeInHierarchy);
     }
 }

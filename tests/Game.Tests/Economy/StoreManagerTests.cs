@@ -60,15 +60,46 @@ public sealed class StoreManagerTests
         StoreManager.MInitListener.OnInitialized("");
         Assert.Equal(1, store.InventoryQueries);
         var outsider = ScriptedPurchases.Paid("9_cybercoins", "order-2");
+        // A known suffix of another package is outside this game's table too.
+        var foreign = ScriptedPurchases.Paid("1_cybercoins", "order-3") with { ProductId = "com.other.game.1_cybercoins" };
         store.Listener.OnQueryInventory(new StoreInventory(new Dictionary<string, StoreProduct>(),
-            new Dictionary<string, StorePurchase> { ["a"] = paid, ["b"] = outsider }, [paid, outsider]));
-        Assert.Equal([paid, outsider], store.Consumed);
+            new Dictionary<string, StorePurchase> { ["a"] = paid, ["b"] = outsider, ["c"] = foreign }, [paid, outsider, foreign]));
+        Assert.Equal([paid, outsider, foreign], store.Consumed);
         foreach (var p in store.Consumed.ToList()) store.Listener.OnPurchaseConsume(p);
         game.Frames(2);
-        Assert.Equal([80, 0], Grants.Select(g => (int)g["amount"]!));
+        Assert.Equal([80, 0, 0], Grants.Select(g => (int)g["amount"]!));
     }
 
     // Columns: the failure notification, the notice it shows.
+    [Fact]
+    public void The_second_store_button_is_switched_off_by_its_manager_whose_handlers_notify_and_send_unsigned_grants()
+    {
+        var button = game.World.FindIncludingInactive("StorePackageButton")!.GetComponent<StorePackageButton>()!;
+        var second = button.GetComponent<UIAPManager>()!;
+        Assert.False(button.enabled);
+        Assert.False(second.enabled);
+        var product = new StoreProduct(StoreManager.ProductId("2_cybercoins"), "500 cybercoins", "", true, "$4.99", "USD", 4_990_000, "consumable");
+
+        // Switched off, the button reports nothing.
+        button.Report(product, null);
+        game.Frames(1);
+        Assert.Empty(Notices);
+
+        second.displayDetails(product);
+        second.purchaseError(product, StoreFailureReason.PaymentDeclined);
+        second.buyCyberCoins(500);
+        game.Frames(2);
+        Assert.Equal(["Consume success for 500 cybercoins", "Purchase 500 cybercoins failed: PaymentDeclined"], Notices);
+        // With no store record the backend pays nothing for it.
+        var grant = Assert.Single(Grants);
+        Assert.Equal(500, (int)grant["amount"]!);
+        Assert.False(grant.ContainsKey("receipt"));
+    }
+
+    [Fact]
+    public void The_backend_names_its_products_after_the_package_the_game_runs_as() =>
+        Assert.Equal(Gridfall.Backend.Contract.StoreProducts.PackageIdentifier, new Application().identifier);
+
     public static TheoryData<Action<IPurchaseListener, IInitListener>, string> Failures => new()
     {
         { (_, init) => init.OnInitializeFailed("no network"), "Initialize Failed: no network" },

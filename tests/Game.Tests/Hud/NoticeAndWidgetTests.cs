@@ -171,14 +171,20 @@ public class NoticeAndWidgetTests
     }
 
     [Fact]
-    public void Return_writes_img_and_the_growing_index_as_the_screenshot_and_the_key_survives_scene_loads()
+    public void Return_writes_img_and_the_growing_index_at_the_quality_factor_and_the_key_survives_scene_loads()
     {
         var game = new GameWorld();
         var files = new List<string>();
-        game.World.Platform.ScreenshotWriter = files.Add;
+        var scales = new List<int>();
+        game.World.Platform.ScreenshotWriter = (file, scale) =>
+        {
+            files.Add(file);
+            scales.Add(scale);
+        };
         var keys = new ReturnKey();
         DevKeyboard.Current = keys;
         var shot = game.World.CreateObject("ScreenshotKey").AddComponent<takeScreenshot>();
+        shot.quality = 3;
         game.Frames();
         float start = shot.index - 0.02f;
         Assert.True(start == MathF.Floor(start) && start is >= 0 and < 100, $"index started at {start}");
@@ -190,8 +196,27 @@ public class NoticeAndWidgetTests
 
         Assert.True(shot);
         Assert.Equal([takeScreenshot.FileName(shot.index)], files);
+        Assert.Equal([3], scales);
         Assert.Equal(start + 1.02f, shot.index, 3);
         Assert.Matches(@"^img\d+(\.\d+)?\.png$", files[0]);
+    }
+
+    [Fact]
+    public void The_level_huds_pause_button_is_held_its_inset_from_its_corner_every_frame()
+    {
+        var game = new GameWorld();
+        LevelHud.Build(game.World, () => { });
+        game.Frames();
+        var pause = game.World.Find("PauseButton")!.GetComponent<RectTransform>()!;
+        Assert.Same(pause, game.World.FindObjectOfType<CFUI>()!.CFPauseButton);
+
+        // Moved by anything else, it is back in place the next frame: its top right corner 50 in each way.
+        pause.anchoredPosition = new System.Numerics.Vector2(-300, 200);
+        game.Frames();
+        var screen = pause.ScreenRect;
+        float scale = pause.drawScale;
+        Assert.Equal(game.World.Platform.Screen.width - CFUI.PauseInset * scale, screen.xMax, 1);
+        Assert.Equal(CFUI.PauseInset * scale, screen.y, 1);
     }
 
     [Fact]

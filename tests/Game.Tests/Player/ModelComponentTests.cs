@@ -53,4 +53,28 @@ public sealed class ModelComponentTests
         Assert.Equal(state, anim.currentState);
         Assert.True(anim.GetBool("VectorZero"));
     }
+
+    [Fact]
+    public void The_player_takes_the_development_keys_and_the_skin_shops_figure_stands()
+    {
+        var p = new PlayerScene();
+        DevKeyboard.Current = new Keys(DevKey.Keypad1);
+        try
+        {
+            p.Frames(1);
+        }
+        finally
+        {
+            DevKeyboard.Current = null;
+        }
+        Assert.Equal("sprint forward", p.Player.GetComponent<Animator>()!.currentState);
+
+        using var menu = new Save.AccountMenu();
+        menu.Click("Skins");
+        var figure = menu.World.FindIncludingInactive("SkinPreview")!.transform.Find("Figure")!.gameObject;
+        figure.SetActive(true);
+        menu.Game.Frames(2);
+        Assert.NotNull(figure.GetComponent<overwriteAnim>());
+        Assert.True(figure.GetComponent<Animator>()!.GetBool("VectorZero"));
+    }
 }

@@ -67,12 +67,14 @@ public static class LevelScene
 
         var effects = new EffectTemplates();
         if (gameManager.difficultyModifier <= 1) TutorialContent.Build(world, hud, effects);
+        var recoveryNotice = Ui.Label(hud, "RecoveryNotice", "", Ui.Top, new Vector2(0, 124), new Vector2(640, 36), 22, bold: true);
         world.Instantiate(new Template("SpawnManager", root =>
         {
             var levels = root.AddComponent<spawnManager>();
             levels.MapData = content.mapTable;
             levels.playerObj = PlayerTemplate.Build(effects, indicator);
             levels.playerPivotHeight = PlayerTemplate.Height / 2;
+            root.AddComponent<levelRecovery>().notice = recoveryNotice;
         }));
     }
 

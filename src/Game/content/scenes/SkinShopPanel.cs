@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridfall.Engine;
+using Gridfall.Engine.Animation;
 using Gridfall.Engine.UI;
 
 namespace Gridfall.Game.Content;
@@ -16,8 +17,9 @@ public static class SkinShopPanel
     {
         game.StatsPanel = Stats(side, game);
         game.ShopPanel = Shop(side, game, world);
-        game.LoadingScreen = world.Find("LoadingScreen");
     }
+
+    public const string StatsLoadingText = "Loading your statistics...";
 
     private static GameObject Stats(GameObject side, GameController game)
     {
@@ -32,6 +34,13 @@ public static class SkinShopPanel
             + "cleared. Your best run is your high score on the leaderboard; \"Level\" counts the levels you cleared in ranked runs, and "
             + "every 10 points earn one credit for the skin shop.", Ui.TopLeft, new Vector2(24, 236), new Vector2(608, 120), 15, TextAlign.Left, Ui.Muted);
         game.debugText = Ui.Label(panel, "Debug", "", Ui.BottomLeft, new Vector2(24, -12), new Vector2(608, 60), 15, TextAlign.Left, AccountPanel.DebugColour);
+        // The figures' own cover while they load: the title, Close and the debug line (where a failed read says
+        // why) stay in sight and in reach, so a read that never finishes locks nothing.
+        var cover = Ui.Panel(panel, "StatsLoading", Ui.TopLeft, new Vector2(0, 48), new Vector2(AccountSidePanels.Area.X, AccountSidePanels.Area.Y - 48 - 76),
+            new Color(0.02f, 0.03f, 0.05f, 0.96f), 0);
+        Ui.Fill(cover, StatsLoadingText, 20, bold: true);
+        cover.SetActive(false);
+        game.LoadingScreen = cover;
         return panel;
     }
 
@@ -99,6 +108,10 @@ public static class SkinShopPanel
         var look = figure.AddComponent<PlayerSkinLook>();
         (look.body, look.visor) = (body, visor);
         (preview.look, preview.figureHeight, preview.figureSpan) = (look, PlayerTemplate.Height, PlayerTemplate.Span);
+        // Shown standing; the keypad's development keys can still force its idle or sprint state.
+        figure.AddComponent<Animator>();
+        figure.AddComponent<customAnimator>();
+        figure.AddComponent<overwriteAnim>();
         figure.SetActive(false);
         return preview;
     }

@@ -48,6 +48,10 @@ public static class StoreScreen
     {
         var manager = panel.AddComponent<StoreManager>();
         manager.popupObj = parent => NoticeWindow.Build(parent, "StoreNotice", "Store", "");
+        // A second store package's button, which its manager switches off: the products below sell through the store manager.
+        var second = panel.world.CreateObject("StorePackageButton", panel.transform);
+        second.AddComponent<StorePackageButton>();
+        second.AddComponent<UIAPManager>();
         var heading = Ui.Label(panel, "ProductsHeading", "Cybercoins", Ui.TopLeft, new Vector2(40, 296), new Vector2(300, 28), 20, TextAlign.Left, Ui.Accent, bold: true);
         MainMenuScene.Orient(heading.gameObject, Placement.At(Ui.TopLeft, new Vector2(40, 296), new Vector2(300, 28)),
             Placement.At(Ui.TopLeft, new Vector2(16, 300), new Vector2(300, 28)));

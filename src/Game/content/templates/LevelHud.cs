@@ -48,6 +48,7 @@ public static class LevelHud
         var cf = controls.AddComponent<CFUI>();
         cf.CFAttackButton = attack;
         cf.CFSwapButton = swap;
+        cf.CFPauseButton = pauseButton.GetComponent<RectTransform>();
         return canvas;
     }
 

@@ -43,6 +43,8 @@ public static class PlayerTemplate
         capsule.height = Height;
         root.AddComponent<CharacterController>();
         root.AddComponent<Animator>();
+        // Development keys: keypad 0 and 1 force the idle and sprint states.
+        root.AddComponent<overwriteAnim>();
         root.AddComponent<combatBody>();
         var sfx = root.AddComponent<AudioSource>();
         sfx.clip = "powerup";

@@ -10,7 +10,7 @@ namespace Gridfall.Game;
 /// </summary>
 public sealed class takeScreenshot : Component
 {
-    /// <summary>Size factor of the capture; the desktop writes the window at its own size (1).</summary>
+    /// <summary>Size factor of the capture: 2 writes the window at twice its size.</summary>
     public int quality = 1;
     public float index;
 
@@ -23,7 +23,7 @@ public sealed class takeScreenshot : Component
     protected override void Update()
     {
         index += Time.deltaTime;
-        if (DevKeyboard.GetKeyDown(DevKey.Return)) World.Platform.CaptureScreenshot(FileName(index));
+        if (DevKeyboard.GetKeyDown(DevKey.Return)) World.Platform.CaptureScreenshot(FileName(index), quality);
     }
 
     public static string FileName(float index) => "img" + index.ToString(CultureInfo.InvariantCulture) + ".png";
