@@ -105,7 +105,7 @@ public static class GameHost
             var controls = new DesktopControls();
             DevKeyboard.Current = new RaylibDevKeyboard(controls);
             ITouchControls? bot = options.Autoplay
-                ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, pauseIsThePlayers = true, paragonLevels = options.Paragon, standAndFire = options.StandAndFire }
+                ? new Game.Autoplay.AutoplayBot(world) { startDifficulty = options.Difficulty, ranked = options.Ranked, pauseIsThePlayers = true, watcher = controls, paragonLevels = options.Paragon, standAndFire = options.StandAndFire }
                 : null;
             TouchControls.Current = bot ?? controls;
             return SettleRewards(world, WindowLoop.Run(world, options, controls, clock, bot), Console.Error);
@@ -260,6 +260,7 @@ public static class GameHost
             TestScene.Sandbox => GameScenes.SandboxIndex,
             TestScene.Arena => ArenaScene.BuildIndex,
             TestScene.Skirmish => SkirmishScene.BuildIndex,
+            TestScene.Corners => CornersScene.BuildIndex,
             _ => SceneSystem.BootIndex,
         });
         // Disposed in this order: the last backup is made before the store closes, the folder's lock goes last.

@@ -60,4 +60,4 @@ public sealed record GameOptions
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Gridfall");
 }
 
-public enum TestScene { Sandbox, Arena, Skirmish }
+public enum TestScene { Sandbox, Arena, Skirmish, Corners }

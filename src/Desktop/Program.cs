@@ -41,13 +41,13 @@ var seed = new Option<ulong>("--seed") { Description = "Seed of the world's rand
 var headless = new Option<bool>("--headless") { Description = "Run without a window" };
 var scene = new Option<TestScene?>("--scene")
 {
-    Description = "Open a test scene instead of the game: sandbox, arena or skirmish",
+    Description = "Open a test scene instead of the game: sandbox, arena, skirmish or corners",
     Arity = ArgumentArity.ZeroOrOne,
     CustomParser = result =>
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         if (Enum.TryParse<TestScene>(text, ignoreCase: true, out var s) && Enum.IsDefined(s) && !char.IsDigit(text[0])) return s;
-        result.AddError($"--scene needs one of sandbox, arena, skirmish, not '{text}'");
+        result.AddError($"--scene needs one of sandbox, arena, skirmish, corners, not '{text}'");
         return null;
     },
 };

@@ -32,6 +32,7 @@ public static class WindowLoop
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonCatcher.Install(world.Log);
         Platform.GameIcon.ApplyToWindow();
         var dpi = Raylib.GetWindowScaleDPI();
         if (dpi.X != 1 || dpi.Y != 1)
@@ -74,7 +75,12 @@ public static class WindowLoop
                 bool submitted = ReadInput(world, controls, input, navigator);
                 // The bot plays in place of the keyboard; the window's own keys (screenshot, debug view) still work.
                 autoplay?.FrameUpdate();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();
+                // From the frame's queue of presses, so a tap shorter than a frame still toggles it.
+                if (input.Pressed((int)KeyboardKey.F3))
+                {
+                    renderer.Debug.Toggle();
+                    world.Log.Info($"debug view {(renderer.Debug.Enabled ? "on" : "off")}");
+                }
                 // Enter pressed a focused widget: that was not a screenshot.
                 controls.uiTookSubmit = submitted;
 

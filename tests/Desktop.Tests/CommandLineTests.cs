@@ -5,7 +5,7 @@ public sealed class CommandLineTests
 {
     // Every bad usage exits with 2 and a message that names the option and what it wants.
     [Theory]
-    [InlineData("--scene needs one of sandbox, arena, skirmish, not 'forest'", "--scene", "forest")]
+    [InlineData("--scene needs one of sandbox, arena, skirmish, corners, not 'forest'", "--scene", "forest")]
     [InlineData("no display: run under xvfb-run, or use --headless", "--scene", "sandbox")]
     [InlineData("--click-every needs a number of seconds above 0, not '0'", "--click-every", "0")]
     [InlineData("--advert-failure-rate needs a share from 0 to 1 (such as 0.25), not '1.5'", "--advert-failure-rate", "1.5")]

@@ -77,10 +77,10 @@ public sealed class FullDiskTests : IDisposable
         string filler;
         int coins, credits, protocols, highest, exitCode;
         var quitMessage = new StringWriter();
-        using (var session = GameHost.CreateSession(new GameOptions { DataDir = data, Seed = 10, Headless = true }, new EngineLog()))
+        using (var session = GameHost.CreateSession(new GameOptions { DataDir = data, Seed = 4, Headless = true }, new EngineLog()))
         {
             var world = session.World;
-            // Seed 10 finds protocols and spins the reward wheel on its three levels.
+            // Seed 4 finds protocols and spins the reward wheel (to a prize other than coins) on its three levels.
             var bot = new AutoplayBot(world) { startDifficulty = 4, ranked = true, levelsWanted = 3 };
             TouchControls.Current = bot;
             string? full = null;

@@ -50,9 +50,9 @@ public class HeadlessAutoplayTests
                 "adverts_watched", "wheel_spins", "purchases", "recoveries"];
             Assert.Equal(keys, root.EnumerateObject().Select(p => p.Name));
             // A seeded run is the same run every time: this is the one seed 3 plays.
-            Assert.Equal("levels_completed=1,start_difficulty=4,end_difficulty=5,kills=14,deaths=0,run_coins=8,frames=3686," +
-                "sim_seconds=61.433,outcome=levels_done,modules_equipped=0,modules_sold=0,protocols_found=0," +
-                "damage_taken={\"gunner\":48,\"grenade\":12,\"blade_drone\":28,\"other\":12},killed_by=[],level_seconds=[61.35]," +
+            Assert.Equal("levels_completed=1,start_difficulty=4,end_difficulty=5,kills=14,deaths=0,run_coins=8,frames=3559," +
+                "sim_seconds=59.317,outcome=levels_done,modules_equipped=1,modules_sold=0,protocols_found=0," +
+                "damage_taken={\"gunner\":24,\"blade_drone\":24},killed_by=[],level_seconds=[59.23]," +
                 "adverts_watched=0,wheel_spins=0,purchases=0,recoveries=0", without);
             Assert.True(root.GetProperty("wall_seconds").GetDouble() > 0);
             // The profile lives in the given folder, and stays there.

@@ -15,15 +15,14 @@ public sealed class KeyboardFocusWindowTests : IDisposable
     [Fact]
     public async Task Tab_then_Down_then_Enter_starts_the_training()
     {
-        string xdotool = DesktopApp.FindOnPath("xdotool") ?? "";
-        if (xdotool.Length == 0) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
+        string xdotool = Xdotool.Required();
 
         // The first Tab lands on the training card's PLAY; Down finds nothing under it (the news card beside
         // it is no lower control) and leaves the focus there; Enter plays.
         var result = await DesktopApp.RunWindowedWithInput(display => Task.Run(async () =>
             {
                 await Task.Delay(1500);
-                TypedSignUpWindowTests.Xdotool(xdotool, display, ["key", "--delay", "150", "Tab", "Down", "Return"]);
+                Xdotool.Run(xdotool, display, ["key", "--delay", "150", "Tab", "Down", "Return"]);
             }),
             "scene MainMenu loaded",
             "--screenshot", Path.Combine(dataDir, "shot.png"), "--after", "6", "--windowed", "1280", "720", "--data-dir", dataDir);

@@ -207,13 +207,17 @@ public sealed class SandboxStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_advert_gift_is_paid_by_the_backend_for_the_signed_completion()
+    public void Enter_on_the_advert_card_keeps_watching_and_the_backend_pays_the_gift_for_the_signed_completion()
     {
         Start();
         world.Find("StoreTab")!.GetComponent<Toggle>()!.isOn = true;
         Step(new RawInputFrame());
         var gift = world.FindObjectsOfType<AdReward>().Single(a => a.rewardValue == StoreScreen.GiftCyberCoins);
         gift.ShowRewardedVideo();
+        Step(new RawInputFrame());
+        Assert.Equal("KeepWatching", Focused);
+        Tap(Enter);
+        Assert.NotNull(world.Find("AdvertCard"));
         Wait(SandboxAdverts.CountdownSeconds + 0.5f);
         Until(() => PlayFabSaves.cyberCoins == Backend.Contract.Economy.AdvertGiftCyberCoins, 5);
         Assert.Equal(0, GameServices.Rewards.PendingCount);

@@ -21,14 +21,13 @@ public sealed class TypedSignUpWindowTests : IDisposable
     [Fact]
     public async Task A_sign_up_typed_with_tab_between_the_fields_and_enter_makes_that_account()
     {
-        string xdotool = DesktopApp.FindOnPath("xdotool") ?? "";
-        if (xdotool.Length == 0) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
+        string xdotool = Xdotool.Required();
 
         // The keys go in once the e-mail field has been clicked, which the game logs. The form is typed in one
         // go, a key every 8 ms, so characters and the Tab after or before them share frames. The guest is then
         // asked whether to keep this device's progress, and answers with a new account.
         string[] keys = [.. Keys("ace@example.com"), "Tab", .. Keys("ace_pilot"), "Tab", .. Keys("hunter22"), "Return"];
-        var result = await DesktopApp.RunWindowedWithInput(display => Task.Run(() => Xdotool(xdotool, display, ["key", "--delay", "8", .. keys])),
+        var result = await DesktopApp.RunWindowedWithInput(display => Task.Run(() => Xdotool.Run(xdotool, display, ["key", "--delay", "8", .. keys])),
             "scripted click on 'SignUpSection/Email'",
             "--screenshot", Path.Combine(dataDir, "shot.png"), "--after", "8", "--windowed", "1280", "720", "--data-dir", dataDir,
             "--click", "AccountTab", "--click", "SignInSection/Flip", "--click", "SignUpSection/Email",
@@ -53,14 +52,4 @@ public sealed class TypedSignUpWindowTests : IDisposable
     /// <summary>The X key names that type <paramref name="text"/> (letters, digits, "@", ".", "_").</summary>
     private static IEnumerable<string> Keys(string text) =>
         text.Select(c => c switch { '@' => "at", '.' => "period", '_' => "underscore", _ => c.ToString() });
-
-    internal static void Xdotool(string xdotool, TestDisplay display, string[] arguments)
-    {
-        var start = new ProcessStartInfo(xdotool, arguments) { RedirectStandardError = true, UseShellExecute = false };
-        (start.Environment["DISPLAY"], start.Environment["XAUTHORITY"]) = (display.Name, display.AuthorityFile);
-        using var process = Process.Start(start)!;
-        string error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)}: {error}");
-    }
 }

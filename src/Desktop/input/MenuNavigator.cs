@@ -6,7 +6,8 @@ namespace Gridfall.Desktop.Input;
 
 /// <summary>
 /// Drives the UI focus from the keyboard and the gamepad: Tab and Shift+Tab step through the widgets,
-/// arrows, the D-pad or the left stick move to the nearest one that way, Enter or A presses it (B is the
+/// arrows, the D-pad or the left stick move to the nearest one that way, Enter or A presses it (with no focus
+/// shown, the first Enter shows it) (B is the
 /// back key, in <see cref="DesktopControls"/>). Arrows and the D-pad navigate only while menus or windows
 /// have the input (no level in play), since in play they move the player.
 /// </summary>
@@ -41,7 +42,13 @@ public sealed class MenuNavigator
         Stick(focus, controls);
 
         bool submit = raw.Pressed(InputCodes.Enter) || raw.Pressed(InputCodes.PadA);
-        return submit && focus.Submit();
+        if (!submit || focus.Submit()) return submit;
+        // Enter over menus or a window is theirs even with no focus shown (or nothing to focus yet, as on a
+        // tutorial card before its button): it brings the focus ring up, so the next Enter presses; it is no
+        // screenshot.
+        if (focus.focused is { } shown) focus.Focus(shown);
+        else focus.Next();
+        return true;
     }
 
     // The stick moves focus once per push: it must come back near the centre before the next move.

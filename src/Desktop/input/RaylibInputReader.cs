@@ -18,6 +18,9 @@ public static class RaylibInputReader
             if (Raylib.IsKeyDown((KeyboardKey)k)) held.Add(k);
         // raylib queues every key that went down since the last frame, also one already let go: a tap is never lost.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed.Add(k);
+        // A click caught as it happened counts even when it was let go again before the frame ended.
+        var (leftDown, leftUp) = MouseButtonCatcher.Take(0);
+        bool rightDown = MouseButtonCatcher.Take(1).down, middleDown = MouseButtonCatcher.Take(2).down;
         var f = new RawInputFrame
         {
             held = held,
@@ -25,14 +28,14 @@ public static class RaylibInputReader
             mouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left),
             mouseRight = Raylib.IsMouseButtonDown(MouseButton.Right),
             mouseMiddle = Raylib.IsMouseButtonDown(MouseButton.Middle),
-            mouseLeftPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            mouseLeftReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            mouseLeftPressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || leftDown,
+            mouseLeftReleased = Raylib.IsMouseButtonReleased(MouseButton.Left) || leftUp,
             mousePosition = Raylib.GetMousePosition(),
             mouseDelta = Raylib.GetMouseDelta(),
             gamepadAvailable = Raylib.IsGamepadAvailable(Pad),
         };
-        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) pressed.Add(InputCodes.MouseRight);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Middle)) pressed.Add(InputCodes.MouseMiddle);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right) || rightDown) pressed.Add(InputCodes.MouseRight);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Middle) || middleDown) pressed.Add(InputCodes.MouseMiddle);
         if (!f.gamepadAvailable) return f;
 
         f.leftStick = new(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));

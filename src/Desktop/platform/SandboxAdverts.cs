@@ -8,8 +8,8 @@ using Gridfall.Game.Content;
 namespace Gridfall.Desktop.Platform;
 
 /// <summary>
-/// The desktop's advert provider, a sandbox of our own: a full-window card with a countdown and a "Skip" button
-/// reports finished or skipped, and a set share of the shows fail at once. Results reach the listeners on the main loop.
+/// The desktop's advert provider, a sandbox of our own: a full-window card with a countdown, "Keep watching" (which
+/// has the focus) and "Skip", reports finished or skipped, and a set share of the shows fail at once. Results reach the listeners on the main loop.
 /// </summary>
 public sealed class SandboxAdverts(World world, float failureRate, EngineLog log, byte[]? signingKey = null) : IAdverts
 {
@@ -87,10 +87,12 @@ public sealed class SandboxAdverts(World world, float failureRate, EngineLog log
         Ui.Label(shade, "Body", "Gridfall Sandbox Ads: this card stands in for a rewarded video.", Ui.Centre, new Vector2(0, -50),
             new Vector2(900, 40), 22, color: Ui.Muted);
         var counter = Ui.Label(shade, "Countdown", "", Ui.Centre, new Vector2(0, 30), new Vector2(400, 80), 64, bold: true);
-        var skip = Ui.Button(shade, "Skip", "Skip", Ui.Centre, new Vector2(0, 140), new Vector2(220, 56), () => End(placementId, ShowResult.Skipped));
+        // Enter or A on the card must not throw the reward away: the focus starts on the choice that keeps it.
+        var watch = Ui.Button(shade, "KeepWatching", "Keep watching", Ui.Centre, new Vector2(-125, 140), new Vector2(220, 56), () => { });
+        Ui.Button(shade, "Skip", "Skip", Ui.Centre, new Vector2(125, 140), new Vector2(220, 56), () => End(placementId, ShowResult.Skipped));
         var clock = canvas.AddComponent<AdvertCountdown>();
         (clock.label, clock.remaining, clock.done) = (counter, CountdownSeconds, () => End(placementId, ShowResult.Finished));
-        UiFocus.Of(world).Focus(skip);
+        UiFocus.Of(world).Focus(watch);
         return canvas;
     }
 }

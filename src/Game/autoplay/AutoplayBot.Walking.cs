@@ -130,8 +130,8 @@ public sealed partial class AutoplayBot
             pad.SetMove(worldDir.X, worldDir.Z);
             return;
         }
-        var forward = MathUtil.SafeNormalize(MathUtil.Flat(player.transform.position - camera.transform.position));
-        var local = forward == Vector3.Zero ? worldDir : Vector3.Transform(worldDir, Quaternion.Inverse(MathUtil.LookRotation(forward, Vector3.UnitY)));
+        var forward = movement.viewForward(camera.transform.position, camera.transform.forward, player.transform.position);
+        var local = Vector3.Transform(worldDir, Quaternion.Inverse(MathUtil.LookRotation(forward, Vector3.UnitY)));
         pad.SetMove(local.X, local.Z);
     }
 }

@@ -31,6 +31,9 @@ public sealed partial class AutoplayBot : ITouchControls
     /// </summary>
     public bool pauseIsThePlayers { get; init; }
 
+    /// <summary>The window's own controls: their back key reaches the game too, so the person watching can pause.</summary>
+    public ITouchControls? watcher { get; init; }
+
     /// <summary>Logs what the bot sees once a second of game time.</summary>
     public bool trace { get; init; }
 
@@ -51,9 +54,9 @@ public sealed partial class AutoplayBot : ITouchControls
     public bool GetButton(string name) => pad.GetButton(name);
     public bool GetButtonDown(string name) => pad.GetButtonDown(name);
     public bool GetButtonUp(string name) => pad.GetButtonUp(name);
-    public bool backKey => pad.backKey;
-    public bool backKeyDown => pad.backKeyDown;
-    public bool backKeyUp => pad.backKeyUp;
+    public bool backKey => pad.backKey || watcher?.backKey == true;
+    public bool backKeyDown => pad.backKeyDown || watcher?.backKeyDown == true;
+    public bool backKeyUp => pad.backKeyUp || watcher?.backKeyUp == true;
     public IReadOnlyList<TouchPoint> touchesBegan => pad.touchesBegan;
     public InputDevice lastDevice => InputDevice.Touch;
     public bool showOnScreenControls { get => pad.showOnScreenControls; set => pad.showOnScreenControls = value; }

@@ -23,14 +23,14 @@ public static class TutorialContent
     [
         ("Moving", ["Move with {Move}.", "The camera follows behind you."]),
         ("Rolling", ["Press a direction briefly and let go to roll that way.", "While you roll, enemies and their shots pass through you.", "After a roll you need a second before the next."]),
-        ("Onward", ["Walk to the glowing line at the end of the hall.", "{Pause} pauses the game at any time."]),
+        ("Onward", ["Walk through the glowing gate at the end of the hall: two posts of light with a line between them.", "{Pause} pauses the game at any time."]),
     ];
 
     public static readonly (string Title, string[] Lines)[] FiringSlides =
     [
         ("Firing", ["Your weapon aims at the nearest enemy by itself.", "Hold {Fire} to fire.", "The line at the bottom names your target, or says why nothing fires."]),
         ("Magazine", ["The bar under your health names your weapon and counts its rounds.", "When it runs dry you reload on your own; {Reload} reloads sooner.", "From difficulty 4, {Swap} swaps weapons."]),
-        ("Practice", ["Destroy the training dummies to open the way.", "Then step on the line again: cleared levels earn upgrades."]),
+        ("Practice", ["Destroy the training dummies to open the way.", "Then walk through the gate again: cleared levels earn upgrades."]),
     ];
 
     public static readonly (string Title, string[] Lines)[] RotationSlides =

@@ -19,6 +19,17 @@ public sealed class exitBeacon : Component, IExitBeacon
     public targeting? target;
     public float delay;
 
+    /// <summary>The column of light that marks the open exit from afar; shown with the effect.</summary>
+    public GameObject? beam;
+
+    public const string BeamName = "ExitBeam";
+
+    /// <summary>The effect is playing: the exit is open.</summary>
+    public bool isOpen => particle?.isPlaying ?? false;
+
+    /// <summary>The level is cleared and the exit counts down to opening.</summary>
+    public bool isOpening => !isOpen && delay > 0;
+
     // The reward is paid on the first frame of a countdown; a paused first frame adds no time, so the
     // delay alone cannot tell that the payment was made.
     private bool paid;
@@ -28,6 +39,8 @@ public sealed class exitBeacon : Component, IExitBeacon
         col = GetComponent<Collider>();
         if (col != null) col!.enabled = false;
         particle = GetComponent<ParticleSystem>();
+        beam = transform.Find(BeamName)?.gameObject;
+        beam?.SetActive(false);
         target = gameManager.playerReference?.GetComponent<targeting>() ?? spawnManager.SpawnManager?.tar;
     }
 
@@ -53,6 +66,7 @@ public sealed class exitBeacon : Component, IExitBeacon
         if (delay > OpenDelaySeconds)
         {
             particle?.Play();
+            beam?.SetActive(true);
             if (col != null) col!.enabled = true;
             PlayFabSaves.getData();
         }

@@ -30,7 +30,7 @@ public sealed class InputBindings
         [GameAction.TurnLeft] = [InputCodes.Key('Z'), InputCodes.None, InputCodes.PadLT],
         [GameAction.TurnRight] = [InputCodes.Key('X'), InputCodes.None, InputCodes.PadRB],
         [GameAction.Pause] = [InputCodes.Escape, InputCodes.None, InputCodes.PadStart],
-        [GameAction.Screenshot] = [InputCodes.Enter, InputCodes.None, InputCodes.None],
+        [GameAction.Screenshot] = [InputCodes.Enter, InputCodes.F12, InputCodes.None],
     };
 
     private readonly Dictionary<GameAction, int[]> codes;

@@ -32,10 +32,16 @@ public sealed partial class cameraDirector : Component, ICameraDirector
     public const float WallMargin = 0.2f;
 
     /// <summary>
-    /// The nearest a wall may pull the camera to the player: nearer, the camera sat inside the player's model and
-    /// the player vanished; a wall closer than this is faded out of the way instead.
+    /// The nearest a wall may pull the camera to the player whatever the lens: nearer, the camera sat inside the
+    /// player's model and the player vanished; a wall closer than this is faded out of the way instead.
     /// </summary>
     public const float NearestDistance = 1.2f;
+
+    /// <summary>Height of the player's model (set by the scene), for the distance at which it fits the view.</summary>
+    public float modelHeight = 2;
+
+    /// <summary>The most of the view's height the player's whole model may take when a wall pulls the camera in.</summary>
+    public const float ModelFitShare = 0.8f;
 
     /// <summary>The path guide starts at the player's forward × this, measured from the world origin.</summary>
     public const float GuideDistance = 12;
@@ -122,8 +128,7 @@ public sealed partial class cameraDirector : Component, ICameraDirector
 
         var player = playerReference.position;
         var rig = transform.position;
-        var p0 = new Vector3(rig.X, player.Y, rig.Z);
-        tempCamPos = player + MathUtil.SafeNormalize(player - p0) * RoamDistance;
+        tempCamPos = player + roamDirection(player, rig, transform.forward) * RoamDistance;
 
         var (lo, hi) = distanceBounds(player, rig);
         var body = componentBase;
@@ -155,8 +160,22 @@ public sealed partial class cameraDirector : Component, ICameraDirector
     }
 
     /// <summary>
+    /// Straight away from the camera through the player. A camera a wall has pulled in close sits nearly over
+    /// the player, where that line swings round at every step; there the camera's own heading is taken.
+    /// </summary>
+    public static Vector3 roamDirection(Vector3 player, Vector3 rig, Vector3 rigForward)
+    {
+        var away = MathUtil.Flat(player - rig);
+        return away.Length() >= SteadyRoamSpan ? Vector3.Normalize(away) : movement.viewForward(rig, rigForward, player);
+    }
+
+    /// <summary>Horizontal distance from the camera to the player below which the line between them gives no heading.</summary>
+    public const float SteadyRoamSpan = 2.5f;
+
+    /// <summary>
     /// The camera distance range, shortened to stay 0.2 in front of the first "Default" wall on the way
-    /// from the player to the rig, but never below <see cref="NearestDistance"/>.
+    /// from the player to the rig, but never below <see cref="NearestDistance"/> nor the distance at which the
+    /// whole model still fits the view (<see cref="fitDistance"/>): a nearer wall is faded or cut away instead.
     /// </summary>
     public (float lo, float hi) distanceBounds(Vector3 player, Vector3 rig)
     {
@@ -166,12 +185,15 @@ public sealed partial class cameraDirector : Component, ICameraDirector
         if (PhysicsWorld.Of(World).Raycast(player, toRig, out var hit, float.PositiveInfinity, 1 << LayerMask.DefaultLayer,
                 QueryTriggerInteraction.Ignore))
         {
-            float h = hit.distance, nearest = MathF.Min(NearestDistance, lo);
+            float h = hit.distance, nearest = MathF.Min(MathF.Max(NearestDistance, fitDistance(cine?.fieldOfView ?? maxFOV)), lo);
             if (h <= lo - WallMargin) lo = MathF.Max(h - WallMargin, nearest);
             if (h <= hi - WallMargin) hi = MathF.Max(h - WallMargin, nearest);
         }
         return (lo, hi);
     }
+
+    /// <summary>The distance at which the model takes <see cref="ModelFitShare"/> of a view of this vertical field (degrees).</summary>
+    public float fitDistance(float fieldOfView) => modelHeight / (2 * ModelFitShare * MathF.Tan(fieldOfView * MathF.PI / 360));
 
     private void moveLookAt(Vector3 toward, float dt)
     {

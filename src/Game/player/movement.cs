@@ -109,8 +109,9 @@ public sealed partial class movement : Component, IPlayerMovement
     public static int speedFactor(int speed) => Math.Clamp(speed * 10, 100, 999);
 
     /// <summary>
-    /// Places the "cameraGround" object under <paramref name="obj"/> at the player's height, looking at the
-    /// player, so its forward is the horizontal direction from the camera to the player. Null without a camera.
+    /// Places the "cameraGround" object under <paramref name="obj"/> at the player's height, facing the way the
+    /// camera looks (<see cref="viewForward"/>), so stick-up moves the player into the view and stick-down
+    /// straight back toward the camera. Null without a camera.
     /// </summary>
     public Transform? cameraGround(Transform? obj)
     {
@@ -119,8 +120,24 @@ public sealed partial class movement : Component, IPlayerMovement
         var p = transform.position;
         var o = obj.position;
         newTransform.position = new Vector3(o.X, p.Y, o.Z);
-        newTransform.LookAt(p);
+        newTransform.rotation = MathUtil.LookRotation(viewForward(o, obj.forward, p), Vector3.UnitY);
         return newTransform;
+    }
+
+    /// <summary>Below this horizontal share the camera looks too steeply down to give a heading.</summary>
+    public const float SteepView = 0.2f;
+
+    /// <summary>
+    /// The horizontal heading the stick is read in: the camera's own, not the line from the camera to the
+    /// player. That line turns fast when the player walks back toward a camera held close by a wall, which sent
+    /// a retreating player off sideways; the camera's heading only changes when the camera turns.
+    /// </summary>
+    public static Vector3 viewForward(Vector3 cameraPosition, Vector3 cameraForward, Vector3 player)
+    {
+        var flat = MathUtil.Flat(cameraForward);
+        if (flat.Length() >= SteepView) return Vector3.Normalize(flat);
+        var toPlayer = MathUtil.SafeNormalize(MathUtil.Flat(player - cameraPosition));
+        return toPlayer == Vector3.Zero ? Vector3.UnitZ : toPlayer;
     }
 
     /// <summary>A ray straight down from the player's origin, <see cref="distToGround"/> + 0.1 long; triggers do not count.</summary>

@@ -77,6 +77,7 @@ public sealed class Pause : Component
         gameManager.ShowTouchControls(false);
         Time.timeScale = 0;
         inventory?.SetActive(true);
+        World.Log.Info("game paused");
     }
 
     public void unpauseGame()

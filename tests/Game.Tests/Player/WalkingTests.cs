@@ -64,13 +64,14 @@ public sealed class WalkingTests
     }
 
     [Fact]
-    public void Stick_up_walks_away_from_the_camera()
+    public void Stick_up_walks_the_way_the_camera_looks_and_down_straight_back()
     {
         var p = new PlayerScene();
         var camera = p.World.CreateObject("Main Camera");
         camera.tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
         camera.transform.position = new Vector3(10, 6, 0);
+        camera.transform.LookAt(p.Position);
         var start = p.Position;
         p.Controls.SetMove(0, 1);
         p.Frames(20);
@@ -79,6 +80,18 @@ public sealed class WalkingTests
         Assert.Equal(0, moved.Z, 3);
         Assert.Equal(0, moved.Y, 3);
         Assert.Equal("cameraGround", p.Move.newTransform!.name);
+
+        // Seen from a camera that looks past the player (pulled in beside it, or turned), stick-down still walks
+        // straight back along the view, not along the line to the camera.
+        camera.transform.rotation = MathUtil.FromEuler(30, 0, 0);
+        p.Controls.SetMove(0, 0);
+        p.Frames(2);
+        start = p.Position;
+        p.Controls.SetMove(0, -1);
+        p.Frames(20);
+        moved = p.Position - start;
+        Assert.True(moved.Z < -1f);
+        Assert.Equal(0, moved.X, 3);
     }
 
     [Fact]

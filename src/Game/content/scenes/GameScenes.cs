@@ -16,5 +16,6 @@ public static class GameScenes
         world.Scenes.Register(SandboxIndex, "Sandbox", SandboxScene.Build);
         world.Scenes.Register(ArenaScene.BuildIndex, ArenaScene.Name, ArenaScene.Build);
         world.Scenes.Register(SkirmishScene.BuildIndex, SkirmishScene.Name, SkirmishScene.Build);
+        world.Scenes.Register(CornersScene.BuildIndex, CornersScene.Name, CornersScene.Build);
     }
 }

@@ -58,13 +58,7 @@ public static class LevelScene
         randomizer.enemy = content.groups;
         randomizer.data = content.ranges;
 
-        var marker = world.CreateObject("GuideBeacon");
-        var dot = marker.AddComponent<Visual>();
-        dot.shape = VisualShape.Sphere;
-        dot.size = new Vector3(0.5f, 0.5f, 0.5f);
-        dot.color = Ui.Accent;
-        dot.emissive = 1;
-        marker.AddComponent<moveBeacon>();
+        GuideBeacon(world);
 
         var backdrop = world.CreateObject("Backdrop").AddComponent<InitDemo_1>();
         backdrop.Prefabs = [Tower(0), Tower(1), Tower(2)];
@@ -82,6 +76,28 @@ public static class LevelScene
             levels.playerPivotHeight = PlayerTemplate.Height / 2;
             root.AddComponent<levelRecovery>().notice = recoveryNotice;
         }));
+    }
+
+    /// <summary>
+    /// The marker that trails the path guide: a glowing orb at head height on a column of
+    /// light, so it reads among the halls' light strips and over low cover.
+    /// </summary>
+    private static void GuideBeacon(World world)
+    {
+        var marker = world.CreateObject("GuideBeacon");
+        var orb = marker.AddComponent<Visual>();
+        orb.shape = VisualShape.Sphere;
+        orb.size = new Vector3(0.7f);
+        orb.center = new Vector3(0, 1.4f, 0);
+        orb.color = Ui.Accent;
+        orb.emissive = 1;
+        var column = world.CreateObject("GuideColumn", marker.transform).AddComponent<Visual>();
+        column.shape = VisualShape.Cylinder;
+        column.size = new Vector3(0.18f, 6, 0.18f);
+        column.center = new Vector3(0, 3, 0);
+        column.color = Ui.Accent.WithAlpha(0.6f);
+        column.emissive = 1;
+        marker.AddComponent<moveBeacon>();
     }
 
     /// <summary>Height of a tower's glowing top: several pixels even at the far end of the view.</summary>

@@ -37,5 +37,6 @@ public static class PlayerCameraRig
         (d.minBodyY_L, d.maxBodyY_L) = (0.62f, 0.6f);
         (d.minDistance_P, d.maxDistance_P, d.minFOV_P, d.maxFOV_P, d.minY_P, d.maxY_P) = (7f, 8f, 70, 78, 0.36f, 0.4f);
         (d.minBodyY_P, d.maxBodyY_P) = (0.62f, 0.6f);
+        d.modelHeight = PlayerTemplate.Height;
     }
 }

@@ -13,6 +13,9 @@ public static class BlockTemplates
 {
     public const float Width = 14, HalfWidth = Width / 2, WallHeight = 3, BendSize = Width;
 
+    /// <summary>Height of the open exit's column of light: far above the walls.</summary>
+    public const float BeamHeight = 40;
+
     /// <summary>Blockers sit on their own layer, which the navigation mesh leaves out: they open and close.</summary>
     public const int BlockerLayer = 12;
 
@@ -123,13 +126,22 @@ public static class BlockTemplates
         box.size = new Vector3(Width, WallHeight, 2.5f);
         box.isTrigger = true;
         go.AddComponent<mapTrigger>();
-        // A faint line on the floor shows where the next wave starts.
+        // A gate shows where the next wave starts: a glowing line across the floor between two glowing posts.
         var line = go.world.CreateObject("Line", go.transform);
         line.transform.localPosition = new Vector3(0, -WallHeight / 2 + 0.02f, 0);
         var look = line.AddComponent<Visual>();
-        look.size = new Vector3(Width - 1, 0.02f, 0.3f);
+        look.size = new Vector3(Width - 1, 0.04f, 0.5f);
         look.color = Ui.Accent;
         look.emissive = 1;
+        foreach (float side in (ReadOnlySpan<float>)[-1, 1])
+        {
+            var post = go.world.CreateObject("GatePost", go.transform);
+            post.transform.localPosition = new Vector3(side * (HalfWidth - 0.4f), 0, 0);
+            var postLook = post.AddComponent<Visual>();
+            postLook.size = new Vector3(0.3f, WallHeight, 0.3f);
+            postLook.color = Ui.Accent;
+            postLook.emissive = 1;
+        }
         return go;
     }
 
@@ -155,6 +167,15 @@ public static class BlockTemplates
         ring.center = new Vector3(0, -0.96f, 0);
         ring.color = Ui.Accent;
         ring.emissive = 1;
+        // A tall glowing column, seen over the walls from anywhere in the level once the exit opens.
+        var beam = root.world.CreateObject(exitBeacon.BeamName, go.transform);
+        var column = beam.AddComponent<Visual>();
+        column.shape = VisualShape.Cylinder;
+        column.size = new Vector3(1.6f, BeamHeight, 1.6f);
+        column.center = new Vector3(0, BeamHeight / 2 - 1, 0);
+        column.color = Ui.Accent.WithAlpha(0.55f);
+        column.emissive = 1;
+        beam.SetActive(false);
         go.AddComponent<exitBeacon>();
     }
 

@@ -50,11 +50,22 @@ public static class LevelHud
         // A larger target for a thumb when the window stands upright.
         var pauseSize = pauseButton.gameObject.AddComponent<UIOrientationScaler>();
         (pauseSize.landscapeSize, pauseSize.portraitSize) = (56, 72);
+        WayIndicator(controls);
         var cf = controls.AddComponent<CFUI>();
         cf.CFAttackButton = attack;
         cf.CFSwapButton = swap;
         cf.CFPauseButton = pauseButton.GetComponent<RectTransform>();
         return canvas;
+    }
+
+    /// <summary>The status line of the waves left under the level's title, and the marker of where to go.</summary>
+    private static void WayIndicator(GameObject controls)
+    {
+        var way = controls.AddComponent<ExitIndicator>();
+        way.status = Ui.Label(controls, "WavesLeft", "", Ui.TopLeft, new Vector2(24, 82), new Vector2(720, 28), 18, TextAlign.Left, Ui.Accent, bold: true);
+        way.marker = Ui.Label(controls, "WayMarker", "", Ui.TopLeft, Vector2.Zero, new Vector2(240, 34), 22, color: Ui.Accent, bold: true);
+        way.marker.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f);
+        way.marker.gameObject.SetActive(false);
     }
 
     /// <summary>
