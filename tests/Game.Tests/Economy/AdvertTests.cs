@@ -23,6 +23,17 @@ public sealed class AdvertTests
         return reward;
     }
 
+    // The upgrade screen's reward wheel, shown and started.
+    private WheelRandomizer OpenWheel()
+    {
+        var root = Ui.Rect(Ui.Canvas(game.World, "Canvas"), "UpgradeScreen", Ui.TopLeft, default, default).gameObject;
+        var panel = RewardWheel.Build(root, root.AddComponent<upgrade>());
+        root.SetActive(true);
+        panel.SetActive(true);
+        game.Frames(1);
+        return panel.GetComponent<WheelRandomizer>()!;
+    }
+
     private int Cycle => game.World.Preferences.GetInt(AdReward.ReminderCycleKey);
 
     [Fact]
@@ -103,13 +114,8 @@ public sealed class AdvertTests
     public void The_wheel_turns_forty_plus_its_extra_steps_and_pays_the_slot_at_index_three(int extra, int steps)
     {
         gameManager.difficultyModifier = 4;
-        var canvas = Ui.Canvas(game.World, "Canvas");
-        var root = Ui.Rect(canvas, "UpgradeScreen", Ui.TopLeft, default, default).gameObject;
-        var panel = RewardWheel.Build(root, root.AddComponent<upgrade>());
-        root.SetActive(true);
-        panel.SetActive(true);
-        game.Frames(1);
-        var wheel = panel.GetComponent<WheelRandomizer>()!;
+        var wheel = OpenWheel();
+        var panel = wheel.gameObject;
         wheel.spinProbability = extra;
         var order = Enumerable.Range(0, wheel.wheel!.childCount).Select(i => wheel.wheel.GetChild(i).gameObject.GetComponent<WheelReward>()!).ToList();
 
@@ -146,12 +152,7 @@ public sealed class AdvertTests
     [Fact]
     public void A_late_or_doubled_advert_result_spins_the_wheel_at_most_once()
     {
-        var root = Ui.Rect(Ui.Canvas(game.World, "Canvas"), "UpgradeScreen", Ui.TopLeft, default, default).gameObject;
-        var panel = RewardWheel.Build(root, root.AddComponent<upgrade>());
-        root.SetActive(true);
-        panel.SetActive(true);
-        game.Frames(1);
-        var wheel = panel.GetComponent<WheelRandomizer>()!;
+        var wheel = OpenWheel();
         wheel.spinProbability = 0;
 
         // A result that arrives before the wheel asked for an advert (another button's, or a stale one) spins nothing.
@@ -170,12 +171,7 @@ public sealed class AdvertTests
     [Fact]
     public void A_skipped_wheel_advert_does_not_spin_and_leaves_the_game_running()
     {
-        var root = Ui.Rect(Ui.Canvas(game.World, "Canvas"), "UpgradeScreen", Ui.TopLeft, default, default).gameObject;
-        var panel = RewardWheel.Build(root, root.AddComponent<upgrade>());
-        root.SetActive(true);
-        panel.SetActive(true);
-        game.Frames(1);
-        var wheel = panel.GetComponent<WheelRandomizer>()!;
+        var wheel = OpenWheel();
         wheel.watchAds();
         adverts.Finish(ShowResult.Skipped);
         game.Frames(200);
