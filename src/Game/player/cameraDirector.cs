@@ -154,6 +154,7 @@ public sealed partial class cameraDirector : Component, ICameraDirector
             moveLookAt(tempCamPos, dt);
             cameraRoam(true);
         }
+        keepPitch(World.Screen.height < World.Screen.width);
 
         if (brain is null || !brain) brain = Camera.MainOf(World)?.GetComponent<CameraDriver>();
         brain?.ManualUpdate();
@@ -211,6 +212,43 @@ public sealed partial class cameraDirector : Component, ICameraDirector
         aim.deadZoneHeight = Steering.Clamp(aim.deadZoneHeight + (focus ? -dt : dt), 0.01f, 0.1f);
         float lower = focus == portrait ? -dt : dt;
         aim.screenY = Steering.Clamp(aim.screenY + lower, minY, maxY);
+    }
+
+    /// <summary>
+    /// The steepest the camera may look down, degrees. A tall lens puts the player and the point ahead of it far
+    /// apart in angle, so the aim stage tipped the camera nearly overhead (more so walking back toward it, as the
+    /// body stage lagged): the player saw the top of its head and little of the floor in front.
+    /// </summary>
+    public const float MaxPitch = 40;
+
+    /// <summary>
+    /// Lowers the look-at point's screen height as far as needed to keep a portrait camera within
+    /// <see cref="MaxPitch"/>. It reads where the player stands in the view now, not where the body stage aims to
+    /// hold it, since the lag walking back is what tipped the camera furthest. The landscape lens stays well
+    /// inside the bound and is left alone.
+    /// </summary>
+    private void keepPitch(bool landscape)
+    {
+        if (landscape || cine?.aim is not { } aim || playerReference is null) return;
+        var local = Vector3.Transform(playerReference.position - transform.position, Quaternion.Inverse(transform.rotation));
+        if (local.Z <= 1e-3f) return;
+        float bound = pitchBoundY(-local.Y / local.Z, local.Length(), cine.fieldOfView, CineTurning.HeadDistance);
+        if (aim.screenY < bound) aim.screenY = bound;
+    }
+
+    /// <summary>
+    /// The aim stage's screen height (0 top, 1 bottom) at which a camera pitched down by <see cref="MaxPitch"/>,
+    /// seeing the followed point <paramref name="range"/> away at <paramref name="below"/> (tangent below the
+    /// centre), sees a point <paramref name="lookAhead"/> beyond it at the same height; a higher look-at point
+    /// tips the camera further down.
+    /// </summary>
+    private static float pitchBoundY(float below, float range, float fieldOfView, float lookAhead)
+    {
+        float tan = MathF.Tan(fieldOfView * MathF.PI / 360), pitch = MaxPitch * MathF.PI / 180;
+        float down = pitch + MathF.Atan(below);
+        float height = range * MathF.Sin(down), back = range * MathF.Cos(down);
+        float ahead = MathF.Atan2(height, back + lookAhead) - pitch;
+        return 0.5f + MathF.Tan(ahead) / (2 * tan);
     }
 
     /// <summary>Narrows both soft zones while the camera is turned by hand, and lets them open again after.</summary>

@@ -50,4 +50,37 @@ public sealed class CameraHeadingTests
         // Back is toward the camera: the player comes back the way it went, to the wall.
         Assert.True(Vector3.Distance(p.Position, start) < 3, $"went {start} → {away} → {p.Position}");
     }
+
+    // A tall window's lens sent the camera nearly overhead walking back: 8 m up, under 1 m behind, 67° down.
+    [Theory]
+    [InlineData(540, 720)]
+    [InlineData(720, 1280)]
+    public void Walking_back_in_a_portrait_window_keeps_the_camera_looking_along_the_floor_ahead(int width, int height)
+    {
+        var p = new PlayerScene(rig: true);
+        Gridfall.Game.Content.PlayerCameraRig.ApplySceneValues(p.Director!);
+        p.Turn(width, height);
+        p.Scene.Floor().transform.localScale = new Vector3(4, 1, 4);
+        p.Seconds(1f);
+        var camera = Camera.MainOf(p.World)!;
+        p.Controls.SetMove(0, -1);
+        for (int i = 0; i < 25; i++)
+        {
+            p.Seconds(0.2f);
+            var t = camera.transform;
+            var above = t.position - p.Position;
+            float pitch = MathF.Asin(-t.forward.Y) * 180 / MathF.PI;
+            Assert.True(pitch <= cameraDirector.MaxPitch + 2 && above.Y < 6.5f && -above.Z > 3,
+                $"{i * 0.2f + 0.2f:F1} s: camera {above} from the player, {pitch:F1}° down");
+            // The whole model and the floor five metres ahead of it are inside the view.
+            float tan = MathF.Tan(camera.fieldOfView * MathF.PI / 360);
+            var feet = p.Position - new Vector3(0, Gridfall.Game.Content.PlayerTemplate.Height / 2, 0);
+            foreach (var point in new[] { feet, feet + Vector3.UnitY * Gridfall.Game.Content.PlayerTemplate.Height, feet + Vector3.Normalize(t.forward with { Y = 0 }) * 5 })
+            {
+                var local = Vector3.Transform(point - t.position, Quaternion.Inverse(t.rotation));
+                Assert.InRange(-local.Y / local.Z, -tan, tan);
+            }
+        }
+        Assert.True(p.Position.Z < -20, $"walked back to {p.Position}");
+    }
 }
