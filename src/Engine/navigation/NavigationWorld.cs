@@ -59,7 +59,16 @@ public sealed class NavigationWorld : IWorldSystem
     internal void Remove(NavMeshAgent a) => agents.Remove(a);
 
     /// <summary>The lowest walkable height of all meshes; positive infinity while there is none.</summary>
-    public float LowestHeight => meshes.Count == 0 ? float.PositiveInfinity : meshes.Min(m => m.LowestHeight);
+    public float LowestHeight
+    {
+        get
+        {
+            // Read every physics step: a plain loop, no enumerator.
+            float lowest = float.PositiveInfinity;
+            for (int i = 0; i < meshes.Count; i++) lowest = MathF.Min(lowest, meshes[i].LowestHeight);
+            return lowest;
+        }
+    }
 
     public bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask = NavMesh.AllAreas)
     {

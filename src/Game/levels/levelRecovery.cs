@@ -38,8 +38,9 @@ public sealed class levelRecovery : Component
         float limit = floor - FallMargin;
         if (levels.player is { } player && player) WatchPlayer(player, floor, limit);
         if (levels.tar is { } tar)
-            foreach (var enemy in tar.allEnemies.ToArray())
-                if (enemy && enemy.activeInHierarchy) WatchEnemy(enemy, limit);
+            // Backwards by index: no copy each physics step, and a removal on the way cannot skip an enemy.
+            for (int i = tar.allEnemies.Count - 1; i >= 0; i--)
+                if (i < tar.allEnemies.Count && tar.allEnemies[i] is { } enemy && enemy && enemy.activeInHierarchy) WatchEnemy(enemy, limit);
     }
 
     protected override void Update()

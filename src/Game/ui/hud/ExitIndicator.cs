@@ -25,11 +25,22 @@ public sealed class ExitIndicator : Component
     private static readonly string[] Arrows = ["→", "↗", "↑", "↖", "←", "↙", "↓", "↘"];
 
     private string shownStatus = "", shownMarker = "";
+    private MapBlock? exitBlock;
+    private exitBeacon? exit;
+
+    // The level's exit, looked up again only when the last block changes or the exit is gone, not every frame.
+    private exitBeacon? ExitOf(spawnManager? levels)
+    {
+        var block = levels?.blocks.Count > 0 ? levels.blocks[^1] : null;
+        if (exit is { } known && known && block == exitBlock) return known;
+        exitBlock = block;
+        return exit = block is not null ? block.GetComponentInChildren<exitBeacon>(true) : World.FindObjectOfType<exitBeacon>();
+    }
 
     protected override void LateUpdate()
     {
         var levels = spawnManager.SpawnManager;
-        var exit = levels?.blocks.Count > 0 ? levels.blocks[^1].GetComponentInChildren<exitBeacon>(true) : World.FindObjectOfType<exitBeacon>();
+        var exit = ExitOf(levels);
         SetStatus(StatusText(levels, exit));
 
         var (place, name) = Destination(levels, exit);
